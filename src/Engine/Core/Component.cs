@@ -1,0 +1,26 @@
+namespace Gazefire.Engine;
+
+/// <summary>Anything attached to an entity. Plain components hold data; behaviours also get the frame steps.</summary>
+public abstract class Component
+{
+    private Entity? _entity;
+
+    public Entity Entity => _entity ?? throw new InvalidOperationException("Component is not attached to an entity.");
+    public Transform Transform => Entity.Transform;
+    public Runtime Runtime => Entity.Runtime;
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>False once the owning entity has been destroyed at the end of a frame.</summary>
+    public bool Exists => _entity is { Exists: true };
+
+    /// <summary>True while the component is enabled and its entity active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Enabled && _entity is { Exists: true, ActiveInHierarchy: true };
+
+    internal void Attach(Entity entity) => _entity = entity;
+
+    /// <summary>Called when the component is added (for template instances: when the whole tree is built).</summary>
+    protected internal virtual void OnAttached() { }
+
+    /// <summary>Called once when the owning entity is destroyed.</summary>
+    protected internal virtual void OnDetached() { }
+}

@@ -1,0 +1,406 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Gazefire.Engine;
+
+/// <summary>
+/// The engine: entities, behaviours and scenes, and the services the game calls. One frame, in this order:
+/// posted messages and UI clicks → Start of new behaviours → fixed physics steps (50 Hz) with their contacts →
+/// Start again → Update → routines → animators → LateUpdate → end of frame (destroys, scene changes, XR
+/// device, head tracking). The host renders after <see cref="Step"/>.
+/// </summary>
+public sealed class Runtime
+{
+    private const int MaxFixedStepsPerFrame = 5;
+
+    private readonly List<Entity> _entities = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _toAwake = new();
+    private readonly List<Entity> _toDestroy = new();
+    private readonly List<Action> _posted = new();
+    private readonly List<Action> _postedRunning = new();
+    private readonly object _postGate = new();
+    private int _buildDepth;
+    private double _fixedAccumulator;
+
+    private static readonly Predicate<Behaviour> s_behaviourGone = b => !b.Exists;
+    private static readonly Predicate<Entity> s_entityGone = e => !e.Exists;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Log ?? new ConsoleLog();
+        Random = new RandomSource(options.Seed);
+        var root = options.StorageRoot;
+        Paths = new StoragePaths(root ?? Path.Combine(Path.GetTempPath(), "gazefire-" + Environment.ProcessId));
+        Prefs = root == null ? new PreferenceStore(Log) : new PreferenceStore(Path.Combine(Paths.PersistentDataPath, PreferenceStore.FileName), Log);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Permissions = new AutomaticPermissionService(this, grantAll: false);
+    }
+
+    public ILog Log { get; }
+    public GameTime Time { get; } = new();
+    public RandomSource Random { get; }
+    public StoragePaths Paths { get; }
+    public PreferenceStore Prefs { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; } = new();
+    public UiSystem Ui { get; } = new();
+    public InputState Input { get; } = new();
+    public XrSettings Xr { get; } = new();
+    public Screen Screen { get; } = new();
+    public List<Camera> Cameras { get; } = new();
+    public List<Animator> Animators { get; } = new();
+
+    /// <summary>The permission query and request; the desktop host replaces the automatic one with its dialog.</summary>
+    public IPermissionService Permissions { get; set; }
+
+    /// <summary>The host activity; null where none is available.</summary>
+    public IHostActivity? HostActivity { get; set; }
+
+    /// <summary>Every exception that ended a step, routine or handler, in order (for the run report).</summary>
+    public int ExceptionCount { get; private set; }
+    public Exception? FirstException { get; private set; }
+
+    public IReadOnlyList<Entity> Entities => _entities;
+
+    /// <summary>Live entities, for budgets and reports.</summary>
+    public int EntityCount => _entities.Count;
+
+    // ---- entities ----------------------------------------------------------------------------------------
+
+    /// <summary>A new empty entity in the active scene (or the given one), optionally under a parent.</summary>
+    public Entity CreateEntity(string name, Transform? parent = null, Scene? scene = null)
+    {
+        var entity = new Entity(this, name, parent?.Entity.Scene ?? scene ?? Scenes.ActiveScene);
+        _entities.Add(entity);
+        if (parent != null) entity.Transform.SetParent(parent, worldPositionStays: false);
+        else entity.Scene?.Roots.Add(entity);
+        return entity;
+    }
+
+    /// <summary>Builds the template's tree at a world position and rotation; Awake of its behaviours runs at once.</summary>
+    public Entity Instantiate(Template template, Vector3 position, Quaternion rotation)
+    {
+        _buildDepth++;
+        Entity root;
+        try
+        {
+            root = CreateEntity(template.Name);
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
+            template.Build(root);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) AwakePending();
+        return root;
+    }
+
+    /// <summary>Destroys the entity and its children at the end of the frame.</summary>
+    public void Destroy(Entity? entity)
+    {
+        if (entity == null || !entity.Exists || entity.IsDestroyPending) return;
+        entity.IsDestroyPending = true;
+        _toDestroy.Add(entity);
+    }
+
+    /// <summary>Keeps the entity (a root) alive when its scene unloads.</summary>
+    public void SurviveSceneLoads(Entity entity)
+    {
+        var root = entity.Transform;
+        while (root.Parent != null) root = root.Parent;
+        MarkSurvivor(root.Entity);
+        MoveToScene(root.Entity, Scenes.SurvivorScene);
+    }
+
+    private static void MarkSurvivor(Entity e)
+    {
+        e.SurvivesSceneLoads = true;
+        foreach (var c in e.Transform.Children) MarkSurvivor(c.Entity);
+    }
+
+    internal void MoveToScene(Entity entity, Scene? scene)
+    {
+        if (entity.Scene == scene) { SetSceneRecursive(entity, scene); return; }
+        entity.Scene?.Roots.Remove(entity);
+        SetSceneRecursive(entity, scene);
+        if (entity.Transform.Parent == null) scene?.Roots.Add(entity);
+    }
+
+    private static void SetSceneRecursive(Entity entity, Scene? scene)
+    {
+        entity.Scene = scene;
+        var children = entity.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetSceneRecursive(children[i].Entity, scene);
+    }
+
+    internal void Register(Component component)
+    {
+        component.OnAttached();
+        if (component is not Behaviour behaviour) return;
+        _behaviours.Add(behaviour);
+        if (_buildDepth > 0) _toAwake.Add(behaviour);
+        else RunAwake(behaviour);
+    }
+
+    private void AwakePending()
+    {
+        for (int i = 0; i < _toAwake.Count; i++) RunAwake(_toAwake[i]);
+        _toAwake.Clear();
+    }
+
+    private void RunAwake(Behaviour b)
+    {
+        if (b.Awoken) return;
+        b.Awoken = true;
+        try { b.Awake(); }
+        catch (Exception e) { ReportException(e, $"Awake of {b.GetType().Name} on \"{b.Entity.Name}\""); }
+    }
+
+    // ---- lookups -----------------------------------------------------------------------------------------
+
+    /// <summary>The first active entity with the name, or null.</summary>
+    public Entity? Find(string name)
+    {
+        for (int i = 0; i < _entities.Count; i++)
+        {
+            var e = _entities[i];
+            if (e.Name == name && e.ActiveInHierarchy) return e;
+        }
+        return null;
+    }
+
+    /// <summary>The first active entity whose tag equals the given one exactly, or null.</summary>
+    public Entity? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _entities.Count; i++)
+        {
+            var e = _entities[i];
+            if (string.Equals(e.Tag, tag, StringComparison.Ordinal) && e.ActiveInHierarchy) return e;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every active entity with exactly this tag to <paramref name="results"/>; returns how many.</summary>
+    public int FindAllWithTag(string tag, List<Entity> results)
+    {
+        int found = 0;
+        for (int i = 0; i < _entities.Count; i++)
+        {
+            var e = _entities[i];
+            if (!string.Equals(e.Tag, tag, StringComparison.Ordinal) || !e.ActiveInHierarchy) continue;
+            results.Add(e);
+            found++;
+        }
+        return found;
+    }
+
+    /// <summary>The first component of type T on an active entity, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < _entities.Count; i++)
+        {
+            var e = _entities[i];
+            if (!e.ActiveInHierarchy) continue;
+            var c = e.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- messages ----------------------------------------------------------------------------------------
+
+    /// <summary>Runs the action on the main thread at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        lock (_postGate) _posted.Add(action);
+    }
+
+    /// <summary>
+    /// Delivers a message in a later frame to the public operation of that name, taking one string, on the
+    /// first behaviour of the entity with that name. Nothing happens when either is missing.
+    /// </summary>
+    public void SendMessage(string entityName, string operation, string message) => Post(() =>
+    {
+        var entity = Find(entityName);
+        if (entity == null) return;
+        foreach (var c in entity.Components)
+        {
+            var method = c.GetType().GetMethod(operation, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]);
+            if (method == null) continue;
+            method.Invoke(c, [message]);
+            return;
+        }
+    });
+
+    // ---- the frame ---------------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        Time.DeltaTime = deltaTime * Time.TimeScale;
+        Time.Time += Time.DeltaTime;
+
+        RunPosted();
+        Ui.HandlePointer(Input, this);
+
+        StartPending();
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= GameTime.FixedDeltaTime;
+            steps++;
+            for (int i = 0; i < _behaviours.Count; i++)
+            {
+                var b = _behaviours[i];
+                if (!b.Started || !b.IsActiveAndEnabled) continue;
+                try { b.FixedUpdate(); }
+                catch (Exception e) { ReportException(e, Where("FixedUpdate", b)); }
+            }
+            Physics.Step(GameTime.FixedDeltaTime);
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+        StartPending();
+
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) { ReportException(e, Where("Update", b)); }
+        }
+
+        Routines.RunDue();
+
+        for (int i = 0; i < Animators.Count; i++)
+        {
+            var a = Animators[i];
+            if (a.IsActiveAndEnabled) a.Evaluate(Time.DeltaTime, this);
+        }
+
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { ReportException(e, Where("LateUpdate", b)); }
+        }
+
+        Audio.Advance(Time.DeltaTime);
+        EndFrame();
+        Time.FrameCount++;
+    }
+
+    private void RunPosted()
+    {
+        lock (_postGate)
+        {
+            if (_posted.Count == 0) return;
+            _postedRunning.AddRange(_posted);
+            _posted.Clear();
+        }
+        for (int i = 0; i < _postedRunning.Count; i++)
+        {
+            try { _postedRunning[i](); }
+            catch (Exception e) { ReportException(e, "posted message"); }
+        }
+        _postedRunning.Clear();
+    }
+
+    private void StartPending()
+    {
+        // Behaviours created by a Start are started in the same pass.
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            try { b.Start(); }
+            catch (Exception e) { ReportException(e, Where("Start", b)); }
+        }
+    }
+
+    private void EndFrame()
+    {
+        if (_toDestroy.Count > 0)
+        {
+            for (int i = 0; i < _toDestroy.Count; i++) DestroyNow(_toDestroy[i]);
+            _toDestroy.Clear();
+            _behaviours.RemoveAll(s_behaviourGone);
+            _entities.RemoveAll(s_entityGone);
+        }
+        if (Scenes.HasPendingWork)
+        {
+            _buildDepth++;
+            try { Scenes.ProcessPending(); }
+            finally { _buildDepth--; }
+            AwakePending();
+            _behaviours.RemoveAll(s_behaviourGone);
+            _entities.RemoveAll(s_entityGone);
+        }
+        Xr.ApplyPending();
+        if (Xr.Enabled)
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                if (Cameras[i].TracksHead && Cameras[i].IsActiveAndEnabled) Cameras[i].Transform.LocalRotation = Xr.HeadRotation;
+            }
+        }
+        Input.EndFrame();
+    }
+
+    internal void BuildScene(Scene scene, Action<Scene> builder)
+    {
+        try { builder(scene); }
+        catch (Exception e) { ReportException(e, $"building scene \"{scene.Name}\""); }
+    }
+
+    internal void DestroySceneEntities(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (!root.SurvivesSceneLoads) DestroyNow(root);
+        }
+        scene.Roots.Clear();
+    }
+
+    private void DestroyNow(Entity entity)
+    {
+        if (!entity.Exists) return;
+        var children = entity.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Entity);
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && b.Awoken)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { ReportException(e, Where("OnDestroy", b)); }
+            }
+        }
+        for (int i = 0; i < components.Count; i++) components[i].OnDetached();
+        entity.Transform.DetachFromParent();
+        entity.Scene?.Roots.Remove(entity);
+        entity.Exists = false;
+    }
+
+    /// <summary>Logs an exception that ended a step, routine or handler; the game goes on.</summary>
+    public void ReportException(Exception e, string where)
+    {
+        if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        ExceptionCount++;
+        FirstException ??= e;
+        Log.Error($"{e.GetType().Name} in {where}: {e.Message}");
+    }
+
+    private static string Where(string step, Behaviour b) => $"{step} of {b.GetType().Name} on \"{(b.Exists ? b.Entity.Name : "?")}\"";
+}

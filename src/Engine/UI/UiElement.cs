@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Gazefire.Engine;
+
+/// <summary>
+/// A rectangle on the 1280×720 reference canvas, placed like a rect transform: anchors are fractions of the
+/// parent rectangle (0,0 top left, 1,1 bottom right), offsets are reference pixels added to the anchored
+/// corners. The entity's local scale scales the rectangle about its centre; scale 0 hides it.
+/// </summary>
+public abstract class UiElement : Component
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public Vector2 AnchorMin { get; set; }
+    public Vector2 AnchorMax { get; set; }
+    public Vector2 OffsetMin { get; set; }
+    public Vector2 OffsetMax { get; set; }
+
+    /// <summary>Tint; also the colour of text.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Fills the parent rectangle.</summary>
+    public void Stretch(float inset = 0f)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        OffsetMin = new Vector2(inset, inset);
+        OffsetMax = new Vector2(-inset, -inset);
+    }
+
+    /// <summary>A fixed-size box whose centre sits at the anchor point plus an offset.</summary>
+    public void Place(Vector2 anchor, Vector2 centreOffset, Vector2 size)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        OffsetMin = centreOffset - size / 2f;
+        OffsetMax = centreOffset + size / 2f;
+    }
+
+    /// <summary>The rectangle on the reference canvas (x, y of the top-left corner, width, height), scale applied.</summary>
+    public UiRect CanvasRect
+    {
+        get
+        {
+            var parent = ParentRect();
+            var min = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y) + OffsetMin;
+            var max = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y) + OffsetMax;
+            var scale = Transform.LocalScale;
+            var centre = (min + max) / 2f;
+            var half = (max - min) / 2f * new Vector2(scale.X, scale.Y);
+            return new UiRect(centre.X - half.X, centre.Y - half.Y, half.X * 2f, half.Y * 2f);
+        }
+    }
+
+    /// <summary>Shown when active, not scaled to nothing, and every parent element is shown too.</summary>
+    public bool IsShown
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            var rect = CanvasRect;
+            return rect.Width > 0f && rect.Height > 0f;
+        }
+    }
+
+    private UiRect ParentRect()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            var element = t.Entity.GetComponent<UiElement>();
+            if (element != null) return element.CanvasRect;
+        }
+        return new UiRect(0f, 0f, ReferenceWidth, ReferenceHeight);
+    }
+
+    protected internal override void OnAttached() => Runtime.Ui.Add(this);
+    protected internal override void OnDetached() => Runtime.Ui.Remove(this);
+}
+
+/// <summary>A rectangle on the reference canvas: top-left corner and size.</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    public Vector2 Centre => new(X + Width / 2f, Y + Height / 2f);
+}
+
+public enum TextAlign { Left, Centre, Right }
+
+/// <summary>A line of text in its rectangle, vertically centred.</summary>
+public sealed class UiText : UiElement
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of the text in reference pixels.</summary>
+    public float FontSize { get; set; } = 32f;
+
+    public TextAlign Align { get; set; } = TextAlign.Left;
+
+    /// <summary>Draws a dark outline behind the glyphs so the text reads over any background.</summary>
+    public bool Outline { get; set; } = true;
+}
+
+/// <summary>A sprite stretched over its rectangle.</summary>
+public sealed class UiImage : UiElement
+{
+    public Sprite? Sprite { get; set; }
+}
+
+/// <summary>A material's texture stretched over its rectangle.</summary>
+public sealed class UiRawImage : UiElement
+{
+    public Material? Material { get; set; }
+}
+
+/// <summary>A clickable rectangle. Click handlers run on the main thread, at the start of the frame.</summary>
+public sealed class UiButton : UiElement
+{
+    public event Action? Clicked;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The pointer is over the button (for hover feedback).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>The pointer went down on the button and has not been released yet.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Runs the click handlers as a click would.</summary>
+    public void Click() => Clicked?.Invoke();
+}
