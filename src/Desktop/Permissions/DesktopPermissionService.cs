@@ -1,0 +1,91 @@
+using Gazefire.Engine;
+
+namespace Gazefire.Desktop.Permissions;
+
+/// <summary>
+/// Runtime permissions on the desktop. Answers are kept in a small file under the storage root, so a choice
+/// holds across runs; a permission that is neither granted nor denied for good is asked with
+/// <see cref="PermissionDialog"/>. As on a phone, the answer reaches the game in a later frame.
+/// </summary>
+public sealed class DesktopPermissionService : IPermissionService
+{
+    public const string FileName = "permissions.json";
+
+    // Stored answers are the PermissionAnswer values; a permission never answered reads as NotAsked.
+    private const int NotAsked = -1;
+
+    private readonly Runtime _runtime;
+    private readonly PreferenceStore _answers;
+    private readonly bool _grantAll;
+    private readonly List<Request> _queue = new();
+
+    /// <param name="grantAll">Every permission reads as granted for this run (nothing is written).</param>
+    public DesktopPermissionService(Runtime runtime, StoragePaths paths, bool grantAll)
+    {
+        _runtime = runtime;
+        _grantAll = grantAll;
+        _answers = new PreferenceStore(Path.Combine(paths.Root, FileName), runtime.Log);
+    }
+
+    /// <summary>The permission the dialog is asking for now, or null when nothing is asked.</summary>
+    public string? Asking => _queue.Count > 0 ? _queue[0].Permission : null;
+
+    public bool HasUserAuthorizedPermission(string permission) => _grantAll || Stored(permission) == PermissionAnswer.Granted;
+
+    public void RequestUserPermission(string permission, Action<string, PermissionAnswer>? answered = null)
+    {
+        if (HasUserAuthorizedPermission(permission))
+        {
+            Deliver(permission, PermissionAnswer.Granted, answered);
+            return;
+        }
+        if (Stored(permission) == PermissionAnswer.DeniedAndDontAskAgain)
+        {
+            Deliver(permission, PermissionAnswer.DeniedAndDontAskAgain, answered);
+            return;
+        }
+        // One dialog per permission: a second request while it is being asked waits for the same answer.
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            if (_queue[i].Permission != permission) continue;
+            if (answered != null) _queue[i].Callbacks.Add(answered);
+            return;
+        }
+        var request = new Request(permission);
+        if (answered != null) request.Callbacks.Add(answered);
+        _queue.Add(request);
+    }
+
+    /// <summary>The user's choice in the dialog for <see cref="Asking"/>: kept at once, delivered next frame.</summary>
+    public void Answer(PermissionAnswer answer)
+    {
+        if (_queue.Count == 0) return;
+        var request = _queue[0];
+        _queue.RemoveAt(0);
+        _answers.Set(request.Permission, (int)answer);
+        _answers.Save();
+        var callbacks = request.Callbacks;
+        if (callbacks.Count == 0) return;
+        _runtime.Post(() =>
+        {
+            for (int i = 0; i < callbacks.Count; i++) callbacks[i](request.Permission, answer);
+        });
+    }
+
+    private PermissionAnswer? Stored(string permission)
+    {
+        int value = _answers.Get(permission, NotAsked);
+        return value is >= (int)PermissionAnswer.Granted and <= (int)PermissionAnswer.DeniedAndDontAskAgain ? (PermissionAnswer)value : null;
+    }
+
+    private void Deliver(string permission, PermissionAnswer answer, Action<string, PermissionAnswer>? answered)
+    {
+        if (answered != null) _runtime.Post(() => answered(permission, answer));
+    }
+
+    private sealed class Request(string permission)
+    {
+        public string Permission { get; } = permission;
+        public List<Action<string, PermissionAnswer>> Callbacks { get; } = new();
+    }
+}
