@@ -43,14 +43,14 @@ public sealed class SceneManager
 
     internal bool HasPendingWork => _pendingLoads.Count > 0 || _pendingUnloads.Count > 0;
 
-    /// <summary>End of frame: unloads first, then loads (each load may queue more work for the next frame).</summary>
+    /// <summary>
+    /// End of frame: unloads, then loads, then the unloads that the loads' handlers asked for (the previous scene,
+    /// once the new one is in), so that no frame runs with both scenes. Loads asked for by handlers wait for the
+    /// next frame.
+    /// </summary>
     internal void ProcessPending()
     {
-        if (_pendingUnloads.Count > 0)
-        {
-            for (int i = 0; i < _pendingUnloads.Count; i++) Unload(_pendingUnloads[i]);
-            _pendingUnloads.Clear();
-        }
+        ProcessUnloads();
         if (_pendingLoads.Count == 0) return;
         // Take a copy: handlers of SceneLoaded may queue further loads, which wait for the next frame.
         var loads = _pendingLoads.ToArray();
@@ -68,6 +68,14 @@ public sealed class SceneManager
             _runtime.BuildScene(scene, _builders[name]);
             SceneLoaded?.Invoke(scene, mode);
         }
+        ProcessUnloads();
+    }
+
+    private void ProcessUnloads()
+    {
+        if (_pendingUnloads.Count == 0) return;
+        for (int i = 0; i < _pendingUnloads.Count; i++) Unload(_pendingUnloads[i]);
+        _pendingUnloads.Clear();
     }
 
     private void Unload(Scene scene)

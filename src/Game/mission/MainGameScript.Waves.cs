@@ -1,0 +1,188 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Enemies;
+
+namespace Gazefire.Game.Mission;
+
+/// <summary>
+/// The waves: ten enemies each, their kinds from one of eleven tables chosen by the level, at most four alive at
+/// once, each at a free one of the eight spawn points; the level, the score, and clearing the field.
+/// </summary>
+public sealed partial class MainGameScript
+{
+    public const int ENEMY_MAX_LEVEL = 50;
+    public const int ENEMY_NUMBER = 4;
+    public const int MODE_ENEMY_MAX_COUNT = 10;
+    public const int SPAWN_POINT_NUMBER = 8;
+
+    public const int ENEMY_MAX_SCORE = 99999999;
+
+    /// <summary>A spawn point is taken while an enemy stands this close to it, or closer.</summary>
+    public const float SPAWN_POINT_OCCUPIED_DISTANCE = 10.0f;
+
+    // Set in the scene: the template of each enemy kind; a kind without one spawns nothing.
+    public Template? PREFAB_ENEMY1;
+    public Template? PREFAB_ENEMY2;
+    public Template? PREFAB_ENEMY3;
+    public Template? PREFAB_ENEMY4;
+    public Template? PREFAB_ENEMY5;
+    public Template? PREFAB_ENEMY6;
+
+    // The kinds of the ten enemies of a wave, by table.
+    public readonly int[] SPAWN_ENEMY_GROUPS_DEBUG = [1, 2, 3, 4, 5, 6, 3, 4, 5, 6];
+    public readonly int[] SPAWN_ENEMY_GROUPS_01 = [1, 1, 1, 1, 1, 1, 1, 1, 2, 2];
+    public readonly int[] SPAWN_ENEMY_GROUPS_02 = [1, 2, 1, 2, 1, 2, 1, 2, 2, 2];
+    public readonly int[] SPAWN_ENEMY_GROUPS_03 = [1, 2, 1, 3, 1, 2, 1, 3, 3, 3];
+    public readonly int[] SPAWN_ENEMY_GROUPS_04 = [2, 3, 2, 1, 2, 3, 2, 1, 3, 3];
+    public readonly int[] SPAWN_ENEMY_GROUPS_05 = [2, 2, 1, 4, 2, 2, 1, 4, 4, 4];
+    public readonly int[] SPAWN_ENEMY_GROUPS_06 = [2, 3, 2, 4, 2, 3, 2, 4, 4, 4];
+    public readonly int[] SPAWN_ENEMY_GROUPS_07 = [2, 3, 3, 4, 3, 5, 2, 3, 5, 5];
+    public readonly int[] SPAWN_ENEMY_GROUPS_08 = [2, 4, 3, 5, 2, 4, 3, 5, 5, 5];
+    public readonly int[] SPAWN_ENEMY_GROUPS_09 = [3, 2, 3, 4, 3, 5, 3, 6, 6, 6];
+    public readonly int[] SPAWN_ENEMY_GROUPS_10 = [3, 2, 3, 5, 3, 6, 4, 5, 6, 6];
+
+    private static readonly string[] s_destroyAllTags =
+        [Tags.Enemy1, Tags.Enemy2, Tags.Enemy3, Tags.Enemy4, Tags.Enemy5, Tags.Enemy6, Tags.BulletPlayer, Tags.BulletEnemy];
+
+    // Reused by the searches, so spawning and clearing allocate nothing.
+    private readonly List<Entity> m_listFound = new();
+
+    /// <summary>What a mission adds to every enemy, whatever its kind and the level.</summary>
+    public readonly record struct MissionBonus(float AddBulletSpeed, float AddVelocity, int AddHP, int MoveTime)
+    {
+        public static MissionBonus For(int missionId) => missionId switch
+        {
+            2 => new MissionBonus(4.0f, 1.0f, 1, 1),
+            3 => new MissionBonus(8.0f, 1.5f, 2, 1),
+            4 => new MissionBonus(8.0f, 2.0f, 2, 1),
+            _ => default,
+        };
+    }
+
+    /// <summary>The table for the current level: 1 for levels 0 to 4, up to 10 from level 45; 0 in debug mode or below level 0.</summary>
+    public int RandomEnemySpawnGroup()
+    {
+        if (_DEBUG_MODE || m_intEnemyLevel < 0) return 0;
+        return Math.Min(m_intEnemyLevel / 5 + 1, 10);
+    }
+
+    /// <summary>Refills the field up to the most enemies alive at once while the wave has spawns left.</summary>
+    public void RandomEnemy()
+    {
+        if (m_intModeEnemySpawnCount >= m_intModeEnemyMaxCount) return;
+        int free = m_intEnemyMaxNumber - m_intEnemyNumber;
+        for (int attempt = 0; attempt < free; attempt++)
+        {
+            if (m_intModeEnemySpawnCount >= m_intModeEnemyMaxCount) return;
+            int point = FindSpawnPoint();
+            if (point == 0) continue;
+            var template = EnemyTemplate(SpawnTable(m_intModeEnemySpawnGroup)[m_intModeEnemySpawnCount]);
+            if (template == null) continue;
+            var spawnPosition = Runtime.Find(EntityNames.SpawnPoint(point))!.Transform.LocalPosition;
+            var bonus = MissionBonus.For(MISSION_ID);
+
+            var enemy = Runtime.Instantiate(template, spawnPosition, Quaternion.Identity);
+            enemy.GetComponent<EnemyScript>()?.initial(TRANSFORM_TARGET_POINTS, bonus.AddBulletSpeed, bonus.AddVelocity,
+                bonus.AddHP, bonus.MoveTime, CAMERA_VR, this);
+            var placed = enemy.Transform;
+            placed.SetParent(Transform.Parent);
+            placed.LocalPosition = spawnPosition;
+            placed.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            placed.LocalScale = Vector3.One;
+
+            m_intModeEnemySpawnCount++;
+            m_intEnemyNumber++;
+        }
+    }
+
+    /// <summary>
+    /// A free spawn point, 1 to 8, tried in cyclic order from a random start; 0 when every point has an enemy
+    /// within <see cref="SPAWN_POINT_OCCUPIED_DISTANCE"/>.
+    /// </summary>
+    public int FindSpawnPoint()
+    {
+        int start = Runtime.Random.Range(0, SPAWN_POINT_NUMBER);
+        for (int i = 0; i < SPAWN_POINT_NUMBER; i++)
+        {
+            int point = (start + i) % SPAWN_POINT_NUMBER + 1;
+            var entity = Runtime.Find(EntityNames.SpawnPoint(point));
+            if (entity != null && !IsOccupied(entity.Transform.LocalPosition)) return point;
+        }
+        return 0;
+    }
+
+    private bool IsOccupied(Vector3 spawnPosition)
+    {
+        var tags = Tags.Enemies;
+        for (int t = 0; t < tags.Length; t++)
+        {
+            m_listFound.Clear();
+            Runtime.FindAllWithTag(tags[t], m_listFound);
+            for (int i = 0; i < m_listFound.Count; i++)
+            {
+                if (Vector3.Distance(m_listFound[i].Transform.LocalPosition, spawnPosition) <= SPAWN_POINT_OCCUPIED_DISTANCE)
+                {
+                    m_listFound.Clear();
+                    return true;
+                }
+            }
+        }
+        m_listFound.Clear();
+        return false;
+    }
+
+    /// <summary>An enemy has left the field, killed or home again; the tenth ends the wave and raises the level.</summary>
+    public void UpdateEnemy()
+    {
+        m_intEnemyNumber = Math.Max(m_intEnemyNumber - 1, 0);
+        m_intModeEnemyCount++;
+        if (m_intModeEnemyCount < MODE_ENEMY_MAX_COUNT) return;
+
+        DestroyAllEnemy();
+        m_intModeTime = 0;
+        m_intModeEnemyMaxCount = 0;
+        m_intModeEnemySpawnCount = 0;
+        m_intMode = 0;
+        m_intModeEnemyCount = 0;
+        m_intEnemyLevel = Math.Min(m_intEnemyLevel + 1, ENEMY_MAX_LEVEL);
+    }
+
+    public void UpdateEnemyScore(int intScore) => m_intEnemyScore = (int)Math.Min((long)m_intEnemyScore + intScore, ENEMY_MAX_SCORE);
+
+    /// <summary>Destroys every enemy and every bullet, at the end of the frame. Enemies removed so do not report.</summary>
+    public void DestroyAllEnemy()
+    {
+        m_listFound.Clear();
+        for (int t = 0; t < s_destroyAllTags.Length; t++) Runtime.FindAllWithTag(s_destroyAllTags[t], m_listFound);
+        for (int i = 0; i < m_listFound.Count; i++) Runtime.Destroy(m_listFound[i]);
+        m_listFound.Clear();
+    }
+
+    public int MaxLevelNumber() => m_intEnemyLevel + ENEMY_NUMBER;
+
+    private int[] SpawnTable(int group) => group switch
+    {
+        1 => SPAWN_ENEMY_GROUPS_01,
+        2 => SPAWN_ENEMY_GROUPS_02,
+        3 => SPAWN_ENEMY_GROUPS_03,
+        4 => SPAWN_ENEMY_GROUPS_04,
+        5 => SPAWN_ENEMY_GROUPS_05,
+        6 => SPAWN_ENEMY_GROUPS_06,
+        7 => SPAWN_ENEMY_GROUPS_07,
+        8 => SPAWN_ENEMY_GROUPS_08,
+        9 => SPAWN_ENEMY_GROUPS_09,
+        10 => SPAWN_ENEMY_GROUPS_10,
+        _ => SPAWN_ENEMY_GROUPS_DEBUG,
+    };
+
+    /// <summary>The template of an enemy kind; a value outside 1 to 6 means kind 1.</summary>
+    private Template? EnemyTemplate(int kind) => kind switch
+    {
+        2 => PREFAB_ENEMY2,
+        3 => PREFAB_ENEMY3,
+        4 => PREFAB_ENEMY4,
+        5 => PREFAB_ENEMY5,
+        6 => PREFAB_ENEMY6,
+        _ => PREFAB_ENEMY1,
+    };
+}

@@ -1,0 +1,370 @@
+using System.Collections;
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Audio;
+using Gazefire.Game.Player;
+
+namespace Gazefire.Game.Mission;
+
+/// <summary>
+/// Runs a play scene: start-up (frame rate, display mode, sound button, storage permission), the per-frame loop
+/// (init, reset pause, wait, wave, game-over pause), the HUD, gaze targeting, and leaving for the title.
+/// The wave logic lives in the other half of this class.
+/// </summary>
+public sealed partial class MainGameScript : Behaviour
+{
+    // Set in the scene.
+    public bool _ACTIVE;
+    public int _FRAME_PER_SECOND = 40;
+    public MusicPlayerScript SCRIPT_MUSIC_PLAYER = null!;
+    public SoundPlayerScript SCRIPT_SOUND_PLAYER = null!;
+    public bool _DEBUG_MODE;
+    public bool _SHOW_FRAME_PER_SECOND;
+    public Camera CAMERA_VR = null!;
+    public Entity? OBJ_PLAYER;
+    public PlayerScript SCRIPT_PLAYER = null!;
+    public Material MAT_IMAGE_GAME_OVER = null!;
+    public Material MAT_IMAGE_GAME_RESET = null!;
+    public List<Transform> TRANSFORM_TARGET_POINTS = new();
+    public int MISSION_ID;
+    public UiText HUD_TEXT_HP = null!;
+    public UiText HUD_TEXT_LEVEL = null!;
+    public UiText HUD_TEXT_SCORE = null!;
+    public UiRawImage IMAGE_GAME_STATE = null!;
+    public Sprite SPRITE_BUTTON_SOUND_ON = null!;
+    public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
+    public LineRenderer LINE_POINTER = null!;
+
+    /// <summary>Mask of the gaze ray: every layer but the one it sees through.</summary>
+    public int LAYER_COLLISION = Layers.GazeMask;
+
+    private const float GAME_OVER_PAUSE_SECONDS = 5.0f;
+    private const float GAME_RESET_PAUSE_SECONDS = 2.0f;
+    private const float MUSIC_EFFECT_SECONDS = 15.0f;
+    private static readonly Vector3 s_gazeViewportPoint = new(0.5f, 0.5f, 0.3f);
+
+    internal bool m_boolIsGameInit;
+    internal bool m_boolIsGameOver;
+    internal bool m_boolIsGameReset;
+    internal float m_floatDelayTime;
+    internal float m_floatMusicEffectTime;
+    internal int m_intEnemyLevel;
+    internal int m_intEnemyMaxNumber;
+    internal int m_intEnemyNumber;
+    internal int m_intEnemyScore;
+    internal int m_intMode;
+    internal int m_intModeEnemyCount;
+    internal int m_intModeEnemyMaxCount;
+    internal int m_intModeEnemySpawnCount;
+    internal int m_intModeEnemySpawnGroup;
+    internal int m_intModeTime;
+    internal Scene? sceneCurrent;
+
+    // The HUD strings are rebuilt only when the numbers they show change.
+    private HudTextCache m_hudHp;
+    private HudTextCache m_hudLevel;
+    private HudTextCache m_hudScore;
+
+    protected override void Start()
+    {
+        SetFrameRate();
+
+        m_boolIsGameInit = true;
+        m_boolIsGameOver = false;
+        m_boolIsGameReset = false;
+        m_floatDelayTime = 0f;
+        m_floatMusicEffectTime = 0f;
+        m_intEnemyLevel = 0;
+        m_intEnemyMaxNumber = 0;
+        m_intEnemyNumber = 0;
+        m_intEnemyScore = 0;
+        m_intMode = 0;
+        m_intModeEnemyCount = 0;
+        m_intModeEnemyMaxCount = 0;
+        m_intModeEnemySpawnCount = 0;
+        m_intModeEnemySpawnGroup = 0;
+        m_intModeTime = 0;
+
+        IMAGE_GAME_STATE.Material = MAT_IMAGE_GAME_RESET;
+
+        // The banner of the ad controller is shown in flat mode and hidden in the viewer, once ads exist.
+        switch (Prefs.Get(PrefKeys.VRMode, PrefKeys.VRModeDefault))
+        {
+            case 0:
+                StartRoutine(LoadDevice(XrDevices.Cardboard, false));
+                break;
+            case 1:
+                StartRoutine(LoadDevice(XrDevices.Cardboard, true));
+                break;
+        }
+
+        ShowSoundButton(IsSoundOn() ? SPRITE_BUTTON_SOUND_ON : SPRITE_BUTTON_SOUND_OFF);
+
+        var permissions = Runtime.Permissions;
+        if (!permissions.HasUserAuthorizedPermission(PermissionNames.WriteExternalStorage))
+        {
+            permissions.RequestUserPermission(PermissionNames.WriteExternalStorage);
+        }
+
+        sceneCurrent = Scenes.ActiveScene;
+        // Gameplay recording starts here once the recorder bridge exists.
+    }
+
+    protected override void Update()
+    {
+        SetFrameRate();
+        if (!_ACTIVE) return;
+
+        if (Prefs.Get(PrefKeys.VRMode, PrefKeys.VRModeDefault) == 0)
+        {
+            CAMERA_VR.Transform.LocalRotation = Runtime.Xr.HeadRotation;
+            CAMERA_VR.ResetAspect();
+        }
+
+        if (!SCRIPT_MUSIC_PLAYER.isPlayMusicPlay()) SCRIPT_MUSIC_PLAYER.PlayMusicPlay();
+
+        m_floatMusicEffectTime += 1.0f;
+        if (m_floatMusicEffectTime >= MUSIC_EFFECT_SECONDS * _FRAME_PER_SECOND)
+        {
+            m_floatMusicEffectTime = 0f;
+            if (!SCRIPT_MUSIC_PLAYER.isPlayMusicPlayEffect()) SCRIPT_MUSIC_PLAYER.PlayMusicPlayEffect();
+        }
+
+        if (Input.BackKeyDown && LeaveScene()) return;
+
+        if (m_boolIsGameInit)
+        {
+            m_boolIsGameInit = false;
+            m_boolIsGameReset = true;
+            LINE_POINTER.Enabled = false;
+            IMAGE_GAME_STATE.Material = MAT_IMAGE_GAME_RESET;
+            ShowStateImage(true);
+            m_intEnemyLevel = 0;
+            HUD_TEXT_HP.Text = "";
+            HUD_TEXT_LEVEL.Text = "";
+            HUD_TEXT_SCORE.Text = "";
+        }
+
+        if (m_boolIsGameOver || m_boolIsGameReset)
+        {
+            m_floatDelayTime += Time.DeltaTime;
+            if (m_floatDelayTime < (m_boolIsGameOver ? GAME_OVER_PAUSE_SECONDS : GAME_RESET_PAUSE_SECONDS)) return;
+            m_floatDelayTime = 0f;
+            ShowStateImage(false);
+            m_boolIsGameOver = false;
+            m_boolIsGameReset = false;
+            Restart();
+            return;
+        }
+
+        switch (m_intMode)
+        {
+            case 1:
+                RandomEnemy();
+                GazeTarget();
+                break;
+            case 0:
+                m_intModeTime++;
+                if (m_intModeTime >= _FRAME_PER_SECOND) StartWave();
+                break;
+            default:
+                return;
+        }
+        UpdateHud();
+    }
+
+    private void SetFrameRate()
+    {
+        Time.TargetFrameRate = _FRAME_PER_SECOND;
+        Time.VSyncCount = 0;
+    }
+
+    /// <summary>A fresh run at the current level (always 0 here): empty field, full player, waiting.</summary>
+    private void Restart()
+    {
+        m_intEnemyMaxNumber = m_intEnemyLevel + ENEMY_NUMBER;
+        m_intEnemyNumber = 0;
+        m_intEnemyScore = 0;
+        LINE_POINTER.Enabled = false;
+        m_intMode = 0;
+        m_intModeEnemyCount = 0;
+        m_intModeEnemyMaxCount = 0;
+        m_intModeEnemySpawnCount = 0;
+        m_intModeEnemySpawnGroup = RandomEnemySpawnGroup();
+        m_intModeTime = 0;
+        SCRIPT_PLAYER.Reset();
+    }
+
+    private void StartWave()
+    {
+        m_intMode = 1;
+        m_intModeEnemyCount = 0;
+        m_intModeEnemyMaxCount = MODE_ENEMY_MAX_COUNT;
+        m_intModeEnemySpawnCount = 0;
+        m_intModeEnemySpawnGroup = RandomEnemySpawnGroup();
+        m_intModeTime = 0;
+        SCRIPT_PLAYER.Attack();
+    }
+
+    /// <summary>Hands the first enemy or enemy bullet at the centre of the view to the player.</summary>
+    private void GazeTarget()
+    {
+        var ray = CAMERA_VR.ViewportPointToRay(s_gazeViewportPoint);
+        if (Runtime.Physics.Raycast(ray, float.PositiveInfinity, LAYER_COLLISION, out var hit) && Tags.IsGazeTarget(hit.Entity.Tag))
+        {
+            SCRIPT_PLAYER.SetTarget(hit.Entity);
+        }
+    }
+
+    private void UpdateHud()
+    {
+        LINE_POINTER.Enabled = false;
+
+        int hp = SCRIPT_PLAYER.HP();
+        int maxHp = SCRIPT_PLAYER.MaxHP();
+        if (!m_hudHp.Shows(HUD_TEXT_HP, hp, maxHp)) m_hudHp.Show(HUD_TEXT_HP, $"{hp}/{maxHp}", hp, maxHp);
+
+        int level = m_intEnemyLevel;
+        if (!m_hudLevel.Shows(HUD_TEXT_LEVEL, level, 0))
+        {
+            m_hudLevel.Show(HUD_TEXT_LEVEL, level >= ENEMY_MAX_LEVEL ? "LV MAX" : $"LV {level}/{ENEMY_MAX_LEVEL}", level, 0);
+        }
+
+        int score = m_intEnemyScore;
+        int fps = _SHOW_FRAME_PER_SECOND ? MeasuredFrameRate() : -1;
+        if (!m_hudScore.Shows(HUD_TEXT_SCORE, score, fps))
+        {
+            m_hudScore.Show(HUD_TEXT_SCORE, fps < 0 ? $"SCORE:{score}" : $"SCORE:{score}({fps})", score, fps);
+        }
+    }
+
+    /// <summary>1 / frame time, rounded to whole frames per second.</summary>
+    private int MeasuredFrameRate() => Time.DeltaTime > 0f ? (int)MathF.Round(1f / Time.DeltaTime) : 0;
+
+    private void ShowStateImage(bool show) => IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
+
+    private bool IsSoundOn() => Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
+
+    private void ShowSoundButton(Sprite sprite)
+    {
+        var image = Runtime.Find(EntityNames.ButtonSound)?.GetComponent<UiImage>();
+        if (image != null) image.Sprite = sprite;
+    }
+
+    /// <summary>
+    /// Back key and close button. Returns true when leaving waits for a recording to be saved, which ends the
+    /// frame step; without a recording the title is requested at once and the frame step goes on.
+    /// </summary>
+    private bool LeaveScene()
+    {
+        // With the recorder bridge, a running recording is stopped here and DelaySaveVideo leaves once it is saved.
+        GoToTitle();
+        return false;
+    }
+
+    private void GoToTitle()
+    {
+        SCRIPT_SOUND_PLAYER.PlaySoundButton();
+        ChangeScene(Scenes, SceneNames.Title);
+    }
+
+    /// <summary>Leaves for the title one second after the recording was stopped, once it has been saved.</summary>
+    public IEnumerator DelaySaveVideo()
+    {
+        yield return Wait.Seconds(1.0f);
+        // The recorder bridge saves the video to the gallery here.
+        GoToTitle();
+    }
+
+    /// <summary>Loads an XR device, then one frame later switches XR on or off.</summary>
+    public IEnumerator LoadDevice(string strNewDevice, bool boolIsEnable)
+    {
+        Runtime.Xr.LoadDeviceByName(strNewDevice);
+        yield return null;
+        Runtime.Xr.Enabled = boolIsEnable;
+    }
+
+    /// <summary>
+    /// Loads the scene on top of the current one; <see cref="RemoveScene"/> unloads the previous scene once the
+    /// new one is in. The handler is registered once however often scenes change.
+    /// </summary>
+    public static void ChangeScene(SceneManager scenes, string sceneName)
+    {
+        scenes.SceneLoaded -= RemoveScene;
+        scenes.SceneLoaded += RemoveScene;
+        scenes.LoadScene(sceneName, LoadSceneMode.Additive);
+    }
+
+    /// <summary>Scene-loaded handler: unloads the first loaded scene whose name differs from the new one.</summary>
+    public static void RemoveScene(Scene scene, LoadSceneMode sceneMode)
+    {
+        var scenes = scene.Manager;
+        for (int i = 0; i < scenes.SceneCount; i++)
+        {
+            var loaded = scenes.GetSceneAt(i);
+            if (loaded.Name == scene.Name) continue;
+            scenes.UnloadSceneAsync(loaded);
+            return;
+        }
+    }
+
+    /// <summary>Starts the game-over pause: the field is cleared and the HUD shows dashes and the last score.</summary>
+    public void GameOver()
+    {
+        if (m_boolIsGameOver) return;
+        EnterPause(gameOver: true);
+    }
+
+    /// <summary>Starts the reset pause, as after loading.</summary>
+    public void GameReset()
+    {
+        if (m_boolIsGameReset) return;
+        EnterPause(gameOver: false);
+    }
+
+    private void EnterPause(bool gameOver)
+    {
+        m_boolIsGameOver = gameOver;
+        m_boolIsGameReset = !gameOver;
+        m_floatDelayTime = 0f;
+        m_floatMusicEffectTime = 0f;
+        IMAGE_GAME_STATE.Material = gameOver ? MAT_IMAGE_GAME_OVER : MAT_IMAGE_GAME_RESET;
+        ShowStateImage(true);
+        LINE_POINTER.Enabled = false;
+        DestroyAllEnemy();
+        HUD_TEXT_HP.Text = "---/---";
+        HUD_TEXT_LEVEL.Text = "-/-";
+        m_intEnemyLevel = 0;
+    }
+
+    public void OnButtonClosePressed() => LeaveScene();
+
+    /// <summary>Switches sound off or on; the click is heard only when switching on.</summary>
+    public void OnButtonSoundPressed()
+    {
+        Sprite sprite;
+        if (IsSoundOn())
+        {
+            Prefs.Set(PrefKeys.Sound, 0);
+            Prefs.Save();
+            SCRIPT_MUSIC_PLAYER.StopMusic();
+            SCRIPT_SOUND_PLAYER.PlaySoundButton();
+            sprite = SPRITE_BUTTON_SOUND_OFF;
+        }
+        else
+        {
+            Prefs.Set(PrefKeys.Sound, 1);
+            Prefs.Save();
+            SCRIPT_MUSIC_PLAYER.PlayMusicPlay();
+            SCRIPT_SOUND_PLAYER.PlaySoundButton();
+            sprite = SPRITE_BUTTON_SOUND_ON;
+        }
+        ShowSoundButton(sprite);
+    }
+
+    /// <summary>The player's entity; null once it is gone.</summary>
+    public Entity? Player() => OBJ_PLAYER is { Exists: true } ? OBJ_PLAYER : null;
+
+    /// <summary>The player's camera; null once it is gone.</summary>
+    public Camera? CameraVR() => CAMERA_VR is { Exists: true } ? CAMERA_VR : null;
+}
