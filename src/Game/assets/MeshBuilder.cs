@@ -1,0 +1,236 @@
+using System.Numerics;
+using Gazefire.Engine;
+
+namespace Gazefire.Game.Assets;
+
+/// <summary>
+/// Collects coloured triangles into one mesh. Every primitive takes a placement matrix (scale, rotation,
+/// translation in System.Numerics order) so a model can be put together from parts. Faces are flat shaded
+/// except where a primitive says otherwise.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private const int MaxVertices = ushort.MaxValue + 1;
+
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _uvs = new();
+    private readonly List<Color> _colors = new();
+    private readonly List<ushort> _indices = new();
+
+    public int VertexCount => _positions.Count;
+
+    public Mesh Build(string name) =>
+        new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colors.ToArray(), _indices.ToArray());
+
+    /// <summary>Adds a vertex and returns its index.</summary>
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    {
+        if (_positions.Count >= MaxVertices) throw new InvalidOperationException("A mesh holds at most 65536 vertices.");
+        _positions.Add(position);
+        _normals.Add(normal);
+        _uvs.Add(uv);
+        _colors.Add(color);
+        return _positions.Count - 1;
+    }
+
+    public void Triangle(int a, int b, int c)
+    {
+        _indices.Add((ushort)a);
+        _indices.Add((ushort)b);
+        _indices.Add((ushort)c);
+    }
+
+    /// <summary>A flat quad; corners in clockwise order seen from the front (left-handed, +z forward).</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        var normal = FaceNormal(a, b, c);
+        int i0 = Vertex(a, normal, new Vector2(0f, 1f), color);
+        int i1 = Vertex(b, normal, new Vector2(0f, 0f), color);
+        int i2 = Vertex(c, normal, new Vector2(1f, 0f), color);
+        int i3 = Vertex(d, normal, new Vector2(1f, 1f), color);
+        Triangle(i0, i1, i2);
+        Triangle(i0, i2, i3);
+    }
+
+    /// <summary>A flat triangle, clockwise seen from the front.</summary>
+    public void FlatTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var normal = FaceNormal(a, b, c);
+        Triangle(Vertex(a, normal, new Vector2(0f, 0f), color), Vertex(b, normal, new Vector2(0.5f, 1f), color), Vertex(c, normal, new Vector2(1f, 0f), color));
+    }
+
+    /// <summary>A unit cube centred on the origin, placed by the matrix.</summary>
+    public void Box(Matrix4x4 place, Color color)
+    {
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            c[i] = Vector3.Transform(corner, place);
+        }
+        // Corner index bits: 1 = +x, 2 = +y, 4 = +z.
+        var centre = Vector3.Transform(Vector3.Zero, place);
+        QuadFacing(c[4], c[5], c[7], c[6], centre, color);
+        QuadFacing(c[0], c[1], c[3], c[2], centre, color);
+        QuadFacing(c[1], c[3], c[7], c[5], centre, color);
+        QuadFacing(c[0], c[2], c[6], c[4], centre, color);
+        QuadFacing(c[2], c[3], c[7], c[6], centre, color);
+        QuadFacing(c[0], c[1], c[5], c[4], centre, color);
+    }
+
+    /// <summary>A quad whose corners go round its edge in either order, turned to face away from a point inside.</summary>
+    private void QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color)
+    {
+        if (Vector3.Dot(FaceNormal(a, b, c), a - inside) >= 0f) Quad(a, b, c, d, color);
+        else Quad(d, c, b, a, color);
+    }
+
+    public void Box(Vector3 centre, Vector3 size, Color color) => Box(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), color);
+
+    /// <summary>
+    /// A frustum along local +y from y = 0 to y = 1 with the given bottom and top radii (a top radius of 0 makes a
+    /// cone), smooth sides and flat caps, placed by the matrix.
+    /// </summary>
+    public void Cylinder(Matrix4x4 place, float bottomRadius, float topRadius, int sides, Color color, bool caps = true)
+    {
+        var normalPlace = NormalMatrix(place);
+        float slope = bottomRadius - topRadius;
+        int first = VertexCount;
+        for (int i = 0; i <= sides; i++)
+        {
+            float a = MathF.Tau * i / sides;
+            float x = MathF.Sin(a), z = MathF.Cos(a);
+            var normal = TransformNormal(new Vector3(x, slope, z), normalPlace);
+            Vertex(Vector3.Transform(new Vector3(x * bottomRadius, 0f, z * bottomRadius), place), normal, new Vector2((float)i / sides, 1f), color);
+            Vertex(Vector3.Transform(new Vector3(x * topRadius, 1f, z * topRadius), place), normal, new Vector2((float)i / sides, 0f), color);
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            int b0 = first + i * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
+            Triangle(b0, t1, t0);
+            Triangle(b0, b1, t1);
+        }
+        if (!caps) return;
+        if (topRadius > 0f) Disc(place, 1f, topRadius, sides, up: true, color, normalPlace);
+        if (bottomRadius > 0f) Disc(place, 0f, bottomRadius, sides, up: false, color, normalPlace);
+    }
+
+    private void Disc(Matrix4x4 place, float y, float radius, int sides, bool up, Color color, Matrix4x4 normalPlace)
+    {
+        var normal = TransformNormal(up ? Vector3.UnitY : -Vector3.UnitY, normalPlace);
+        int centre = Vertex(Vector3.Transform(new Vector3(0f, y, 0f), place), normal, new Vector2(0.5f, 0.5f), color);
+        int first = VertexCount;
+        for (int i = 0; i < sides; i++)
+        {
+            float a = MathF.Tau * i / sides;
+            Vertex(Vector3.Transform(new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius), place), normal,
+                new Vector2(0.5f + MathF.Sin(a) * 0.5f, 0.5f + MathF.Cos(a) * 0.5f), color);
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            int a = first + i, b = first + (i + 1) % sides;
+            if (up) Triangle(centre, a, b);
+            else Triangle(centre, b, a);
+        }
+    }
+
+    /// <summary>
+    /// A sphere of radius 0.5 about the origin, placed by the matrix. <paramref name="bumps"/> moves each vertex
+    /// in or out by up to that fraction (rocks); the result is then flat shaded.
+    /// </summary>
+    public void Sphere(Matrix4x4 place, int segments, int rings, Color color, float bumps = 0f, int seed = 0)
+    {
+        var points = new Vector3[(rings + 1) * (segments + 1)];
+        var random = new Random(seed);
+        for (int r = 0; r <= rings; r++)
+        {
+            float polar = MathF.PI * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                float azimuth = MathF.Tau * (s % segments) / segments;
+                var unit = new Vector3(MathF.Sin(polar) * MathF.Sin(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Cos(azimuth));
+                points[r * (segments + 1) + s] = unit * 0.5f;
+            }
+        }
+        if (bumps > 0f)
+        {
+            // One offset per distinct point, so the seam and the poles stay closed.
+            for (int r = 0; r <= rings; r++)
+            {
+                float scale = 1f + ((float)random.NextDouble() * 2f - 1f) * bumps;
+                for (int s = 0; s < segments; s++)
+                {
+                    if (r > 0 && r < rings) scale = 1f + ((float)random.NextDouble() * 2f - 1f) * bumps;
+                    points[r * (segments + 1) + s] *= scale;
+                }
+                points[r * (segments + 1) + segments] = points[r * (segments + 1)];
+            }
+        }
+        for (int i = 0; i < points.Length; i++) points[i] = Vector3.Transform(points[i], place);
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                var a = points[r * (segments + 1) + s];
+                var b = points[r * (segments + 1) + s + 1];
+                var c = points[(r + 1) * (segments + 1) + s + 1];
+                var d = points[(r + 1) * (segments + 1) + s];
+                if (r > 0) FlatTriangle(a, d, b, color);
+                if (r < rings - 1) FlatTriangle(b, d, c, color);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A square grid over x and z from -size/2 to size/2, raised by the height function and coloured per vertex,
+    /// smooth shaded (normals from the neighbouring heights).
+    /// </summary>
+    public void Terrain(float size, int cells, Func<float, float, float> height, Func<float, float, float, Color> color)
+    {
+        float step = size / cells;
+        float half = size / 2f;
+        int first = VertexCount;
+        for (int zi = 0; zi <= cells; zi++)
+        {
+            for (int xi = 0; xi <= cells; xi++)
+            {
+                float x = -half + xi * step, z = -half + zi * step;
+                float y = height(x, z);
+                float dx = height(x + step, z) - height(x - step, z);
+                float dz = height(x, z + step) - height(x, z - step);
+                var normal = Vector3.Normalize(new Vector3(-dx, 2f * step, -dz));
+                Vertex(new Vector3(x, y, z), normal, new Vector2((float)xi / cells, (float)zi / cells), color(x, y, z));
+            }
+        }
+        for (int zi = 0; zi < cells; zi++)
+        {
+            for (int xi = 0; xi < cells; xi++)
+            {
+                int a = first + zi * (cells + 1) + xi;
+                int b = a + cells + 1;
+                Triangle(a, b, b + 1);
+                Triangle(a, b + 1, a + 1);
+            }
+        }
+    }
+
+    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
+    {
+        // Left-handed: clockwise seen from the front gives (b - a) × (c - a) pointing toward the viewer.
+        var n = Vector3.Cross(b - a, c - a);
+        return n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+    }
+
+    private static Matrix4x4 NormalMatrix(Matrix4x4 place)
+    {
+        place.Translation = Vector3.Zero;
+        return Matrix4x4.Invert(place, out var inverse) ? Matrix4x4.Transpose(inverse) : place;
+    }
+
+    private static Vector3 TransformNormal(Vector3 normal, Matrix4x4 normalPlace)
+    {
+        var n = Vector3.TransformNormal(normal, normalPlace);
+        return n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+    }
+}
