@@ -183,7 +183,7 @@ public abstract class EnemyKindScript : EnemyScript
     private int DrawIndex() => Runtime.Random.Range(0, TARGET_POINTS!.Count - 1);
 
     /// <summary>Draws up to ERROR_LOOP_TIME candidates, rejecting any with the enemy's own x and z.</summary>
-    private bool ChooseNextTarget(Vector3 here, out Vector3 chosen)
+    internal bool ChooseNextTarget(Vector3 here, out Vector3 chosen)
     {
         for (int i = 0; i < ERROR_LOOP_TIME; i++)
         {

@@ -13,7 +13,7 @@ public sealed class BulletEnemyScript : BulletScript
 {
     protected override Vector3 AimPoint(Entity target) => target.Transform.LocalPosition;
 
-    internal override void Touch(Entity other)
+    protected override void Touch(Entity other)
     {
         if (other.Tag != Tags.Player) return;
         if (other.GetComponent<PlayerScript>() is { } player)

@@ -15,7 +15,7 @@ public sealed class BulletPlayerScript : BulletScript
     protected override Vector3 AimPoint(Entity target) =>
         target.GetComponent<EnemyScript>() is { } enemy ? enemy.BulletTarget() : target.Transform.LocalPosition;
 
-    internal override void Touch(Entity other)
+    protected override void Touch(Entity other)
     {
         var tag = other.Tag;
         if (tag == Tags.BulletEnemy)

@@ -34,7 +34,7 @@ public abstract class BulletScript : Behaviour
     protected abstract Vector3 AimPoint(Entity target);
 
     /// <summary>What a contact with another entity does; runs whether or not play is active.</summary>
-    internal abstract void Touch(Entity other);
+    protected abstract void Touch(Entity other);
 
     protected override void Start()
     {
@@ -64,11 +64,14 @@ public abstract class BulletScript : Behaviour
         if (m_boolIsAlive) Runtime.Destroy(Entity);
     }
 
-    protected sealed override void OnTriggerEnter(Collider other)
+    protected sealed override void OnTriggerEnter(Collider other) => Contact(other.Entity);
+
+    /// <summary>Another entity's collider entered the bullet's trigger.</summary>
+    internal void Contact(Entity other)
     {
         // A bullet that has burst is gone for every later contact of the same frame.
         if (Entity.IsDestroyPending) return;
-        Touch(other.Entity);
+        Touch(other);
     }
 
     /// <summary>Leaves a hit effect where the bullet is, under the bullet's parent, and destroys the bullet.</summary>
