@@ -106,6 +106,24 @@ public class BodyTests
         Assert.Contains("pushed collision-enter pusher", scene.Take());
     }
 
+    [Fact]
+    public void A_child_collider_neither_pushes_nor_touches_its_parent()
+    {
+        var scene = new PhysicsScene();
+        var enemy = scene.Box("enemy", Vector3.Zero, motion: Motion.Dynamic);
+        var part = scene.Runtime.CreateEntity("part", enemy.Transform);
+        part.Transform.LocalPosition = new Vector3(0.3f, 0f, 0f);
+        part.AddComponent<SphereCollider>().IsTrigger = true;
+        part.AddComponent<CapsuleCollider>();
+        var probe = scene.Box("probe", new Vector3(0.9f, 0f, 0f), trigger: true);
+        scene.Step(20);
+
+        Assert.Equal(Vector3.Zero, enemy.Transform.Position);
+        var events = scene.Take();
+        Assert.DoesNotContain(events, e => e.StartsWith("enemy") && e.EndsWith("part"));
+        Assert.Contains("probe trigger-enter part", events); // the child still meets others
+    }
+
     [Theory]
     [InlineData(9, 9, false)]
     [InlineData(9, 0, true)]
