@@ -48,6 +48,15 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_collider_around_the_ray_origin_is_not_hit()
+    {
+        var scene = Row(nearLayer: 0);
+        Assert.True(scene.Cast(new Vector3(0f, 0f, 5.2f), Vector3.UnitZ, out var hit));
+        Assert.Equal("far", hit.Entity.Name);
+        Assert.Equal(4.3f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_zero_direction_or_an_empty_world_hits_nothing()
     {
         var scene = new PhysicsScene();
