@@ -38,6 +38,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void The_same_scene_steps_to_the_same_bits()
+    {
+        static List<Vector3> Pile()
+        {
+            var scene = WithGround(out _);
+            var boxes = new List<Entity>();
+            for (int i = 0; i < 12; i++)
+            {
+                var box = scene.Box("box", new Vector3(i % 3 * 0.4f, 1f + i * 1.1f, i % 2 * 0.3f), motion: Motion.Dynamic, gravity: true);
+                box.Transform.EulerAngles = new Vector3(i * 7f, i * 13f, 0f);
+                boxes.Add(box);
+            }
+            scene.Step(150);
+            return boxes.ConvertAll(b => b.Transform.Position);
+        }
+
+        var first = Pile();
+        Assert.Equal(first, Pile());
+        Assert.Contains(first, p => MathF.Abs(p.X) > 0.9f); // the pile really tumbled
+    }
+
+    [Fact]
     public void Static_and_kinematic_pairs_make_no_collisions()
     {
         var scene = WithGround(out _);

@@ -59,7 +59,11 @@ public class SteadyStateTests(ITestOutputHelper output)
         var elapsed = Stopwatch.GetElapsedTime(start);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        output.WriteLine($"51 bodies, 20 triggers, 1 ray: {elapsed.TotalMilliseconds * 1000 / measured:F0} µs a step, {allocated} B in {measured} steps");
+        long rayStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < measured; i++) physics.Raycast(gaze, float.PositiveInfinity, -513, out _);
+        var rays = Stopwatch.GetElapsedTime(rayStart);
+
+        output.WriteLine($"51 bodies, 20 triggers, 1 ray: {elapsed.TotalMilliseconds * 1000 / measured:F0} µs a step, {allocated} B in {measured} steps; a ray alone {rays.TotalMilliseconds * 1000 / measured:F1} µs");
         Assert.Equal(0, allocated);
     }
 
