@@ -129,6 +129,43 @@ public class BodyTests
     }
 
     [Fact]
+    public void Walkers_moved_by_MovePosition_collide_with_each_other_and_can_be_stopped_from_a_handler()
+    {
+        var scene = WithGround(out _);
+        var left = scene.Box("left", new Vector3(-2f, 0.5f, 0f), motion: Motion.Dynamic, gravity: true);
+        var right = scene.Box("right", new Vector3(2f, 0.5f, 0f), motion: Motion.Dynamic, gravity: true);
+        var stopper = right.AddComponent(new StopBothOnContact());
+        for (int i = 1; i <= 40; i++)
+        {
+            left.GetComponent<Rigidbody>()!.MovePosition(left.Transform.Position + new Vector3(0.05f, 0f, 0f));
+            right.GetComponent<Rigidbody>()!.MovePosition(right.Transform.Position - new Vector3(0.05f, 0f, 0f));
+            scene.Step();
+        }
+        var events = scene.Take();
+        Assert.Equal("left collision-enter right", events.First(e => e.StartsWith("left collision")));
+        Assert.True(stopper.Contacts > 1); // enter, then stays while they keep pressing
+        Assert.InRange(right.Transform.Position.X - left.Transform.Position.X, 0.9f, 1.1f);
+    }
+
+    private sealed class StopBothOnContact : Behaviour
+    {
+        public int Contacts;
+
+        protected internal override void OnCollisionEnter(Collision collision) => Stop(collision);
+        protected internal override void OnCollisionStay(Collision collision) => Stop(collision);
+
+        private void Stop(Collision collision)
+        {
+            Contacts++;
+            foreach (var body in new[] { Entity.GetComponent<Rigidbody>()!, collision.Entity.GetComponent<Rigidbody>()! })
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        }
+    }
+
+    [Fact]
     public void A_child_collider_neither_pushes_nor_touches_its_parent()
     {
         var scene = new PhysicsScene();
