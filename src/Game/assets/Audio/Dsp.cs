@@ -57,7 +57,7 @@ internal struct Noise
     }
 }
 
-public enum FilterMode { None, Low, Band, High }
+internal enum FilterMode { None, Low, Band, High }
 
 /// <summary>State-variable filter (trapezoidal), stable under fast cutoff changes.</summary>
 internal struct Svf

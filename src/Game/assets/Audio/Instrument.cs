@@ -1,7 +1,7 @@
 namespace Gazefire.Game.Assets;
 
 /// <summary>Layers sounded together for each note.</summary>
-public sealed class Instrument
+internal sealed class Instrument
 {
     private readonly Layer[] _layers;
 
