@@ -1,6 +1,27 @@
+using System.Globalization;
+using BenchmarkDotNet.Running;
+
 namespace Gazefire.Bench;
 
+/// <summary>
+/// <c>--alloc [FRAMES]</c> prints the bytes allocated and the time per mission frame at once; anything else is
+/// handed to the benchmark harness (for example <c>--filter *</c>).
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--alloc")
+        {
+            int frames = 20000;
+            if (args.Length > 1 && !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
+            {
+                Console.Error.WriteLine("usage: --alloc [FRAMES], FRAMES a positive whole number");
+                return 2;
+            }
+            return AllocationCheck.Run(frames, Console.Out);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace Gazefire.Bench;
+
+/// <summary>
+/// A quick measurement without the benchmark harness: the bytes allocated and the time taken per frame of
+/// mission 1 in wave mode, after a warm-up.
+/// </summary>
+public static class AllocationCheck
+{
+    public static int Run(int frames, TextWriter output)
+    {
+        var mission = MissionBench.StartWave();
+        for (int i = 0; i < 2000; i++) mission.Step();
+
+        long allocatingFrames = 0;
+        long worstFrame = 0;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            mission.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) allocatingFrames++;
+            worstFrame = Math.Max(worstFrame, bytes);
+        }
+        clock.Stop();
+        long total = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        output.WriteLine($"frames measured     {frames}");
+        output.WriteLine($"bytes per frame     {(double)total / frames:F2}");
+        output.WriteLine($"frames allocating   {allocatingFrames}");
+        output.WriteLine($"worst frame, bytes  {worstFrame}");
+        output.WriteLine($"time per frame, us  {clock.Elapsed.TotalMicroseconds / frames:F2}");
+        output.WriteLine($"entities            {mission.Runtime.EntityCount}");
+        return 0;
+    }
+}
