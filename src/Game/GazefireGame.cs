@@ -8,7 +8,7 @@ namespace Gazefire.Game;
 public static class GazefireGame
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string DefaultScene = SceneNames.M1;
+    public const string DefaultScene = SceneNames.Title;
 
     /// <summary>Registers every scene of the game with the runtime. The host then loads the scene it wants.</summary>
     public static void Install(Runtime runtime) => SceneCatalog.Register(runtime);

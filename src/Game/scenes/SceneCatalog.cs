@@ -9,7 +9,8 @@ public static class SceneCatalog
     public static void Register(Runtime runtime)
     {
         var scenes = runtime.Scenes;
-        scenes.Register(SceneNames.Title, scene => TitlePlaceholderScene.Build(runtime, scene));
+        scenes.Register(SceneNames.Title, scene => TitleScene.Build(runtime, scene));
+        scenes.Register(SceneNames.Mission, scene => MissionSelectScene.Build(runtime, scene));
         scenes.Register(SceneNames.M1, scene => M1Scene.Build(runtime, scene));
     }
 }
