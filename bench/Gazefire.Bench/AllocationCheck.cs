@@ -14,15 +14,26 @@ public static class AllocationCheck
         for (int i = 0; i < 2000; i++) mission.Step();
 
         long allocatingFrames = 0;
+        long quietAllocatingFrames = 0;
+        long quietBytes = 0;
         long worstFrame = 0;
         long start = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
+            var entities = mission.Runtime.Entities;
+            int countBefore = entities.Count;
+            var lastBefore = entities[^1];
             long before = GC.GetAllocatedBytesForCurrentThread();
             mission.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0) allocatingFrames++;
+            // Frames in which no entity came or went are the steady state the budget is about.
+            if (bytes > 0 && entities.Count == countBefore && entities[^1] == lastBefore)
+            {
+                quietAllocatingFrames++;
+                quietBytes += bytes;
+            }
             worstFrame = Math.Max(worstFrame, bytes);
         }
         clock.Stop();
@@ -32,6 +43,7 @@ public static class AllocationCheck
         output.WriteLine($"bytes per frame     {(double)total / frames:F2}");
         output.WriteLine($"frames allocating   {allocatingFrames}");
         output.WriteLine($"worst frame, bytes  {worstFrame}");
+        output.WriteLine($"frames allocating with no entity made or destroyed  {quietAllocatingFrames} ({quietBytes} bytes)");
         output.WriteLine($"time per frame, us  {clock.Elapsed.TotalMicroseconds / frames:F2}");
         output.WriteLine($"entities            {mission.Runtime.EntityCount}");
         return 0;
