@@ -220,9 +220,9 @@ public static class MissionSceneBuilder
         var sound = AddButton(runtime, canvas, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
         sound.Clicked += controller.OnButtonSoundPressed;
 
-        var hp = AddText(runtime, canvas, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(230f, 52f), TextAlign.Left);
+        var hp = AddText(runtime, canvas, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(280f, 52f), TextAlign.Left);
         var level = AddText(runtime, canvas, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
-        var score = AddText(runtime, canvas, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-290f, 52f), TextAlign.Right);
+        var score = AddText(runtime, canvas, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
         return new HudParts(hp, level, score, stateImage);
     }
 
