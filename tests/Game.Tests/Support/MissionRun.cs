@@ -24,7 +24,6 @@ internal sealed class MissionRun
     public Runtime Runtime { get; }
     public MainGameScript Controller { get; }
     public PlayerScript Player { get; }
-    public MemoryLog Log => (MemoryLog)Runtime.Log;
 
     public string HpText => Controller.HUD_TEXT_HP.Text;
     public string LevelText => Controller.HUD_TEXT_LEVEL.Text;
