@@ -58,7 +58,7 @@ public static class MissionSceneBuilder
         line.Color = new Color(1f, 0.4f, 0.3f, 0.8f);
         line.Enabled = false;
 
-        var (music, sound) = AddAudio(runtime);
+        var (music, sound) = AudioRig.Add(runtime, scene);
 
         var controller = runtime.CreateEntity(ControllerName, playField).AddComponent<MainGameScript>();
         var player = AddPlayer(runtime, playField, art, controller);
@@ -247,11 +247,6 @@ public static class MissionSceneBuilder
         text.Color = new Color(1f, 0.97f, 0.88f);
         return text;
     }
-
-    /// <summary>The scene's music player and sound-effect player, without clips until the game's sounds are in.</summary>
-    private static (MusicPlayerScript Music, SoundPlayerScript Sound) AddAudio(Runtime runtime) =>
-        (runtime.CreateEntity("MusicPlayer").AddComponent<MusicPlayerScript>(),
-         runtime.CreateEntity("SoundPlayer").AddComponent<SoundPlayerScript>());
 
     private static void AddModel(Entity entity, Mesh mesh, Material material)
     {
