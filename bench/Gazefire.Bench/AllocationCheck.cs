@@ -39,6 +39,7 @@ public static class AllocationCheck
         clock.Stop();
         long total = GC.GetAllocatedBytesForCurrentThread() - start;
 
+        output.WriteLine($"scene load, ms      {mission.LoadTime.TotalMilliseconds:F0}");
         output.WriteLine($"frames measured     {frames}");
         output.WriteLine($"bytes per frame     {(double)total / frames:F2}");
         output.WriteLine($"frames allocating   {allocatingFrames}");
