@@ -11,7 +11,7 @@ using Gazefire.Game.Player;
 namespace Gazefire.Game.Scenes;
 
 /// <summary>The parts of a built play scene that tests and tools reach for.</summary>
-public sealed record MissionScene(MainGameScript Controller, PlayerScript Player, Transform PlayField);
+public sealed record MissionScene(MainGameScript Controller, PlayerScript Player);
 
 /// <summary>
 /// Builds a play scene from its look: sky, sun, ground and scenery; the play field with the mission controller,
@@ -90,7 +90,7 @@ public static class MissionSceneBuilder
         controller.PREFAB_ENEMY6 = EnemyTemplates.ForKind(6);
         player.PREFAB_BULLET_PLAYER = ProjectileTemplates.BulletPlayer;
 
-        return new MissionScene(controller, player, playField);
+        return new MissionScene(controller, player);
     }
 
     private static void AddWorld(Runtime runtime, Scene scene, MissionLook look, MissionArt art)
