@@ -61,7 +61,8 @@ public sealed class Entity
     {
         component.Attach(this);
         _components.Add(component);
-        Runtime.Register(component);
+        // On a destroyed entity the component stays inert: it reads as missing and gets no steps.
+        if (Exists) Runtime.Register(component);
         return component;
     }
 

@@ -58,6 +58,8 @@ public sealed class RoutineScheduler
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
+        // On a destroyed entity the routine ends before it begins.
+        if (!owner.Exists) { routine.IsRunning = false; return routine; }
         _routines.Add(routine);
         // Like a direct call, the routine runs up to its first wait at once.
         Advance(routine);
@@ -73,14 +75,9 @@ public sealed class RoutineScheduler
             var routine = _routines[i];
             if (!routine.IsRunning) continue;
             if (!routine.Owner.Exists) { routine.IsRunning = false; continue; }
-            if (routine.Waiting != null)
-            {
-                if (!routine.Waiting.IsDone(_runtime.Time, routine.WaitStartedAt)) continue;
-            }
-            else if (_runtime.Time.FrameCount < routine.ResumeFrame)
-            {
-                continue;
-            }
+            // Every wait lasts into a later frame, wherever in the frame the routine yielded it.
+            if (_runtime.Time.FrameCount < routine.ResumeFrame) continue;
+            if (routine.Waiting != null && !routine.Waiting.IsDone(_runtime.Time, routine.WaitStartedAt)) continue;
             Advance(routine);
         }
         _routines.RemoveAll(s_finished);
@@ -101,6 +98,7 @@ public sealed class RoutineScheduler
         if (!more) { routine.IsRunning = false; return; }
         routine.Waiting = routine.Body.Current as Wait;
         routine.WaitStartedAt = _runtime.Time.Time;
-        routine.ResumeFrame = _runtime.Time.FrameCount + 1;
+        // Yielded during a frame: resume in a later one; between frames: in the next one.
+        routine.ResumeFrame = _runtime.Time.FrameCount + (_runtime.InFrame ? 1 : 0);
     }
 }

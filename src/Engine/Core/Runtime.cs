@@ -87,7 +87,7 @@ public sealed class Runtime
     /// <summary>Builds the template's tree at a world position and rotation; Awake of its behaviours runs at once.</summary>
     public Entity Instantiate(Template template, Vector3 position, Quaternion rotation)
     {
-        _buildDepth++;
+        int firstToWake = BeginBuild();
         Entity root;
         try
         {
@@ -98,9 +98,8 @@ public sealed class Runtime
         }
         finally
         {
-            _buildDepth--;
+            EndBuild(firstToWake);
         }
-        if (_buildDepth == 0) AwakePending();
         return root;
     }
 
@@ -112,13 +111,19 @@ public sealed class Runtime
         _toDestroy.Add(entity);
     }
 
-    /// <summary>Keeps the entity (a root) alive when its scene unloads.</summary>
+    /// <summary>Keeps the entity's whole tree alive when its scene unloads.</summary>
     public void SurviveSceneLoads(Entity entity)
     {
         var root = entity.Transform;
         while (root.Parent != null) root = root.Parent;
-        MarkSurvivor(root.Entity);
-        MoveToScene(root.Entity, Scenes.SurvivorScene);
+        var rootEntity = root.Entity;
+        if (!rootEntity.Exists) return;
+        MarkSurvivor(rootEntity);
+        var survivors = Scenes.SurvivorScene;
+        if (rootEntity.Scene == survivors) return;
+        rootEntity.Scene?.Roots.Remove(rootEntity);
+        SetSceneRecursive(rootEntity, survivors);
+        survivors.Roots.Add(rootEntity);
     }
 
     private static void MarkSurvivor(Entity e)
@@ -127,12 +132,13 @@ public sealed class Runtime
         foreach (var c in e.Transform.Children) MarkSurvivor(c.Entity);
     }
 
-    internal void MoveToScene(Entity entity, Scene? scene)
+    /// <summary>Keeps the scenes' root lists right after a parent change; children belong to their parent's scene.</summary>
+    internal void Reparented(Entity entity, bool wasRoot)
     {
-        if (entity.Scene == scene) { SetSceneRecursive(entity, scene); return; }
-        entity.Scene?.Roots.Remove(entity);
-        SetSceneRecursive(entity, scene);
-        if (entity.Transform.Parent == null) scene?.Roots.Add(entity);
+        var parent = entity.Transform.Parent;
+        if (wasRoot) entity.Scene?.Roots.Remove(entity);
+        if (parent == null) entity.Scene?.Roots.Add(entity);
+        else if (parent.Entity.Scene != entity.Scene) SetSceneRecursive(entity, parent.Entity.Scene);
     }
 
     private static void SetSceneRecursive(Entity entity, Scene? scene)
@@ -151,10 +157,22 @@ public sealed class Runtime
         else RunAwake(behaviour);
     }
 
-    private void AwakePending()
+    /// <summary>
+    /// Starts building a tree (a template instance or a scene): behaviours added meanwhile wake together at
+    /// <see cref="EndBuild"/>, so each Awake sees the whole tree. Returns where this build's behaviours begin.
+    /// </summary>
+    private int BeginBuild()
     {
-        for (int i = 0; i < _toAwake.Count; i++) RunAwake(_toAwake[i]);
-        _toAwake.Clear();
+        _buildDepth++;
+        return _toAwake.Count;
+    }
+
+    /// <summary>Wakes the behaviours added since <see cref="BeginBuild"/>, including those their Awake adds.</summary>
+    private void EndBuild(int firstToWake)
+    {
+        _buildDepth--;
+        for (int i = firstToWake; i < _toAwake.Count; i++) RunAwake(_toAwake[i]);
+        _toAwake.RemoveRange(firstToWake, _toAwake.Count - firstToWake);
     }
 
     private void RunAwake(Behaviour b)
@@ -246,6 +264,7 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
     public void Step(float deltaTime)
     {
+        InFrame = true;
         Time.DeltaTime = deltaTime * Time.TimeScale;
         Time.Time += Time.DeltaTime;
 
@@ -298,7 +317,11 @@ public sealed class Runtime
         Audio.Advance(Time.DeltaTime);
         EndFrame();
         Time.FrameCount++;
+        InFrame = false;
     }
+
+    /// <summary>True while <see cref="Step"/> runs a frame.</summary>
+    internal bool InFrame { get; private set; }
 
     private void RunPosted()
     {
@@ -340,10 +363,7 @@ public sealed class Runtime
         }
         if (Scenes.HasPendingWork)
         {
-            _buildDepth++;
-            try { Scenes.ProcessPending(); }
-            finally { _buildDepth--; }
-            AwakePending();
+            Scenes.ProcessPending();
             _behaviours.RemoveAll(s_behaviourGone);
             _entities.RemoveAll(s_entityGone);
         }
@@ -358,10 +378,13 @@ public sealed class Runtime
         Input.EndFrame();
     }
 
+    /// <summary>Builds a scene's entities; their behaviours wake once the whole scene is built.</summary>
     internal void BuildScene(Scene scene, Action<Scene> builder)
     {
+        int firstToWake = BeginBuild();
         try { builder(scene); }
         catch (Exception e) { ReportException(e, $"building scene \"{scene.Name}\""); }
+        finally { EndBuild(firstToWake); }
     }
 
     internal void DestroySceneEntities(Scene scene)

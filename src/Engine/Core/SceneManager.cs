@@ -66,9 +66,20 @@ public sealed class SceneManager
             scene.IsLoaded = true;
             ActiveScene = scene;
             _runtime.BuildScene(scene, _builders[name]);
-            SceneLoaded?.Invoke(scene, mode);
+            RaiseSceneLoaded(scene, mode);
         }
         ProcessUnloads();
+    }
+
+    /// <summary>Runs each handler on its own, so a failing one is reported and the others still run.</summary>
+    private void RaiseSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (SceneLoaded == null) return;
+        foreach (var handler in SceneLoaded.GetInvocationList())
+        {
+            try { ((Action<Scene, LoadSceneMode>)handler)(scene, mode); }
+            catch (Exception e) { _runtime.ReportException(e, $"scene-loaded handler for \"{scene.Name}\""); }
+        }
     }
 
     private void ProcessUnloads()

@@ -58,12 +58,19 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
+    /// <summary>A point of this transform's space in the world: scaled, rotated and moved by each transform up the chain.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = LocalPosition + Vector3.Transform(local * LocalScale, LocalRotation);
+        return Parent == null ? p : Parent.TransformPoint(p);
+    }
 
+    /// <summary>A world point in this transform's space; the exact inverse of <see cref="TransformPoint"/>.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var scale = LossyScale;
-        var p = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var p = Parent == null ? world : Parent.InverseTransformPoint(world);
+        p = Vector3.Transform(p - LocalPosition, Quaternion.Inverse(LocalRotation));
+        var scale = LocalScale;
         return new Vector3(Div(p.X, scale.X), Div(p.Y, scale.Y), Div(p.Z, scale.Z));
     }
 
@@ -79,9 +86,14 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Re-parents the transform; by default its world position and rotation stay as they were.</summary>
+    /// <summary>
+    /// Re-parents the transform; by default its world position and rotation stay as they were. A destroyed
+    /// entity stays where it is, and a destroyed parent reads as none.
+    /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
+        if (!Entity.Exists) return;
+        if (parent is { Entity.Exists: false }) parent = null;
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
         {
@@ -89,10 +101,11 @@ public sealed class Transform
         }
         var position = Position;
         var rotation = Rotation;
+        bool wasRoot = Parent == null;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        if (parent != null) Entity.Runtime.MoveToScene(Entity, parent.Entity.Scene);
+        Entity.Runtime.Reparented(Entity, wasRoot);
         if (worldPositionStays)
         {
             Position = position;

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Gazefire.Engine;
+
+namespace Gazefire.Game.Assets.Menu;
+
+/// <summary>The colours of one menu's stage.</summary>
+public readonly record struct StagePalette(Color Ground, Color Stone, Color Accent, Color SkyTop, Color SkyHorizon, Color Light);
+
+/// <summary>
+/// The 3D backdrop of a menu: a dark ground, a half ring of standing stones and crystals in front of the
+/// camera, and the spot light at the ring's centre whose beam sweeps across them as the menu sways it.
+/// </summary>
+public static class MenuStage
+{
+    private const float RingRadius = 11f;
+    private const int StoneCount = 13;
+
+    /// <summary>Builds the stage into the scene and returns the spot light's transform.</summary>
+    public static Transform Build(Runtime runtime, Scene scene, StagePalette palette)
+    {
+        var environment = runtime.CreateEntity("Environment", scene: scene).AddComponent<SceneEnvironment>();
+        environment.SkyTop = palette.SkyTop;
+        environment.SkyHorizon = palette.SkyHorizon;
+        environment.Ambient = new Color(0.13f, 0.13f, 0.17f);
+        environment.FogColor = palette.SkyHorizon;
+        environment.FogDensity = 0.02f;
+
+        var sun = runtime.CreateEntity("Moon", scene: scene);
+        sun.Transform.Rotation = MathEx.Euler(50f, 30f, 0f);
+        var moon = sun.AddComponent<Light>();
+        moon.Kind = LightKind.Directional;
+        moon.Color = new Color(0.45f, 0.5f, 0.7f);
+        moon.Intensity = 0.35f;
+
+        var camera = runtime.CreateEntity("Main Camera", scene: scene);
+        camera.Transform.Position = new Vector3(0f, 3.2f, -8.5f);
+        camera.Transform.Rotation = MathEx.LookRotation(new Vector3(0f, 1.8f, 6f) - camera.Transform.Position, Vector3.UnitY);
+        camera.AddComponent<Camera>().FieldOfView = 55f;
+
+        var stage = runtime.CreateEntity("Stage", scene: scene).AddComponent<MeshRenderer>();
+        stage.Mesh = StageMesh(palette);
+        stage.Material = new Material("Stage");
+
+        var spot = runtime.CreateEntity("SpotLight", scene: scene);
+        spot.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        var light = spot.AddComponent<Light>();
+        light.Kind = LightKind.Spot;
+        light.Color = palette.Light;
+        light.Intensity = 3.5f;
+        light.Range = 30f;
+        light.SpotAngle = 34f;
+
+        // A small lamp housing, so the player sees where the beam comes from.
+        var lamp = runtime.CreateEntity("Lamp", spot.Transform, scene).AddComponent<MeshRenderer>();
+        var lampMesh = new MeshBuilder();
+        lampMesh.Cylinder(Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.3f), 0.18f, 0.26f, 16, new Color(0.2f, 0.2f, 0.22f));
+        lamp.Mesh = lampMesh.Build("Lamp");
+        lamp.Material = new Material("Lamp") { Emission = palette.Light * new Color(0.25f, 0.25f, 0.25f) };
+        return spot.Transform;
+    }
+
+    private static Mesh StageMesh(StagePalette palette)
+    {
+        var mesh = new MeshBuilder();
+        mesh.Cylinder(Matrix4x4.CreateScale(1f, 0.2f, 1f) * Matrix4x4.CreateTranslation(0f, -0.2f, 0f), 26f, 26f, 48, palette.Ground);
+        mesh.Cylinder(Matrix4x4.CreateTranslation(0f, 0f, 0f), 0.6f, 0.45f, 12, palette.Stone);
+        for (int i = 0; i < StoneCount; i++)
+        {
+            // Evenly over the front half circle, from the far left to the far right of the light's sweep.
+            float angle = -MathF.PI / 2f + MathF.PI * i / (StoneCount - 1);
+            var at = new Vector3(MathF.Sin(angle) * RingRadius, 0f, MathF.Cos(angle) * RingRadius);
+            float height = 2.6f + 1.8f * MathF.Abs(MathF.Sin(i * 1.7f));
+            var turn = Matrix4x4.CreateRotationY(angle);
+            if (i % 2 == 0)
+            {
+                mesh.Box(Matrix4x4.CreateScale(1.3f, height, 0.7f) * turn * Matrix4x4.CreateTranslation(at + new Vector3(0f, height / 2f, 0f)), palette.Stone);
+            }
+            else
+            {
+                mesh.Cylinder(Matrix4x4.CreateScale(1f, height * 0.8f, 1f) * turn * Matrix4x4.CreateTranslation(at), 0.55f, 0f, 6, palette.Accent);
+            }
+        }
+        return mesh.Build("MenuStage");
+    }
+}

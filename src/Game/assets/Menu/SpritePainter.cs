@@ -1,0 +1,122 @@
+using System.Numerics;
+using Gazefire.Engine;
+
+namespace Gazefire.Game.Assets.Menu;
+
+/// <summary>
+/// Paints flat, anti-aliased shapes into an RGBA picture: each shape is a signed distance in pixels (negative
+/// inside), turned into coverage over a one-pixel edge and blended over what is already there.
+/// </summary>
+internal sealed class SpritePainter
+{
+    private readonly float[] _rgba;
+
+    public SpritePainter(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _rgba = new float[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Blends <paramref name="color"/> wherever <paramref name="distance"/> (pixels, negative inside) covers a pixel.</summary>
+    public void Fill(Func<Vector2, float> distance, Color color)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                if (coverage > 0f) Blend((y * Width + x) * 4, color, coverage * color.A);
+            }
+        }
+    }
+
+    /// <summary>Punches a shape out of what is painted (makes it transparent).</summary>
+    public void Erase(Func<Vector2, float> distance)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                int i = (y * Width + x) * 4;
+                for (int c = 0; c < 4; c++) _rgba[i + c] *= 1f - coverage;
+            }
+        }
+    }
+
+    public Sprite ToSprite(string name)
+    {
+        var bytes = new byte[_rgba.Length];
+        for (int i = 0; i < bytes.Length; i += 4)
+        {
+            float a = _rgba[i + 3];
+            // Stored premultiplied while painting; the texture holds straight alpha.
+            for (int c = 0; c < 3; c++) bytes[i + c] = ToByte(a > 0f ? _rgba[i + c] / a : 0f);
+            bytes[i + 3] = ToByte(a);
+        }
+        return new Sprite(name, new Texture(name, Width, Height, bytes));
+    }
+
+    private void Blend(int i, Color color, float alpha)
+    {
+        float keep = 1f - alpha;
+        _rgba[i] = color.R * alpha + _rgba[i] * keep;
+        _rgba[i + 1] = color.G * alpha + _rgba[i + 1] * keep;
+        _rgba[i + 2] = color.B * alpha + _rgba[i + 2] * keep;
+        _rgba[i + 3] = alpha + _rgba[i + 3] * keep;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
+
+/// <summary>Signed distances of the shapes the menu sprites are made of, in pixels, negative inside.</summary>
+internal static class Shapes
+{
+    public static Func<Vector2, float> Circle(Vector2 centre, float radius) => p => Vector2.Distance(p, centre) - radius;
+
+    public static Func<Vector2, float> Ring(Vector2 centre, float radius, float thickness) =>
+        p => MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness / 2f;
+
+    public static Func<Vector2, float> RoundedBox(Vector2 centre, Vector2 halfSize, float cornerRadius) => p =>
+    {
+        var q = Vector2.Abs(p - centre) - halfSize + new Vector2(cornerRadius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - cornerRadius;
+    };
+
+    /// <summary>A stroke from a to b with round ends.</summary>
+    public static Func<Vector2, float> Segment(Vector2 a, Vector2 b, float width) => p =>
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - width / 2f;
+    };
+
+    /// <summary>A convex polygon with its corners in either winding order.</summary>
+    public static Func<Vector2, float> Polygon(params Vector2[] corners) => p =>
+    {
+        float inside = float.MinValue;
+        float edge = float.MaxValue;
+        float winding = Cross(corners[1] - corners[0], corners[2] - corners[1]) > 0f ? 1f : -1f;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            var ab = b - a;
+            float side = -winding * Cross(ab, p - a) / ab.Length();
+            inside = MathF.Max(inside, side);
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            edge = MathF.Min(edge, Vector2.Distance(p, a + ab * t));
+        }
+        return inside > 0f ? edge : inside;
+    };
+
+    public static Func<Vector2, float> Union(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Min(a(p), b(p));
+
+    public static Func<Vector2, float> Subtract(Func<Vector2, float> from, Func<Vector2, float> cut) => p => MathF.Max(from(p), -cut(p));
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+}

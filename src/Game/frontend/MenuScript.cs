@@ -1,0 +1,112 @@
+using System.Collections;
+using Gazefire.Engine;
+using Gazefire.Game.Audio;
+using Gazefire.Game.Mission;
+
+namespace Gazefire.Game.Frontend;
+
+/// <summary>
+/// What the title and mission-select screens share: the menu frame rate, the menu music, the sound toggle,
+/// the swaying spot light, the scene change with its click, and switching the stereo device off.
+/// </summary>
+public abstract class MenuScript : Behaviour
+{
+    // Set in the scene.
+    public MusicPlayerScript SCRIPT_MUSIC_PLAYER = null!;
+    public SoundPlayerScript SCRIPT_SOUND_PLAYER = null!;
+    public Sprite SPRITE_BUTTON_SOUND_ON = null!;
+    public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
+    public Transform TRANSFROM_SPOT_LIGHT = null!;
+
+    internal float m_floatRotateX;
+    internal float m_floatRotateY;
+    internal float m_floatRotateZ;
+    private bool m_boolIsLeaving;
+
+    /// <summary>The lowest pitch of the sway; each sweep raises it by ten degrees until it reaches the negated value.</summary>
+    protected abstract float SwayLowestPitch { get; }
+
+    /// <summary>Frame rate, sway start and the device routine; the screens add their own steps in between.</summary>
+    protected void StartMenu()
+    {
+        Time.TargetFrameRate = SceneNames.MenuFrameRate;
+        Time.VSyncCount = 0;
+        m_floatRotateZ = 0f;
+        m_floatRotateX = SwayLowestPitch;
+        m_floatRotateY = -90f;
+    }
+
+    /// <summary>Keeps the menu music going (it stays silent while sound is off).</summary>
+    protected void KeepMusicPlaying()
+    {
+        if (!SCRIPT_MUSIC_PLAYER.isPlayMusicTitle()) SCRIPT_MUSIC_PLAYER.PlayMusicTitle();
+    }
+
+    /// <summary>
+    /// One degree of yaw a frame from -89 to 89; on reaching 90 the yaw starts again at -90 and the pitch rises
+    /// ten degrees, wrapping back to the lowest pitch.
+    /// </summary>
+    protected void SwaySpotLight()
+    {
+        m_floatRotateY += 1f;
+        if (m_floatRotateY >= 90f)
+        {
+            m_floatRotateY = -90f;
+            float pitch = m_floatRotateX + 10f;
+            m_floatRotateX = pitch >= -SwayLowestPitch ? SwayLowestPitch : pitch;
+        }
+        TRANSFROM_SPOT_LIGHT.EulerAngles = new System.Numerics.Vector3(m_floatRotateX, m_floatRotateY, m_floatRotateZ);
+    }
+
+    /// <summary>Switches sound off (stopping the music at once) or on (starting the menu music at once).</summary>
+    public void OnButtonSoundPressed()
+    {
+        Sprite sprite;
+        if (Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1)
+        {
+            Prefs.Set(PrefKeys.Sound, 0);
+            Prefs.Save();
+            SCRIPT_MUSIC_PLAYER.StopMusic();
+            sprite = SPRITE_BUTTON_SOUND_OFF;
+        }
+        else
+        {
+            Prefs.Set(PrefKeys.Sound, 1);
+            Prefs.Save();
+            SCRIPT_MUSIC_PLAYER.PlayMusicTitle();
+            sprite = SPRITE_BUTTON_SOUND_ON;
+        }
+        ShowSprite(EntityNames.ButtonSound, sprite);
+    }
+
+    /// <summary>Shows the toggle's on sprite when the preference holds exactly 1, else its off sprite.</summary>
+    protected void ShowToggle(string key, string entityName, Sprite on, Sprite off) =>
+        ShowSprite(entityName, Prefs.Get(key, 0) == 1 ? on : off);
+
+    /// <summary>Sets the sprite of the named entity's image; nothing happens when there is no such entity.</summary>
+    protected void ShowSprite(string entityName, Sprite sprite)
+    {
+        var image = Runtime.Find(entityName)?.GetComponent<UiImage>();
+        if (image != null) image.Sprite = sprite;
+    }
+
+    /// <summary>
+    /// Loads the scene on top of this one (which goes once it is in) and plays the click. A second change
+    /// asked for in the same frame (a click and the back key together) is ignored, so only one scene follows.
+    /// </summary>
+    protected void GoTo(string sceneName)
+    {
+        if (m_boolIsLeaving) return;
+        m_boolIsLeaving = true;
+        MainGameScript.ChangeScene(Scenes, sceneName);
+        SCRIPT_SOUND_PLAYER.PlaySoundButton();
+    }
+
+    /// <summary>Loads an XR device, then one frame later sets the XR enabled flag.</summary>
+    public IEnumerator LoadDevice(string strNewDevice)
+    {
+        Runtime.Xr.LoadDeviceByName(strNewDevice);
+        yield return null;
+        Runtime.Xr.Enabled = true;
+    }
+}

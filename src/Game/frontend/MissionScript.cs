@@ -1,0 +1,56 @@
+using Gazefire.Engine;
+using Gazefire.Game.Mission;
+
+namespace Gazefire.Game.Frontend;
+
+/// <summary>
+/// Mission select: four missions, a way back to the title (the close button or the back key), and the
+/// sound, viewer and recording toggles, each written and saved when pressed.
+/// </summary>
+public sealed class MissionScript : MenuScript
+{
+    // Set in the scene.
+    public Sprite SPRITE_BUTTON_VR_ON = null!;
+    public Sprite SPRITE_BUTTON_VR_OFF = null!;
+    public Sprite SPRITE_BUTTON_RECORD_ON = null!;
+    public Sprite SPRITE_BUTTON_RECORD_OFF = null!;
+
+    protected override float SwayLowestPitch => -30f;
+
+    protected override void Start()
+    {
+        StartMenu();
+        // The ad controller's banner is requested here once ads exist.
+        ShowToggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
+        ShowToggle(PrefKeys.VRMode, EntityNames.ButtonVr, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
+        ShowToggle(PrefKeys.Record, EntityNames.ButtonRecord, SPRITE_BUTTON_RECORD_ON, SPRITE_BUTTON_RECORD_OFF);
+        StartRoutine(LoadDevice(XrDevices.None));
+    }
+
+    protected override void Update()
+    {
+        // The back key does what the close button does; the scene change happens at the end of the frame.
+        if (Input.BackKeyDown) OnButtonClosePressed();
+        KeepMusicPlaying();
+        SwaySpotLight();
+    }
+
+    public void OnButtonM1Pressed() => GoTo(SceneNames.M1);
+    public void OnButtonM2Pressed() => GoTo(SceneNames.M2);
+    public void OnButtonM3Pressed() => GoTo(SceneNames.M3);
+    public void OnButtonM4Pressed() => GoTo(SceneNames.M4);
+    public void OnButtonClosePressed() => GoTo(SceneNames.Title);
+
+    public void OnButtonVRPressed() => Toggle(PrefKeys.VRMode, EntityNames.ButtonVr, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
+
+    public void OnButtonRecordPressed() => Toggle(PrefKeys.Record, EntityNames.ButtonRecord, SPRITE_BUTTON_RECORD_ON, SPRITE_BUTTON_RECORD_OFF);
+
+    /// <summary>Flips the preference between 0 and 1 (anything but 1 counts as off), saves, and shows the new face.</summary>
+    private void Toggle(string key, string entityName, Sprite on, Sprite off)
+    {
+        bool wasOn = Prefs.Get(key, 0) == 1;
+        Prefs.Set(key, wasOn ? 0 : 1);
+        Prefs.Save();
+        ShowSprite(entityName, wasOn ? off : on);
+    }
+}

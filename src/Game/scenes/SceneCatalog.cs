@@ -1,0 +1,16 @@
+using Gazefire.Engine;
+using Gazefire.Game.Mission;
+
+namespace Gazefire.Game.Scenes;
+
+/// <summary>Every scene of the game by name, each with the builder that makes its entities.</summary>
+public static class SceneCatalog
+{
+    public static void Register(Runtime runtime)
+    {
+        var scenes = runtime.Scenes;
+        scenes.Register(SceneNames.Title, scene => TitleScene.Build(runtime, scene));
+        scenes.Register(SceneNames.Mission, scene => MissionSelectScene.Build(runtime, scene));
+        scenes.Register(SceneNames.M1, scene => M1Scene.Build(runtime, scene));
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Assets.Menu;
+using Gazefire.Game.Frontend;
+using Gazefire.Game.Mission;
+using static Gazefire.Game.Frontend.MenuWidgets;
+
+namespace Gazefire.Game.Scenes;
+
+/// <summary>The title screen: the game's name, play, sound, and the permission notice over a night stage.</summary>
+internal static class TitleScene
+{
+    private static readonly StagePalette s_palette = new(
+        Ground: new Color(0.16f, 0.15f, 0.14f),
+        Stone: new Color(0.42f, 0.40f, 0.38f),
+        Accent: new Color(0.85f, 0.45f, 0.20f),
+        SkyTop: new Color(0.02f, 0.02f, 0.06f),
+        SkyHorizon: new Color(0.16f, 0.10f, 0.14f),
+        Light: new Color(1f, 0.85f, 0.6f));
+
+    private static readonly Color s_titleColour = new(1f, 0.62f, 0.22f);
+    private static readonly Color s_playTint = new(0.95f, 0.52f, 0.18f);
+    private static readonly Color s_noticeText = new(1f, 0.85f, 0.5f);
+
+    public static void Build(Runtime runtime, Scene scene)
+    {
+        var sprites = MenuSprites.Shared;
+        var spot = MenuStage.Build(runtime, scene, s_palette);
+        var (music, sound) = MenuAudio.Add(runtime, scene);
+
+        var title = runtime.CreateEntity("TitleScript", scene: scene).AddComponent<TitleScript>();
+        title.SCRIPT_MUSIC_PLAYER = music;
+        title.SCRIPT_SOUND_PLAYER = sound;
+        title.SPRITE_BUTTON_SOUND_ON = sprites.SoundOn;
+        title.SPRITE_BUTTON_SOUND_OFF = sprites.SoundOff;
+        title.TRANSFROM_SPOT_LIGHT = spot;
+
+        Text(runtime, scene, null, "TITLE", "GAZEFIRE", Top, new Vector2(0f, 150f), new Vector2(1000f, 140f), 120f, s_titleColour);
+        Text(runtime, scene, null, "SUBTITLE", "LOOK TO AIM - YOUR AVATAR FIRES FOR YOU", Top, new Vector2(0f, 235f), new Vector2(1000f, 40f), 28f, Color.White);
+
+        Button(runtime, scene, null, "BUTTON_PLAY", sprites.Plate, Centre, new Vector2(0f, 150f), new Vector2(340f, 100f), s_playTint, title.OnButtonPlayPressed, "PLAY", 46f);
+        Button(runtime, scene, null, EntityNames.ButtonSound, sprites.SoundOff, new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 120f), Color.White, title.OnButtonSoundPressed);
+
+        // The notice asks for the missing permission when clicked; it sits between the name and the play button.
+        var notice = Button(runtime, scene, null, "PERMISSION_VIEW", sprites.Notice, Centre, new Vector2(0f, -10f), new Vector2(1040f, 130f), Color.White, title.RequestPermission);
+        title.PERMISSION_VIEW = notice.Entity;
+        title.PERMISSION_TEXT = Text(runtime, scene, notice.Transform, "PERMISSION_TEXT", "", Top, new Vector2(0f, 45f), new Vector2(1000f, 40f), 25f, s_noticeText);
+        Text(runtime, scene, notice.Transform, "PERMISSION_HINT", "CLICK HERE TO ANSWER", Bottom, new Vector2(0f, -35f), new Vector2(1000f, 30f), 22f, Color.White);
+    }
+}

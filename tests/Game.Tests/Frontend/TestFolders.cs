@@ -1,0 +1,24 @@
+using System.Text.Json;
+using Gazefire.Engine;
+
+namespace Gazefire.Game.Tests.Frontend;
+
+internal static class TestFolders
+{
+    /// <summary>A new empty folder under the system's temp folder.</summary>
+    public static string Fresh()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "gazefire-frontend-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>The value of a key in the preference file on disk under the storage root, or null when absent.</summary>
+    public static int? StoredPreference(string storageRoot, string key)
+    {
+        var file = Path.Combine(new StoragePaths(storageRoot).PersistentDataPath, PreferenceStore.FileName);
+        if (!File.Exists(file)) return null;
+        var values = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(file));
+        return values != null && values.TryGetValue(key, out var v) ? v : null;
+    }
+}
