@@ -1,28 +1,23 @@
 using System.Diagnostics;
-using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game;
-using Gazefire.Game.Enemies;
+using Gazefire.Game.Autoplay;
 using Gazefire.Game.Mission;
 
 namespace Gazefire.Bench;
 
 /// <summary>
-/// Mission 1 in a headless runtime, run past its start into wave mode. With aiming on, each frame the head
-/// turns to the nearest enemy, as a player would, so enemies are shot down and waves cleared; without it the
-/// player stands looking ahead until the enemies win and the run restarts.
+/// Mission 1 in a headless runtime, run past its start into wave mode. With aiming on, the game's autoplay bot
+/// turns the head toward the enemies as a player would, so they are shot down and waves cleared; without it
+/// the player stands looking ahead until the enemies win and the run restarts.
 /// </summary>
 public sealed class MissionBench
 {
-    private readonly List<Entity> _found = new();
-    private readonly bool _aim;
-
-    private MissionBench(Runtime runtime, MainGameScript controller, TimeSpan loadTime, bool aim)
+    private MissionBench(Runtime runtime, MainGameScript controller, TimeSpan loadTime)
     {
         Runtime = runtime;
         Controller = controller;
         LoadTime = loadTime;
-        _aim = aim;
     }
 
     public Runtime Runtime { get; }
@@ -35,6 +30,7 @@ public sealed class MissionBench
     {
         var runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = new MemoryLog() });
         GazefireGame.Install(runtime);
+        if (aim) AutoplayScript.Install(runtime);
         runtime.Scenes.LoadScene(scene);
         var clock = Stopwatch.StartNew();
         HeadlessHost.Step(runtime);
@@ -43,36 +39,8 @@ public sealed class MissionBench
         // The reset pause (2 s) and the wait (40 frames) come first.
         for (int frame = 0; frame < 400 && controller.m_intMode != 1; frame++) HeadlessHost.Step(runtime);
         if (controller.m_intMode != 1) throw new InvalidOperationException("The wave did not start.");
-        return new MissionBench(runtime, controller, clock.Elapsed, aim);
+        return new MissionBench(runtime, controller, clock.Elapsed);
     }
 
-    public void Step()
-    {
-        if (_aim) LookAtNearestEnemy();
-        HeadlessHost.Step(Runtime);
-    }
-
-    private void LookAtNearestEnemy()
-    {
-        var eyes = Controller.CAMERA_VR.Transform.Position;
-        var best = Vector3.Zero;
-        float bestDistance = float.PositiveInfinity;
-        var tags = Tags.Enemies;
-        for (int t = 0; t < tags.Length; t++)
-        {
-            _found.Clear();
-            Runtime.FindAllWithTag(tags[t], _found);
-            for (int i = 0; i < _found.Count; i++)
-            {
-                if (_found[i].GetComponent<EnemyScript>() is not { } enemy) continue;
-                var aim = enemy.BulletTarget();
-                float distance = Vector3.DistanceSquared(aim, eyes);
-                if (distance >= bestDistance) continue;
-                bestDistance = distance;
-                best = aim;
-            }
-        }
-        _found.Clear();
-        if (bestDistance < float.PositiveInfinity) Runtime.Xr.HeadRotation = MathEx.LookRotation(best - eyes, Vector3.UnitY);
-    }
+    public void Step() => HeadlessHost.Step(Runtime);
 }
