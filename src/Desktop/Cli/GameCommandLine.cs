@@ -22,6 +22,8 @@ public sealed class GameCommandLine
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, stepping 1/frame-rate seconds a frame." };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the last frame.", HelpName = "FILE" };
     private readonly Option<string> _storage = new("--storage") { Description = "Storage root for settings and files.", HelpName = "DIR" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot turns the head toward enemies and plays the missions." };
+    private readonly Option<string> _report = new("--report") { Description = "Write a JSON summary of the run at exit.", HelpName = "FILE" };
 
     public GameCommandLine()
     {
@@ -31,6 +33,8 @@ public sealed class GameCommandLine
         _root.Options.Add(_headless);
         _root.Options.Add(_screenshot);
         _root.Options.Add(_storage);
+        _root.Options.Add(_autoplay);
+        _root.Options.Add(_report);
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) != null)
@@ -66,6 +70,8 @@ public sealed class GameCommandLine
         Headless = r.GetValue(_headless),
         Screenshot = r.GetValue(_screenshot),
         StorageRoot = r.GetValue(_storage) ?? Engine.StoragePaths.DefaultRoot(),
+        Autoplay = r.GetValue(_autoplay),
+        Report = r.GetValue(_report),
     };
 
     /// <summary>An option taking one whole number of at least <paramref name="minimum"/>.</summary>

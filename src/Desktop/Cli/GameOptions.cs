@@ -17,4 +17,10 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
 
     public required string StorageRoot { get; init; }
+
+    /// <summary>A bot turns the head toward enemies (demos, soak runs, benchmarks).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>JSON summary of the run, written at exit.</summary>
+    public string? Report { get; init; }
 }
