@@ -31,7 +31,7 @@ public sealed class AutoplayScript : Behaviour
 
     private readonly List<Entity> m_listFound = new();
     private MainGameScript? m_scriptMainGame;
-    internal Entity? m_objTarget;
+    private Entity? m_objTarget;
 
     /// <summary>Adds the bot to the runtime; it lives through scene changes and acts in every play scene.</summary>
     public static AutoplayScript Install(Runtime runtime)

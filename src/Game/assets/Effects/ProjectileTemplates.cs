@@ -21,6 +21,9 @@ public static class ProjectileTemplates
     public const float EnemyBulletRadius = 0.8f;
     public const float PlayerBulletRadius = 1.2f;
 
+    // Made with the templates, as a mission is built, so the first burst in play does not wait for them.
+    private static readonly IReadOnlyList<Texture> s_hitPictures = HitEffectPictures.All;
+
     private static readonly Lazy<Mesh> s_hitImage = new(() => Build("HitEffect.Image", k => k.DoubleSidedSquare(HitImageSize, Color.White)));
     private static readonly Lazy<Mesh> s_enemyBullet = new(() => Build("BulletEnemy", k =>
     {
@@ -65,8 +68,7 @@ public static class ProjectileTemplates
         effect.RENDERER_EFFECT_HIT = renderer;
         effect.TRANSFORM_EFFECT_HIT_IMAGE = image.Transform;
         effect.FRAME_DELAY = HitFrameDelay;
-        var pictures = HitEffectPictures.All;
-        for (int i = 0; i < pictures.Count; i++) effect.TEXTURE_EFFECT_HITES[i] = pictures[i];
+        for (int i = 0; i < s_hitPictures.Count; i++) effect.TEXTURE_EFFECT_HITES[i] = s_hitPictures[i];
     });
 
     public static Template BulletEnemy { get; } = new("BulletEnemy", root =>
