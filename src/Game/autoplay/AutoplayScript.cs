@@ -6,9 +6,9 @@ using Gazefire.Game.Mission;
 namespace Gazefire.Game.Autoplay;
 
 /// <summary>
-/// Plays a mission as a person would with the mouse: turns the head, at a bounded speed, toward the nearest
-/// living enemy or enemy bullet, so the gaze ray finds it and the avatar fires. Between targets it turns back
-/// to look ahead. It only moves the head; everything else is the real game.
+/// Plays a mission as a person would with the mouse: turns the head, at a bounded speed, toward the enemy
+/// bullet or enemy that most needs shooting, so the gaze ray finds it and the avatar fires. With nothing on the
+/// field it turns back to look ahead. It only moves the head; everything else is the real game.
 /// </summary>
 public sealed class AutoplayScript : Behaviour
 {
