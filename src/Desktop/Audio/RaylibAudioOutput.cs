@@ -26,7 +26,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public static RaylibAudioOutput? TryOpen(ILog log)
     {
+        AlsaErrorSilencer.Apply();
+        // Raylib's own warning would repeat the line below; the window's log level is back to warnings after.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warn("no audio device: the game runs without sound");
