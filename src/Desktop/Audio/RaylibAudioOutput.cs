@@ -187,6 +187,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 {
                     Raylib.StopSound(voice.Alias);
                     Raylib.UnloadSoundAlias(voice.Alias);
+                    voice.Owner = null; // a source still holding this voice no longer reaches it
                 }
                 Raylib.UnloadSound(sound.Sound);
             }
@@ -195,6 +196,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 Raylib.StopMusicStream(music.Music);
                 Raylib.UnloadMusicStream(music.Music);
                 music.Image.Dispose();
+                music.Owner = null;
             }
         }
         _clips.Clear();
