@@ -4,7 +4,11 @@ using Gazefire.Engine;
 
 namespace Gazefire.Desktop.Tests.Listening;
 
-/// <summary>The game itself, in a window, heard on a private PulseAudio null sink.</summary>
+/// <summary>
+/// The game itself, in a window, heard on a private PulseAudio null sink. Its windows share the display with
+/// the window tests, which find the game's window by its title, so they run in the same collection.
+/// </summary>
+[Collection("Window")]
 public class GameWindowListeningTests
 {
     [ListeningFact(window: true)]
