@@ -16,7 +16,7 @@ public sealed class AllocationTrace : EventListener
 
     public static int Run(int frames, TextWriter output)
     {
-        var mission = MissionBench.StartWave();
+        var mission = MissionBench.StartWave(aim: true);
         for (int i = 0; i < 2000; i++) mission.Step();
         using var trace = new AllocationTrace();
         trace._listening = true;

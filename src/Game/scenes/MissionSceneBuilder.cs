@@ -2,21 +2,19 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets;
-using Gazefire.Game.Assets.Effects;
-using Gazefire.Game.Assets.Enemies;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Player;
 
 namespace Gazefire.Game.Scenes;
 
-/// <summary>The parts of a built play scene that tests and tools reach for.</summary>
+/// <summary>The parts of a built play scene that the enemy and bullet templates are handed to.</summary>
 public sealed record MissionScene(MainGameScript Controller, PlayerScript Player);
 
 /// <summary>
 /// Builds a play scene from its look: sky, sun, ground and scenery; the play field with the mission controller,
 /// the eight spawn pads, the target points and the player's avatar; the head camera; the HUD; and the music
-/// and sound players. Every mission fields the same six enemy kinds and the same player bullet.
+/// and sound players. The enemy and bullet templates are handed over by the caller (see <see cref="Missions.Arm"/>).
 /// </summary>
 public static class MissionSceneBuilder
 {
@@ -82,13 +80,6 @@ public static class MissionSceneBuilder
         controller.SPRITE_BUTTON_SOUND_ON = hud.SoundOn;
         controller.SPRITE_BUTTON_SOUND_OFF = hud.SoundOff;
         controller.LINE_POINTER = line;
-        controller.PREFAB_ENEMY1 = EnemyTemplates.ForKind(1);
-        controller.PREFAB_ENEMY2 = EnemyTemplates.ForKind(2);
-        controller.PREFAB_ENEMY3 = EnemyTemplates.ForKind(3);
-        controller.PREFAB_ENEMY4 = EnemyTemplates.ForKind(4);
-        controller.PREFAB_ENEMY5 = EnemyTemplates.ForKind(5);
-        controller.PREFAB_ENEMY6 = EnemyTemplates.ForKind(6);
-        player.PREFAB_BULLET_PLAYER = ProjectileTemplates.BulletPlayer;
 
         return new MissionScene(controller, player);
     }
