@@ -15,8 +15,11 @@ public static class ProjectileTemplates
     public const int HitFrameDelay = 1;
 
     public const float HitImageSize = 3.2f;
-    public const float EnemyBulletRadius = 0.55f;
-    public const float PlayerBulletRadius = 0.45f;
+    // Trigger radii. Bullets move in the frame step and are checked for contacts only at the next physics step,
+    // so a trigger must reach over one frame's flight (64 units per second is 1.6 units a frame at 40 frames
+    // per second), or a bullet could land on its aim point, or pass a thin target, without ever touching it.
+    public const float EnemyBulletRadius = 0.8f;
+    public const float PlayerBulletRadius = 1.2f;
 
     private static readonly Lazy<Mesh> s_hitImage = new(() => Build("HitEffect.Image", k => k.DoubleSidedSquare(HitImageSize, Color.White)));
     private static readonly Lazy<Mesh> s_enemyBullet = new(() => Build("BulletEnemy", k =>
