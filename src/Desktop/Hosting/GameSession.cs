@@ -1,3 +1,4 @@
+using Gazefire.Desktop.Audio;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Report;
 using Gazefire.Engine;
@@ -56,5 +57,5 @@ public static class GameSession
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
-    private static List<IDesktopPart> CreateParts(Runtime runtime, GameOptions options) => new();
+    private static List<IDesktopPart> CreateParts(Runtime runtime, GameOptions options) => new() { new AudioDevicePart(runtime) };
 }
