@@ -11,6 +11,8 @@ public sealed class HeadLookTests
 {
     private const int Frames = 320;
 
+    private static bool IsSky((byte R, byte G, byte B) p) => p.B > 150 && p.B > p.R + 30 && p.B >= p.G;
+
     [DrivenWindowTheory]
     [InlineData("keys")]
     [InlineData("mouse")]
@@ -27,7 +29,7 @@ public sealed class HeadLookTests
                 if (how == "keys")
                 {
                     x.KeyDown("Right");
-                    Thread.Sleep(2000);
+                    Thread.Sleep(1200);
                     x.KeyUp("Right");
                 }
                 else
@@ -42,9 +44,11 @@ public sealed class HeadLookTests
 
             // The scenery along the horizon has moved.
             Assert.True(MeanDifference(still, turned, 0, 200, 1280, 150) > 8.0, "the view did not turn");
-            // No pitch or roll crept in: sky over the whole top band, ground over the whole bottom band.
-            Assert.InRange(turned.Fraction(200, 110, 880, 60, p => p.B > 150 && p.B > p.R + 30), 0.9, 1.0);
-            Assert.InRange(turned.Fraction(0, 520, 320, 180, p => p.G > p.R + 15 && p.G > p.B + 15), 0.8, 1.0);
+            // No pitch or roll crept in: sky over most of both halves of the top band, and the bottom band mostly
+            // not sky (enemies, rocks and the avatar may stand in either).
+            Assert.InRange(turned.Fraction(0, 100, 640, 60, IsSky), 0.7, 1.0);
+            Assert.InRange(turned.Fraction(640, 100, 640, 60, IsSky), 0.7, 1.0);
+            Assert.InRange(turned.Fraction(0, 600, 1280, 120, IsSky), 0.0, 0.3);
         }
         finally
         {
@@ -56,8 +60,8 @@ public sealed class HeadLookTests
     private static PngImage Screenshot(string display, string folder, string name, Action<Xdotool>? drive)
     {
         var shot = Path.Combine(folder, name + ".png");
-        var run = Xdotool.RunGame(display,
-            ["--scene", "M1", "--frames", Frames.ToString(), "--seed", "7", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")],
+        var run = Xdotool.RunGame(display, Path.Combine(folder, "storage"),
+            ["--scene", "M1", "--frames", Frames.ToString(), "--seed", "7", "--screenshot", shot],
             (x, _) => drive?.Invoke(x));
         Assert.True(run.ExitCode == 0, run.ToString());
         return PngImage.Load(shot);

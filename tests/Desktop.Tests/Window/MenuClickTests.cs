@@ -22,8 +22,8 @@ public sealed class MenuClickTests
             // The canvas point of the title's play button, in the resized window.
             float scale = MathF.Min(width / 1280f, height / 720f);
             float top = (height - 720f * scale) / 2f, left = (width - 1280f * scale) / 2f;
-            var run = Xdotool.RunGame(display,
-                ["--scene", "Title", "--frames", "240", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")],
+            var run = Xdotool.RunGame(display, Path.Combine(folder, "storage"),
+                ["--scene", "Title", "--frames", "240", "--screenshot", shot],
                 (x, window) =>
                 {
                     x.Resize(window, width, height);

@@ -8,18 +8,41 @@ public sealed class Xdotool(string display)
 {
     public static bool IsInstalled => Tools.Find("xdotool") != null;
 
-    /// <summary>The id of the game's window once it shows, or null after the timeout.</summary>
-    public string? WaitForWindow(string title, TimeSpan timeout)
+    /// <summary>
+    /// The id of the game's window once it shows, or null after the timeout. Other tests may have game windows
+    /// of the same title open on the display: the one wanted is the window of the process whose command line
+    /// holds <paramref name="marker"/>.
+    /// </summary>
+    public string? WaitForWindow(string title, string marker, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
             var (code, output) = Run("search", "--name", "^" + title + "$");
             LastSearch = $"exit {code} after {clock.Elapsed.TotalSeconds:F1} s: {output}";
-            if (code == 0 && output.Length > 0) return output.Split('\n')[0].Trim();
+            if (code == 0)
+            {
+                foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    if (CommandLineOf(line).Contains(marker, StringComparison.Ordinal)) return line;
+                }
+            }
             Thread.Sleep(100);
         }
         return null;
+    }
+
+    private string CommandLineOf(string window)
+    {
+        var (code, pid) = Run("getwindowpid", window);
+        try
+        {
+            return code == 0 ? File.ReadAllText($"/proc/{pid}/cmdline").Replace('\0', ' ') : "";
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 
     public string LastSearch { get; private set; } = "";
@@ -48,12 +71,13 @@ public sealed class Xdotool(string display)
     /// Runs the built game on the display while <paramref name="drive"/> acts on its focused window, and
     /// returns how the game ended (the driver's own failure is reported as an assertion).
     /// </summary>
-    public static GameRun RunGame(string display, IEnumerable<string> args, Action<Xdotool, string> drive)
+    /// <param name="storage">The run's own storage folder, which also tells its window from other games' windows.</param>
+    public static GameRun RunGame(string display, string storage, IEnumerable<string> args, Action<Xdotool, string> drive)
     {
         var xdotool = new Xdotool(display);
         var driver = Task.Run(() =>
         {
-            var window = xdotool.WaitForWindow("Gazefire", TimeSpan.FromSeconds(30));
+            var window = xdotool.WaitForWindow("Gazefire", storage, TimeSpan.FromSeconds(30));
             if (window == null) return "the window did not show (last search: " + xdotool.LastSearch + ")";
             xdotool.Focus(window);
             // Let the game settle (cursor capture, first frames) before acting.
@@ -61,7 +85,7 @@ public sealed class Xdotool(string display)
             drive(xdotool, window);
             return "";
         });
-        var run = GameProcess.RunOnDisplay(display, args);
+        var run = GameProcess.RunOnDisplay(display, [.. args, "--storage", storage]);
         var failure = driver.GetAwaiter().GetResult();
         Assert.True(failure == "", failure + "\n" + run);
         return run;
