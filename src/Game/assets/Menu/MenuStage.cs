@@ -21,7 +21,7 @@ public static class MenuStage
         var environment = runtime.CreateEntity("Environment", scene: scene).AddComponent<SceneEnvironment>();
         environment.SkyTop = palette.SkyTop;
         environment.SkyHorizon = palette.SkyHorizon;
-        environment.Ambient = new Color(0.13f, 0.13f, 0.17f);
+        environment.Ambient = new Color(0.24f, 0.24f, 0.30f);
         environment.FogColor = palette.SkyHorizon;
         environment.FogDensity = 0.02f;
 
@@ -30,7 +30,7 @@ public static class MenuStage
         var moon = sun.AddComponent<Light>();
         moon.Kind = LightKind.Directional;
         moon.Color = new Color(0.45f, 0.5f, 0.7f);
-        moon.Intensity = 0.35f;
+        moon.Intensity = 0.5f;
 
         var camera = runtime.CreateEntity("Main Camera", scene: scene);
         camera.Transform.Position = new Vector3(0f, 3.2f, -8.5f);
