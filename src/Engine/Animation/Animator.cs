@@ -52,6 +52,7 @@ public sealed class Animator : Component
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
     private string? _playRequest;
+    private bool _entryHooksDue;
 
     public AnimatorController? Controller
     {
@@ -61,6 +62,7 @@ public sealed class Animator : Component
             _controller = value;
             CurrentState = value?.States[value.Entry];
             StateTime = 0f;
+            _entryHooksDue = value != null;
         }
     }
 
@@ -90,6 +92,13 @@ public sealed class Animator : Component
     internal void Evaluate(float deltaTime, Runtime runtime)
     {
         if (_controller == null || CurrentState == null) return;
+        if (_entryHooksDue)
+        {
+            // The entry state is entered at the animator's first evaluation.
+            _entryHooksDue = false;
+            var entry = CurrentState;
+            for (int i = 0; i < entry.Hooks.Count; i++) RunHook(entry.Hooks[i], entry, enter: true, runtime);
+        }
         if (_playRequest != null)
         {
             var request = _playRequest;

@@ -1,49 +1,132 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Gazefire.Engine;
 
-/// <summary>Colliders, bodies, the layer collision matrix and ray casts.</summary>
+/// <summary>
+/// Colliders and rigid bodies on Jitter2, the layer collision matrix, contacts and ray casts. Each fixed step:
+/// entities moved by game code are synced in, Jitter steps single-threaded (deterministic), dynamic bodies are
+/// synced back, then trigger and collision contacts are delivered. Inactive entities are out of the world.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Runtime _runtime;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly uint[] _ignore = new uint[32];
+    private readonly LayerMatrix _layers = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly Dictionary<Entity, PhysicsBody> _byEntity = new();
+    private readonly ContactReporter _contacts;
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private int _rayMask;
+    private int _lastColliderId;
 
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
-
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
-
-    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    internal PhysicsWorld(Runtime runtime)
     {
-        if (ignore)
+        _contacts = new ContactReporter(runtime);
+        _rayFilter = RayAccepts;
+    }
+
+    // Jitter keeps its buffers in unmanaged memory: give them back when the runtime is collected.
+    ~PhysicsWorld() => _world?.Dispose();
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
         {
-            _ignore[layerA] |= 1u << layerB;
-            _ignore[layerB] |= 1u << layerA;
-        }
-        else
-        {
-            _ignore[layerA] &= ~(1u << layerB);
-            _ignore[layerB] &= ~(1u << layerA);
+            _gravity = value;
+            if (_world != null) _world.Gravity = value;
         }
     }
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB) => (_ignore[layerA] & (1u << layerB)) != 0;
+    /// <summary>Stops (or restarts) contacts between the two layers, for collisions and triggers alike.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => _layers.Set(layerA, layerB, ignore);
 
-    /// <summary>The first collider the ray meets within maxDistance on a layer of the mask.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _layers.Ignores(layerA, layerB);
+
+    /// <summary>
+    /// The first collider (triggers included) the ray meets within maxDistance metres on a layer of the mask.
+    /// Sees entities where their transforms are now.
+    /// </summary>
     public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
-        return false;
+        SyncTransforms();
+        float length = ray.Direction.Length();
+        if (_world == null || !(maxDistance > 0f) || !(length > 0f)) return false;
+        JVector origin = ray.Origin;
+        JVector direction = ray.Direction / length;
+        _rayMask = layerMask;
+        // Jitter's lambda is in units of the direction, which is normalised: metres.
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(origin, direction, _rayFilter, null, out var proxy, out var normal, out float lambda)
+            : _world.DynamicTree.RayCast(origin, direction, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not ColliderShape shape) return false;
+        hit = new RaycastHit(shape.Collider, ray.Origin + (Vector3)direction * lambda, normal, lambda);
+        return true;
     }
 
-    internal void Add(Collider collider) => _colliders.Add(collider);
-    internal void Remove(Collider collider) => _colliders.Remove(collider);
-    internal void Add(Rigidbody body) => _bodies.Add(body);
-    internal void Remove(Rigidbody body) => _bodies.Remove(body);
+    internal void Attach(Collider collider)
+    {
+        collider.Id = ++_lastColliderId;
+        BodyOf(collider.Entity).Add(collider);
+    }
+
+    internal void Attach(Rigidbody rigidbody) => BodyOf(rigidbody.Entity).Rigidbody ??= rigidbody;
+
+    /// <summary>The entity is being destroyed: its body leaves the world at once.</summary>
+    internal void Detach(Component component)
+    {
+        if (!_byEntity.Remove(component.Entity, out var body)) return;
+        if (body.Body != null) body.Leave(_world!);
+        _bodies.Remove(body);
+    }
 
     /// <summary>One fixed step: sync moved entities in, step, sync bodies out, deliver contacts.</summary>
     internal void Step(float deltaTime)
     {
+        SyncTransforms();
+        if (_world != null)
+        {
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginMove(deltaTime);
+            _world.Step(deltaTime, multiThread: false);
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncOut();
+            _contacts.Collect(_bodies, _world, _layers);
+        }
+        _contacts.Deliver();
     }
+
+    private PhysicsBody BodyOf(Entity entity)
+    {
+        if (_byEntity.TryGetValue(entity, out var body)) return body;
+        body = new PhysicsBody(entity);
+        _byEntity.Add(entity, body);
+        _bodies.Add(body);
+        return body;
+    }
+
+    /// <summary>Bodies enter and leave with their entities' activity; shapes and poses follow the entities.</summary>
+    private void SyncTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.WantsWorld)
+            {
+                if (body.Body != null) body.Leave(_world!);
+            }
+            else if (body.Body == null)
+            {
+                body.Enter(_world ??= new World { AllowDeactivation = false, BroadPhaseFilter = _layers, Gravity = _gravity });
+            }
+            else
+            {
+                body.SyncIn();
+            }
+        }
+    }
+
+    private bool RayAccepts(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && ((_rayMask >> shape.Collider.Entity.Layer) & 1) != 0;
 }

@@ -38,22 +38,24 @@ public abstract class UiElement : Component
         OffsetMax = centreOffset + size / 2f;
     }
 
-    /// <summary>The rectangle on the reference canvas (x, y of the top-left corner, width, height), scale applied.</summary>
+    /// <summary>
+    /// The rectangle on the reference canvas (x, y of the top-left corner, width, height) with the scales of
+    /// this element and of every parent element applied, so a parent scaled to nothing hides its children.
+    /// </summary>
     public UiRect CanvasRect
     {
         get
         {
-            var parent = ParentRect();
-            var min = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y) + OffsetMin;
-            var max = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y) + OffsetMax;
-            var scale = Transform.LocalScale;
-            var centre = (min + max) / 2f;
-            var half = (max - min) / 2f * new Vector2(scale.X, scale.Y);
-            return new UiRect(centre.X - half.X, centre.Y - half.Y, half.X * 2f, half.Y * 2f);
+            var layout = LayoutRect();
+            var a = ToCanvas(new Vector2(layout.X, layout.Y));
+            var b = ToCanvas(new Vector2(layout.X + layout.Width, layout.Y + layout.Height));
+            var min = Vector2.Min(a, b);
+            var max = Vector2.Max(a, b);
+            return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         }
     }
 
-    /// <summary>Shown when active, not scaled to nothing, and every parent element is shown too.</summary>
+    /// <summary>Shown when active and enabled and not scaled to nothing, itself or through a parent element.</summary>
     public bool IsShown
     {
         get
@@ -64,14 +66,34 @@ public abstract class UiElement : Component
         }
     }
 
-    private UiRect ParentRect()
+    /// <summary>The unscaled rectangle from the anchors and offsets, in the space where the parent element lays out its children.</summary>
+    private UiRect LayoutRect()
+    {
+        var parent = ParentElement();
+        var p = parent == null ? new UiRect(0f, 0f, ReferenceWidth, ReferenceHeight) : parent.LayoutRect();
+        var min = new Vector2(p.X + p.Width * AnchorMin.X, p.Y + p.Height * AnchorMin.Y) + OffsetMin;
+        var max = new Vector2(p.X + p.Width * AnchorMax.X, p.Y + p.Height * AnchorMax.Y) + OffsetMax;
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>A point where this element lays out its children, on the canvas: scaled about this element's centre, then by each parent's.</summary>
+    private Vector2 ToCanvas(Vector2 point)
+    {
+        var centre = LayoutRect().Centre;
+        var scale = Transform.LocalScale;
+        var scaled = centre + (point - centre) * new Vector2(scale.X, scale.Y);
+        var parent = ParentElement();
+        return parent == null ? scaled : parent.ToCanvas(scaled);
+    }
+
+    private UiElement? ParentElement()
     {
         for (var t = Transform.Parent; t != null; t = t.Parent)
         {
             var element = t.Entity.GetComponent<UiElement>();
-            if (element != null) return element.CanvasRect;
+            if (element != null) return element;
         }
-        return new UiRect(0f, 0f, ReferenceWidth, ReferenceHeight);
+        return null;
     }
 
     protected internal override void OnAttached() => Runtime.Ui.Add(this);

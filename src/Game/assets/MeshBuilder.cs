@@ -182,6 +182,55 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>An ellipsoid with the given radii about a centre, flat shaded.</summary>
+    public void Ellipsoid(Vector3 centre, Vector3 radii, Color color, int segments = 12, int rings = 8) =>
+        Sphere(Matrix4x4.CreateScale(radii * 2f) * Matrix4x4.CreateTranslation(centre), segments, rings, color);
+
+    /// <summary>A round limb from one point to another: a frustum with the given radii at its two ends.</summary>
+    public void Limb(Vector3 from, Vector3 to, float fromRadius, float toRadius, Color color, int sides = 8)
+    {
+        var axis = to - from;
+        float length = axis.Length();
+        if (length <= 0f) return;
+        var place = Matrix4x4.CreateScale(1f, length, 1f) * Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, axis / length))
+            * Matrix4x4.CreateTranslation(from);
+        Cylinder(place, fromRadius, toRadius, sides, color);
+    }
+
+    /// <summary>A ring of small boxes about the local y axis in the x–z plane, placed by the matrix.</summary>
+    public void Ring(Matrix4x4 place, float radius, float thickness, int pieces, Color color)
+    {
+        float chord = 2f * radius * MathF.Sin(MathF.PI / pieces) * 1.1f;
+        for (int i = 0; i < pieces; i++)
+        {
+            float angle = MathF.Tau * i / pieces;
+            var piece = Matrix4x4.CreateScale(chord, thickness, thickness) * Matrix4x4.CreateRotationY(angle)
+                * Matrix4x4.CreateTranslation(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
+            Box(piece * place, color);
+        }
+    }
+
+    /// <summary>A square of the given size in the x–z plane about the origin, seen from above and below.</summary>
+    public void DoubleSidedSquare(float size, Color color)
+    {
+        float h = size / 2f;
+        var a = new Vector3(-h, 0f, -h);
+        var b = new Vector3(-h, 0f, h);
+        var c = new Vector3(h, 0f, h);
+        var d = new Vector3(h, 0f, -h);
+        Quad(a, b, c, d, color);
+        Quad(d, c, b, a, color);
+    }
+
+    /// <summary>The shortest rotation that turns unit vector a onto unit vector b.</summary>
+    private static Quaternion FromTo(Vector3 a, Vector3 b)
+    {
+        float dot = Vector3.Dot(a, b);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(MathF.Abs(a.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(a, b)), MathF.Acos(dot));
+    }
+
     /// <summary>
     /// A square grid over x and z from -size/2 to size/2, raised by the height function and coloured per vertex,
     /// smooth shaded (normals from the neighbouring heights).

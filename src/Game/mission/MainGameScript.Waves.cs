@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
+using Gazefire.Game.Autoplay;
 using Gazefire.Game.Enemies;
 
 namespace Gazefire.Game.Mission;
@@ -43,6 +44,9 @@ public sealed partial class MainGameScript
 
     private static readonly string[] s_destroyAllTags =
         [Tags.Enemy1, Tags.Enemy2, Tags.Enemy3, Tags.Enemy4, Tags.Enemy5, Tags.Enemy6, Tags.BulletPlayer, Tags.BulletEnemy];
+
+    /// <summary>What happened in this scene, for the run report.</summary>
+    public readonly RunStats STATS = new();
 
     // Reused by the searches, so spawning and clearing allocate nothing.
     private readonly List<Entity> m_listFound = new();
@@ -138,6 +142,7 @@ public sealed partial class MainGameScript
         m_intModeEnemyCount++;
         if (m_intModeEnemyCount < MODE_ENEMY_MAX_COUNT) return;
 
+        STATS.WavesCompleted++;
         DestroyAllEnemy();
         m_intModeTime = 0;
         m_intModeEnemyMaxCount = 0;
@@ -147,7 +152,13 @@ public sealed partial class MainGameScript
         m_intEnemyLevel = Math.Min(m_intEnemyLevel + 1, ENEMY_MAX_LEVEL);
     }
 
-    public void UpdateEnemyScore(int intScore) => m_intEnemyScore = (int)Math.Min((long)m_intEnemyScore + intScore, ENEMY_MAX_SCORE);
+    /// <summary>Adds a killed enemy's score, up to <see cref="ENEMY_MAX_SCORE"/>.</summary>
+    public void UpdateEnemyScore(int intScore)
+    {
+        m_intEnemyScore = (int)Math.Min((long)m_intEnemyScore + intScore, ENEMY_MAX_SCORE);
+        STATS.EnemiesKilled++;
+        STATS.HighestScore = Math.Max(STATS.HighestScore, m_intEnemyScore);
+    }
 
     /// <summary>Destroys every enemy and every bullet, at the end of the frame. Enemies removed so do not report.</summary>
     public void DestroyAllEnemy()

@@ -59,6 +59,7 @@ public sealed partial class MainGameScript : Behaviour
     internal int m_intModeEnemySpawnGroup;
     internal int m_intModeTime;
     internal Scene? sceneCurrent;
+    private bool m_boolIsLeaving;
 
     // The HUD strings are rebuilt only when the numbers they show change.
     private HudTextCache m_hudHp;
@@ -257,6 +258,9 @@ public sealed partial class MainGameScript : Behaviour
     /// </summary>
     private bool LeaveScene()
     {
+        // A second press before the title has replaced this scene would load the title twice.
+        if (m_boolIsLeaving) return false;
+        m_boolIsLeaving = true;
         // With the recorder bridge, a running recording is stopped here and DelaySaveVideo leaves once it is saved.
         GoToTitle();
         return false;

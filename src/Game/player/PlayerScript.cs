@@ -2,6 +2,7 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Enemies;
 using Gazefire.Game.Mission;
+using Gazefire.Game.Projectiles;
 
 namespace Gazefire.Game.Player;
 
@@ -71,10 +72,15 @@ public sealed class PlayerScript : Behaviour
         m_floatBulletTime = 0f;
         // A scene without projectiles gives no bullet template, and nothing is fired.
         if (PREFAB_BULLET_PLAYER == null) return;
-        Runtime.Instantiate(PREFAB_BULLET_PLAYER, Vector3.Zero, Quaternion.Identity);
-        // TODO: once the player bullet behaviour exists, a bullet that carries it gets initial(m_objSetTarget,
-        // BULLET_SPEED, SCRIPT_MAIN_GAME), goes under the player's parent at the muzzle's world position with
-        // local scale 1, and the shot sound plays; any other instance is left as it is.
+        var entity = Runtime.Instantiate(PREFAB_BULLET_PLAYER, Vector3.Zero, Quaternion.Identity);
+        // Any other instance is left as it is.
+        if (entity.GetComponent<BulletPlayerScript>() is not { } bullet || m_objSetTarget == null) return;
+        bullet.initial(m_objSetTarget, BULLET_SPEED, SCRIPT_MAIN_GAME);
+        var placed = entity.Transform;
+        placed.SetParent(m_transformPlayer.Parent);
+        placed.Position = TRANSFORM_BULLET_POINT.Position;
+        placed.LocalScale = Vector3.One;
+        SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER.PlaySoundAttackPlayer();
     }
 
     /// <summary>Alive with full hit points, standing, without a target.</summary>

@@ -1,0 +1,20 @@
+namespace Gazefire.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The scene to start in; null for the title, or the game's first scene when it has no title.</summary>
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>No window: the same loop, 1/TargetFrameRate per frame.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>PNG of the last frame.</summary>
+    public string? Screenshot { get; init; }
+
+    public required string StorageRoot { get; init; }
+}

@@ -1,0 +1,121 @@
+using Gazefire.Desktop.Cli;
+using Gazefire.Desktop.Input;
+using Gazefire.Desktop.Rendering;
+using Gazefire.Engine;
+using Raylib_cs;
+
+namespace Gazefire.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: a resizable 1280×720 window titled "Gazefire", paced by the game's frame-rate
+/// settings. Each frame: input → the game's step → the frame drawn into the frame texture (flat, or by the
+/// stereo viewer while the XR device is enabled) → parts that read it → the frame on the screen with the
+/// parts' overlays. F11 toggles fullscreen; closing the window ends the run with exit code 0.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+    public const string Title = "Gazefire";
+
+    private readonly Runtime _runtime;
+    private readonly GameOptions _options;
+    private readonly IReadOnlyList<IDesktopPart> _parts;
+
+    public DesktopHost(Runtime runtime, GameOptions options, IReadOnlyList<IDesktopPart> parts)
+    {
+        _runtime = runtime;
+        _options = options;
+        _parts = parts;
+    }
+
+    /// <summary>Runs until the window closes or the asked number of frames is done; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!DisplayCheck.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine("Gazefire: " + reason);
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_runtime.Time.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Gazefire: the window could not be opened; use --headless to run without one.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        try
+        {
+            return Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        var renderer = new FrameRenderer(_runtime);
+        var frame = new FrameTarget();
+        var flat = new FlatLayout();
+        IFrameLayout? stereo = null;
+        int opened = 0;
+        try
+        {
+            for (; opened < _parts.Count; opened++)
+            {
+                _parts[opened].Open(renderer);
+                if (_parts[opened] is IFrameLayout layout) stereo ??= layout;
+            }
+
+            var input = new DesktopInput();
+            var pacing = new FrameRate();
+            long frames = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                pacing.Apply(_runtime.Time);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                frame.EnsureSize(width, height);
+                _runtime.Screen.Width = frame.Width;
+                _runtime.Screen.Height = frame.Height;
+
+                float dt = FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
+                bool blocked = false;
+                for (int i = 0; i < _parts.Count; i++) blocked |= _parts[i].TakeInput();
+                input.Read(_runtime, UiRenderer.Fit(new Rectangle(0f, 0f, width, height)), blocked, dt);
+                _runtime.Step(dt);
+
+                renderer.Collect();
+                (_runtime.Xr.Enabled && stereo != null ? stereo : flat).Render(renderer, frame.Texture);
+                for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                frame.DrawToScreen(width, height);
+                for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
+                Raylib.EndDrawing();
+
+                if (++frames == _options.Frames) break;
+            }
+            return _options.Screenshot is { } path ? SaveScreenshot(frame, path) : 0;
+        }
+        finally
+        {
+            for (int i = opened - 1; i >= 0; i--) _parts[i].Dispose();
+            frame.Dispose();
+            renderer.Dispose();
+        }
+    }
+
+    private int SaveScreenshot(FrameTarget frame, string path)
+    {
+        if (frame.SavePng(path, out var error)) return 0;
+        Console.Error.WriteLine($"Gazefire: the screenshot {path} could not be written: {error}");
+        return 1;
+    }
+}

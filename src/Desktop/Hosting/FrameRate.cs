@@ -1,0 +1,31 @@
+using Gazefire.Engine;
+using Raylib_cs;
+
+namespace Gazefire.Desktop.Hosting;
+
+/// <summary>
+/// Keeps the window's pacing in line with the game's time settings, whenever a scene changes them: with a
+/// vertical-sync count the frames follow the display and the target rate is ignored; without, the target
+/// rate caps them.
+/// </summary>
+public sealed class FrameRate
+{
+    private int _appliedTarget = -1;
+    private int _appliedVSync = -1;
+
+    public void Apply(GameTime time)
+    {
+        int target = Math.Max(0, time.TargetFrameRate);
+        int vsync = Math.Max(0, time.VSyncCount);
+        if (target == _appliedTarget && vsync == _appliedVSync) return;
+        if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(vsync > 0 ? 0 : target);
+        _appliedTarget = target;
+        _appliedVSync = vsync;
+    }
+
+    /// <summary>The step for a frame that took <paramref name="elapsed"/> seconds: the target's step at first, and never above 0.1 s, so a stall does not fling things.</summary>
+    public static float Step(float elapsed, GameTime time) =>
+        elapsed > 0f ? MathF.Min(elapsed, 0.1f) : 1f / Math.Max(1, time.TargetFrameRate);
+}

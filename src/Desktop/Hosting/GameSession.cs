@@ -1,0 +1,37 @@
+using Gazefire.Desktop.Cli;
+using Gazefire.Engine;
+
+namespace Gazefire.Desktop.Hosting;
+
+/// <summary>One run of the game: the runtime set up from the options, then the window or the headless loop.</summary>
+public static class GameSession
+{
+    public const string TitleScene = "Title";
+
+    /// <param name="install">Registers the game's scenes and services on the runtime.</param>
+    /// <param name="firstScene">The scene to start in when the game has no title scene.</param>
+    public static int Run(GameOptions options, Action<Runtime> install, string firstScene)
+    {
+        var log = new ConsoleLog();
+        var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
+        StorageCheck.WarnIfNotWritable(runtime.Paths, log);
+        install(runtime);
+        var scene = options.Scene ?? (runtime.Scenes.IsRegistered(TitleScene) ? TitleScene : firstScene);
+        if (!runtime.Scenes.IsRegistered(scene))
+        {
+            GameCommandLine.ReportUsageError($"There is no scene named \"{scene}\".");
+            return GameCommandLine.UsageError;
+        }
+        runtime.Scenes.LoadScene(scene);
+
+        if (options.Headless)
+        {
+            for (long frame = 0; frame != options.Frames; frame++) HeadlessHost.Step(runtime);
+            return 0;
+        }
+        return new DesktopHost(runtime, options, CreateParts(runtime, options)).Run();
+    }
+
+    /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
+    private static List<IDesktopPart> CreateParts(Runtime runtime, GameOptions options) => new();
+}

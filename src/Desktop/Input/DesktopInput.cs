@@ -1,0 +1,69 @@
+using System.Numerics;
+using Gazefire.Desktop.Rendering;
+using Gazefire.Engine;
+using Raylib_cs;
+
+namespace Gazefire.Desktop.Input;
+
+/// <summary>
+/// Reads the keyboard and mouse once a frame into the runtime: Escape as the back key, the pointer on the
+/// reference canvas with its button edges, and the head turned by the captured mouse and the arrow keys.
+/// Play is where the game has loaded the viewer device (the missions, flat or stereo); the menus load none.
+/// </summary>
+public sealed class DesktopInput
+{
+    /// <summary>Frames of mouse movement thrown away after the cursor is captured or freed (they carry jumps).</summary>
+    private const int SettleFrames = 3;
+
+    private readonly CursorPolicy _cursor = new();
+    private readonly HeadLook _head = new();
+    private int _settle = SettleFrames;
+
+    public bool CursorCaptured => _cursor.Captured;
+
+    /// <param name="canvas">Where the HUD canvas lies on the screen, to map the pointer onto it.</param>
+    /// <param name="blocked">A dialog took this frame's input: the game gets none, and the cursor is free.</param>
+    /// <param name="deltaTime">Real seconds of this frame, for turning with held keys.</param>
+    public void Read(Runtime runtime, CanvasPlacement canvas, bool blocked, float deltaTime)
+    {
+        var input = runtime.Input;
+        bool inPlay = runtime.Xr.IsStereoDevice && !blocked;
+        bool freeKey = Raylib.IsKeyPressed(KeyboardKey.Tab);
+        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var pointer = canvas.ToCanvas(Raylib.GetMousePosition());
+        bool onButton = pointer is { } p && runtime.Ui.TopButtonAt(p) != null;
+        int key = Raylib.GetKeyPressed();
+        bool otherKey = key != 0 && key != (int)KeyboardKey.Tab && key != (int)KeyboardKey.Escape && key != (int)KeyboardKey.F11;
+
+        if (_cursor.Update(inPlay, Raylib.IsWindowFocused(), freeKey, click && !onButton, otherKey))
+        {
+            if (_cursor.Captured) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _settle = SettleFrames;
+        }
+
+        var mouse = Raylib.GetMouseDelta();
+        if (_settle > 0)
+        {
+            _settle--;
+            mouse = Vector2.Zero;
+        }
+        if (!_cursor.Captured) mouse = Vector2.Zero;
+        var keys = Vector2.Zero;
+        if (inPlay)
+        {
+            keys.X = Axis(KeyboardKey.Left, KeyboardKey.Right);
+            keys.Y = Axis(KeyboardKey.Up, KeyboardKey.Down);
+        }
+        _head.Turn(runtime.Xr, mouse, keys, deltaTime);
+
+        bool pointerFree = !blocked && !_cursor.Captured;
+        input.BackKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.Escape);
+        input.Pointer = pointerFree ? pointer : null;
+        input.PointerPressed = pointerFree && click;
+        input.PointerReleased = pointerFree && Raylib.IsMouseButtonReleased(MouseButton.Left);
+    }
+
+    private static float Axis(KeyboardKey negative, KeyboardKey positive) =>
+        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
+}

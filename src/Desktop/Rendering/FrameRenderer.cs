@@ -1,0 +1,60 @@
+using Gazefire.Engine;
+using Raylib_cs;
+
+namespace Gazefire.Desktop.Rendering;
+
+/// <summary>
+/// Everything that draws a frame of the game: what the active entities ask for this frame (collected once),
+/// the world as seen from any eye into any viewport, and the HUD into any area. The flat layout uses it
+/// once per frame; the stereo viewer once per eye.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly SceneSnapshot _scene = new();
+    private readonly GpuResources _gpu = new();
+    private readonly WorldRenderer _world;
+    private readonly UiRenderer _ui;
+
+    /// <summary>Loads the shaders and the font; call after the window is open.</summary>
+    public FrameRenderer(Runtime runtime)
+    {
+        _runtime = runtime;
+        Font = UiFont.Load();
+        _world = new WorldRenderer(_gpu);
+        _ui = new UiRenderer(_gpu, Font);
+    }
+
+    public Runtime Runtime => _runtime;
+
+    /// <summary>The font of the HUD, for whatever else draws text over the game.</summary>
+    public UiFont Font { get; }
+
+    /// <summary>The GPU copies of meshes and textures, shared with anything else that draws them.</summary>
+    public GpuResources Gpu => _gpu;
+
+    /// <summary>The camera the frame is seen through (first active camera of the newest scene), or null.</summary>
+    public Camera? Camera => _scene.Camera;
+
+    /// <summary>The sky, ambient light and fog in effect.</summary>
+    public SceneEnvironment Environment => _scene.Environment;
+
+    /// <summary>Takes what is to be drawn from the active entities; once a frame, after the game's step.</summary>
+    public void Collect() => _scene.Collect(_runtime);
+
+    /// <summary>
+    /// Draws the world seen from <paramref name="view"/> into <paramref name="viewport"/> of the current
+    /// render target (sky first, so the viewport is fully covered).
+    /// </summary>
+    public void DrawWorld(in WorldView view, PixelRect viewport) => _world.Draw(_scene, view, viewport);
+
+    /// <summary>Draws the UI canvas into <paramref name="area"/> of the current render target, scaled to fit.</summary>
+    public void DrawHud(Rectangle area) => _ui.Draw(_runtime.Ui, area);
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _gpu.Dispose();
+        Font.Dispose();
+    }
+}

@@ -1,0 +1,77 @@
+using Raylib_cs;
+
+namespace Gazefire.Desktop.Rendering;
+
+/// <summary>The render texture each frame is drawn into, kept at the window's size.</summary>
+public sealed class FrameTarget : IDisposable
+{
+    private RenderTexture2D _texture;
+
+    public RenderTexture2D Texture => _texture;
+    public int Width => _texture.Texture.Width;
+    public int Height => _texture.Texture.Height;
+
+    /// <summary>Makes the texture the given size (at least 1×1), replacing it when the size changed.</summary>
+    public void EnsureSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (_texture.Id != 0 && width == Width && height == Height) return;
+        if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
+        _texture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws the frame over the whole screen (render textures are stored bottom row first).</summary>
+    public void DrawToScreen(int screenWidth, int screenHeight)
+    {
+        var source = new Rectangle(0f, 0f, Width, -Height);
+        var target = new Rectangle(0f, 0f, screenWidth, screenHeight);
+        Raylib.DrawTexturePro(_texture.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Encodes the frame as PNG bytes, top row first.</summary>
+    public unsafe byte[] EncodePng()
+    {
+        var image = Raylib.LoadImageFromTexture(_texture.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        Raylib.UnloadImage(image);
+        if (data == null) return [];
+        var png = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        return png;
+    }
+
+    /// <summary>Writes the frame as a PNG (whatever the file's extension), creating its folder; false with the reason when that fails.</summary>
+    public bool SavePng(string path, out string error)
+    {
+        error = "";
+        var png = EncodePng();
+        if (png.Length == 0)
+        {
+            error = "the frame could not be encoded";
+            return false;
+        }
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
+        _texture = default;
+    }
+}

@@ -1,0 +1,27 @@
+using Raylib_cs;
+
+namespace Gazefire.Desktop.Rendering;
+
+/// <summary>
+/// Lays out one frame of the game into the frame texture, which the screen, the recorder and screenshots
+/// then read. The flat layout draws the camera's view over the whole frame with the HUD on top; the stereo
+/// viewer draws one view per eye. An implementation begins and ends texture mode on the frame itself.
+/// </summary>
+public interface IFrameLayout
+{
+    void Render(FrameRenderer renderer, RenderTexture2D frame);
+}
+
+/// <summary>The camera's view over the whole frame, the HUD on top.</summary>
+public sealed class FlatLayout : IFrameLayout
+{
+    public void Render(FrameRenderer renderer, RenderTexture2D frame)
+    {
+        var size = new PixelRect(0, 0, frame.Texture.Width, frame.Texture.Height);
+        Raylib.BeginTextureMode(frame);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (renderer.Camera is { } camera) renderer.DrawWorld(WorldView.Of(camera, size.Aspect), size);
+        renderer.DrawHud(new Rectangle(0f, 0f, size.Width, size.Height));
+        Raylib.EndTextureMode();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Gazefire.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI elements of the 1280×720 reference canvas into an area of the current render target, in the
+/// order they were made: images and raw images stretched over their rectangles, texts in the UI font, and
+/// hover and press feedback on buttons. The canvas keeps its shape: it is scaled to fit the area and centred.
+/// </summary>
+public sealed unsafe class UiRenderer
+{
+    private static readonly Vector2[] s_outlineOffsets = [new(-1f, -1f), new(1f, -1f), new(-1f, 1f), new(1f, 1f)];
+
+    private readonly GpuResources _gpu;
+    private readonly UiFont _font;
+    private readonly TextCache _texts = new();
+
+    public UiRenderer(GpuResources gpu, UiFont font)
+    {
+        _gpu = gpu;
+        _font = font;
+    }
+
+    /// <summary>Where the canvas lands in an area: the largest 16:9 rectangle that fits, centred.</summary>
+    public static CanvasPlacement Fit(Rectangle area)
+    {
+        float scale = MathF.Min(area.Width / UiElement.ReferenceWidth, area.Height / UiElement.ReferenceHeight);
+        var offset = new Vector2(
+            area.X + (area.Width - UiElement.ReferenceWidth * scale) * 0.5f,
+            area.Y + (area.Height - UiElement.ReferenceHeight * scale) * 0.5f);
+        return new CanvasPlacement(offset, scale);
+    }
+
+    public void Draw(UiSystem ui, Rectangle area)
+    {
+        var placement = Fit(area);
+        var elements = ui.Elements;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+            if (!element.IsShown) continue;
+            var rect = placement.ToTarget(element.CanvasRect);
+            switch (element)
+            {
+                case UiImage image:
+                    DrawPicture(image.Sprite?.Texture, rect, element.Color, additive: false, element);
+                    break;
+                case UiRawImage raw:
+                    var material = raw.Material;
+                    var tint = material == null ? element.Color : element.Color * material.Color;
+                    DrawPicture(material?.Texture, rect, tint, material?.Shading == ShadingMode.Additive, element);
+                    break;
+                case UiText text:
+                    DrawText(text, rect, placement.Scale);
+                    break;
+                case UiButton button:
+                    // A button without a picture of its own shows its feedback as a light or dark veil.
+                    if (button.Entity.GetComponent<UiImage>() == null && button.Entity.GetComponent<UiRawImage>() == null)
+                    {
+                        if (button.IsPressed) Raylib.DrawRectangleRec(rect, new RlColor(0, 0, 0, 60));
+                        else if (button.IsHovered) Raylib.DrawRectangleRec(rect, new RlColor(255, 255, 255, 40));
+                    }
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A texture (or plain white) over the rectangle; a hovered button on the same entity lights it up.</summary>
+    private void DrawPicture(Engine.Texture? texture, Rectangle rect, Engine.Color tint, bool additive, UiElement element)
+    {
+        var gpu = _gpu.Get(texture);
+        var source = new Rectangle(0f, 0f, gpu.Width, gpu.Height);
+        var button = element.Entity.GetComponent<UiButton>();
+        bool pressed = button is { Interactable: true, IsPressed: true };
+        var color = WorldRenderer.ToRaylib(pressed ? tint * new Engine.Color(0.75f, 0.75f, 0.75f) : tint);
+        if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawTexturePro(gpu, source, rect, Vector2.Zero, 0f, color);
+        if (button is { Interactable: true, IsHovered: true } && !pressed)
+        {
+            // The same picture once more, added at low strength: brightens exactly its visible shape.
+            if (!additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            additive = true;
+            byte glow = (byte)(60 * Math.Clamp(tint.A, 0f, 1f));
+            Raylib.DrawTexturePro(gpu, source, rect, Vector2.Zero, 0f, new RlColor(glow, glow, glow, glow));
+        }
+        if (additive) Raylib.EndBlendMode();
+    }
+
+    private void DrawText(UiText text, Rectangle rect, float scale)
+    {
+        var value = text.Text;
+        if (string.IsNullOrEmpty(value)) return;
+        float size = text.FontSize * scale;
+        if (size < 1f) return;
+        var font = _font.Font;
+        var entry = _texts.Get(text, value, font, size);
+        float x = text.Align switch
+        {
+            TextAlign.Centre => rect.X + (rect.Width - entry.Size.X) * 0.5f,
+            TextAlign.Right => rect.X + rect.Width - entry.Size.X,
+            _ => rect.X,
+        };
+        var position = new Vector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - entry.Size.Y) * 0.5f));
+        float spacing = TextCache.Spacing(size);
+        var color = WorldRenderer.ToRaylib(text.Color);
+        fixed (byte* p = entry.Utf8)
+        {
+            if (text.Outline)
+            {
+                float width = MathF.Max(1f, size / 24f);
+                var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 3 / 4));
+                for (int i = 0; i < s_outlineOffsets.Length; i++)
+                {
+                    Raylib.DrawTextEx(font, (sbyte*)p, position + s_outlineOffsets[i] * width, size, spacing, shadow);
+                }
+            }
+            Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, color);
+        }
+    }
+}
+
+/// <summary>How the reference canvas maps onto a render target: target = offset + canvas × scale.</summary>
+public readonly record struct CanvasPlacement(Vector2 Offset, float Scale)
+{
+    public Rectangle ToTarget(UiRect r) => new(Offset.X + r.X * Scale, Offset.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
+
+    /// <summary>A point of the target on the canvas, or null when it falls outside the canvas.</summary>
+    public Vector2? ToCanvas(Vector2 target)
+    {
+        if (Scale <= 0f) return null;
+        var p = (target - Offset) / Scale;
+        bool inside = p.X >= 0f && p.Y >= 0f && p.X <= UiElement.ReferenceWidth && p.Y <= UiElement.ReferenceHeight;
+        return inside ? p : null;
+    }
+}

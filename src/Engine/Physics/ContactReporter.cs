@@ -1,0 +1,222 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Gazefire.Engine;
+
+/// <summary>
+/// Finds this step's touching pairs and diffs them against the last step's into enter, stay and exit, told to
+/// the behaviours on both entities. Triggers are Jitter tree queries plus an exact overlap test (Jitter has no
+/// triggers); collisions are Jitter's arbiters with touching contact points on a dynamic body.
+/// </summary>
+internal sealed class ContactReporter
+{
+    private enum Phase { Enter, Stay, Exit }
+
+    /// <summary>A touching pair; A has the lower collider id. Collisions carry one reusable view per side.</summary>
+    private struct Pair
+    {
+        public Collider A;
+        public Collider B;
+        public Collision? ForA;
+        public Collision? ForB;
+    }
+
+    private readonly Runtime _runtime;
+    private readonly CandidateSink _candidates = new();
+    private readonly Stack<Collision> _spare = new();
+    private Dictionary<ulong, Pair> _previous = new();
+    private Dictionary<ulong, Pair> _current = new();
+
+    public ContactReporter(Runtime runtime) => _runtime = runtime;
+
+    public void Collect(List<PhysicsBody> bodies, World world, LayerMatrix layers)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Body == null) continue;
+            var shapes = body.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (shapes[s].IsTrigger) CollectTrigger(shapes[s], world, layers);
+            }
+            if (!body.IsDynamic) continue;
+            foreach (var arbiter in body.Body.Contacts) CollectCollision(arbiter);
+        }
+    }
+
+    public void Deliver()
+    {
+        foreach (var entry in _current) Notify(entry.Value, _previous.ContainsKey(entry.Key) ? Phase.Stay : Phase.Enter);
+        foreach (var entry in _previous)
+        {
+            if (_current.ContainsKey(entry.Key)) continue;
+            var pair = entry.Value;
+            Notify(pair, Phase.Exit);
+            if (pair.ForA != null)
+            {
+                _spare.Push(pair.ForA);
+                _spare.Push(pair.ForB!);
+            }
+        }
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+    }
+
+    private void CollectTrigger(ColliderShape trigger, World world, LayerMatrix layers)
+    {
+        var candidates = _candidates;
+        candidates.Items.Clear();
+        var box = trigger.WorldBoundingBox;
+        world.DynamicTree.Query(ref candidates, in box);
+        var self = trigger.Owner.Body!;
+        for (int i = 0; i < candidates.Items.Count; i++)
+        {
+            if (candidates.Items[i] is not ColliderShape other || other.Owner == trigger.Owner) continue;
+            if (layers.Ignores(trigger, other)) continue;
+            ulong key = Key(trigger.Collider, other.Collider, trigger: true);
+            if (_current.ContainsKey(key)) continue; // two triggers find each other
+            var body = other.Owner.Body!;
+            JQuaternion orientationA = self.Orientation, orientationB = body.Orientation;
+            JVector positionA = self.Position, positionB = body.Position;
+            if (!NarrowPhase.Overlap(in trigger, in other, in orientationA, in orientationB, in positionA, in positionB)) continue;
+            Add(key, trigger.Collider, other.Collider, default, default);
+        }
+    }
+
+    private void CollectCollision(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        uint touching = data.UsageMask & ContactData.MaskContactAll;
+        if (touching == 0) return;
+        var first = (arbiter.Body1.Tag as PhysicsBody)?.ShapeById(data.Key.Key1);
+        var second = (arbiter.Body2.Tag as PhysicsBody)?.ShapeById(data.Key.Key2);
+        if (first == null || second == null) return;
+        ulong key = Key(first.Collider, second.Collider, trigger: false);
+        if (_current.ContainsKey(key)) return; // seen from the other dynamic body
+
+        var sum = Vector3.Zero;
+        var normal = Vector3.Zero;
+        int count = 0;
+        if ((touching & ContactData.MaskContact0) != 0) Accumulate(ref data.Contact0, ref sum, ref normal, ref count);
+        if ((touching & ContactData.MaskContact1) != 0) Accumulate(ref data.Contact1, ref sum, ref normal, ref count);
+        if ((touching & ContactData.MaskContact2) != 0) Accumulate(ref data.Contact2, ref sum, ref normal, ref count);
+        if ((touching & ContactData.MaskContact3) != 0) Accumulate(ref data.Contact3, ref sum, ref normal, ref count);
+        var point = (Vector3)arbiter.Body1.Position + sum / count;
+        // Jitter's normal points from the first body toward the second.
+        Add(key, first.Collider, second.Collider, point, -normal);
+    }
+
+    private static void Accumulate(ref ContactData.Contact contact, ref Vector3 sum, ref Vector3 normal, ref int count)
+    {
+        sum += contact.RelativePosition1;
+        if (count == 0) normal = contact.Normal;
+        count++;
+    }
+
+    private void Add(ulong key, Collider x, Collider y, Vector3 point, Vector3 normalTowardX)
+    {
+        bool xFirst = x.Id < y.Id;
+        var pair = new Pair { A = xFirst ? x : y, B = xFirst ? y : x };
+        if (!IsTriggerKey(key))
+        {
+            if (_previous.TryGetValue(key, out var old))
+            {
+                pair.ForA = old.ForA;
+                pair.ForB = old.ForB;
+            }
+            else
+            {
+                pair.ForA = Rent();
+                pair.ForB = Rent();
+            }
+            var towardA = xFirst ? normalTowardX : -normalTowardX;
+            Fill(pair.ForA!, pair.B, point, towardA);
+            Fill(pair.ForB!, pair.A, point, -towardA);
+        }
+        _current.Add(key, pair);
+    }
+
+    private static void Fill(Collision collision, Collider other, Vector3 point, Vector3 normal)
+    {
+        collision.Collider = other;
+        collision.Point = point;
+        collision.Normal = normal;
+    }
+
+    private Collision Rent() => _spare.Count > 0 ? _spare.Pop() : new Collision();
+
+    /// <summary>
+    /// Both sides hear of a pair whose entities are alive when its turn comes; an entity destroyed by a handler
+    /// hears of no further pairs, and no pair of it is told after it.
+    /// </summary>
+    private void Notify(in Pair pair, Phase phase)
+    {
+        if (!Alive(pair.A) || !Alive(pair.B)) return;
+        Send(pair.A.Entity, phase, pair.B, pair.ForA);
+        Send(pair.B.Entity, phase, pair.A, pair.ForB);
+    }
+
+    private static bool Alive(Collider collider) => collider.Entity is { Exists: true, IsDestroyPending: false };
+
+    private void Send(Entity target, Phase phase, Collider other, Collision? collision)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || !behaviour.IsActiveAndEnabled) continue;
+            try
+            {
+                if (collision == null) Trigger(behaviour, phase, other);
+                else Collide(behaviour, phase, collision);
+            }
+            catch (Exception e)
+            {
+                var hook = collision == null ? "OnTrigger" : "OnCollision";
+                _runtime.ReportException(e, $"{hook}{phase} of {behaviour.GetType().Name} on \"{target.Name}\"");
+            }
+        }
+    }
+
+    private static void Trigger(Behaviour behaviour, Phase phase, Collider other)
+    {
+        switch (phase)
+        {
+            case Phase.Enter: behaviour.OnTriggerEnter(other); break;
+            case Phase.Stay: behaviour.OnTriggerStay(other); break;
+            default: behaviour.OnTriggerExit(other); break;
+        }
+    }
+
+    private static void Collide(Behaviour behaviour, Phase phase, Collision collision)
+    {
+        switch (phase)
+        {
+            case Phase.Enter: behaviour.OnCollisionEnter(collision); break;
+            case Phase.Stay: behaviour.OnCollisionStay(collision); break;
+            default: behaviour.OnCollisionExit(collision); break;
+        }
+    }
+
+    /// <summary>Ids are positive ints: low id, high id, and the top bit for triggers.</summary>
+    private static ulong Key(Collider x, Collider y, bool trigger)
+    {
+        ulong low = (uint)Math.Min(x.Id, y.Id), high = (uint)Math.Max(x.Id, y.Id);
+        return (low << 32) | high | (trigger ? TriggerBit : 0UL);
+    }
+
+    private const ulong TriggerBit = 1UL << 63;
+
+    private static bool IsTriggerKey(ulong key) => (key & TriggerBit) != 0;
+
+    private sealed class CandidateSink : ISink<IDynamicTreeProxy>
+    {
+        public readonly List<IDynamicTreeProxy> Items = new();
+
+        public void Add(in IDynamicTreeProxy proxy) => Items.Add(proxy);
+    }
+}

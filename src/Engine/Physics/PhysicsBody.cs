@@ -1,0 +1,204 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Gazefire.Engine;
+
+/// <summary>
+/// One entity's part in the physics world: its enabled colliders as shapes on one Jitter body, static without
+/// a rigid body, kinematic or dynamic with one. The transform is the truth for what game code moves; dynamic
+/// bodies write their pose back after each step.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly List<Collider> _colliders = new(2);
+    private readonly List<ColliderShape> _shapes = new(2);
+    private Vector3 _syncedPosition;
+    private Quaternion _syncedRotation;
+    private float _appliedMass;
+    private bool _moving;
+    private JVector _velocityBeforeMove;
+
+    public PhysicsBody(Entity entity) => Entity = entity;
+
+    public Entity Entity { get; }
+    public Rigidbody? Rigidbody { get; set; }
+
+    /// <summary>The Jitter body; null while the entity is out of the world.</summary>
+    public RigidBody? Body { get; private set; }
+
+    public List<ColliderShape> Shapes => _shapes;
+
+    public bool IsDynamic => Body is { MotionType: MotionType.Dynamic };
+
+    public void Add(Collider collider) => _colliders.Add(collider);
+
+    /// <summary>Active, not about to be destroyed, and with something to simulate.</summary>
+    public bool WantsWorld
+    {
+        get
+        {
+            if (Entity.IsDestroyPending || !Entity.ActiveInHierarchy) return false;
+            if (Rigidbody != null) return true;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                if (_colliders[i].Enabled) return true;
+            }
+            return false;
+        }
+    }
+
+    public void Enter(World world)
+    {
+        Body = world.CreateRigidBody();
+        Body.Tag = this;
+        BuildShapes(Entity.Transform.LossyScale);
+        TeleportToTransform();
+        ApplySettings();
+    }
+
+    public void Leave(World world)
+    {
+        world.Remove(Body!);
+        Body = null;
+        _shapes.Clear();
+        _moving = false;
+    }
+
+    /// <summary>Before a step or a query: shapes, pose and settings follow the entity and its components.</summary>
+    public void SyncIn()
+    {
+        var scale = Entity.Transform.LossyScale;
+        if (!ShapesMatch(scale)) BuildShapes(scale);
+        var transform = Entity.Transform;
+        var body = Body!;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        if (position != _syncedPosition)
+        {
+            body.Position = position;
+            _syncedPosition = position;
+        }
+        if (rotation != _syncedRotation)
+        {
+            body.Orientation = rotation;
+            _syncedRotation = rotation;
+        }
+        ApplySettings();
+    }
+
+    /// <summary>A pending MovePosition becomes this step's velocity; kinematic bodies push what they meet.</summary>
+    public void BeginMove(float deltaTime)
+    {
+        if (Body == null || Rigidbody?.MoveTarget is not { } target) return;
+        Rigidbody.MoveTarget = null;
+        _moving = true;
+        _velocityBeforeMove = Body.Velocity;
+        Body.Velocity = (target - (Vector3)Body.Position) / deltaTime;
+    }
+
+    /// <summary>After a step: moved bodies write their pose to the transform, dynamic ones their velocities.</summary>
+    public void SyncOut()
+    {
+        if (Body == null) return;
+        bool dynamic = IsDynamic;
+        if (_moving)
+        {
+            Body.Velocity = dynamic ? _velocityBeforeMove : JVector.Zero;
+            _moving = false;
+        }
+        else if (!dynamic)
+        {
+            return;
+        }
+        var transform = Entity.Transform;
+        transform.Position = Body.Position;
+        transform.Rotation = Body.Orientation;
+        _syncedPosition = transform.Position;
+        _syncedRotation = transform.Rotation;
+        if (dynamic && Rigidbody != null)
+        {
+            Rigidbody.Velocity = Body.Velocity;
+            Rigidbody.AngularVelocity = Body.AngularVelocity;
+        }
+    }
+
+    public ColliderShape? ShapeById(ulong shapeId)
+    {
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            if (_shapes[i].ShapeId == shapeId) return _shapes[i];
+        }
+        return null;
+    }
+
+    private bool ShapesMatch(Vector3 scale)
+    {
+        int built = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (!collider.Enabled) continue;
+            if (built == _shapes.Count || !_shapes[built].Matches(collider, scale)) return false;
+            built++;
+        }
+        return built == _shapes.Count;
+    }
+
+    private void BuildShapes(Vector3 scale)
+    {
+        var body = Body!;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (!collider.Enabled) continue;
+            var shape = new ColliderShape(collider, this, collider.ScaledExtents(scale), collider.Center * scale);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapes.Add(shape);
+        }
+        _appliedMass = float.NaN;
+    }
+
+    private void TeleportToTransform()
+    {
+        var transform = Entity.Transform;
+        _syncedPosition = transform.Position;
+        _syncedRotation = transform.Rotation;
+        Body!.Position = _syncedPosition;
+        Body.Orientation = _syncedRotation;
+    }
+
+    private void ApplySettings()
+    {
+        var body = Body!;
+        var rb = Rigidbody;
+        var motion = rb == null ? MotionType.Static : rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion) body.MotionType = motion;
+        if (motion == MotionType.Static) return;
+        if (motion == MotionType.Kinematic)
+        {
+            // Kinematic bodies move only by their transform or MovePosition.
+            if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
+            if (body.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
+            return;
+        }
+
+        float mass = MathF.Max(rb!.Mass, 1e-4f);
+        if (mass != _appliedMass)
+        {
+            body.SetMassInertia(mass);
+            _appliedMass = mass;
+        }
+        if (body.AffectedByGravity != rb.UseGravity)
+        {
+            body.AffectedByGravity = rb.UseGravity;
+            // Jitter has already added gravity for the coming step; without this the body drifts at g·dt.
+            if (!rb.UseGravity) body.Data.DeltaVelocity = JVector.Zero;
+        }
+        if ((Vector3)body.Velocity != rb.Velocity) body.Velocity = rb.Velocity;
+        if ((Vector3)body.AngularVelocity != rb.AngularVelocity) body.AngularVelocity = rb.AngularVelocity;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Gazefire.Engine;
+
+namespace Gazefire.Game.Assets.Enemies;
+
+/// <summary>What a part does in the poses.</summary>
+internal enum PartRole { Body, Head, ArmL, ArmR, LegL, LegR, LegFrontL, LegFrontR, LegBackL, LegBackR, Tail, Ring, Gun }
+
+/// <summary>How a kind moves: on two legs, on four, floating, or running bent forward with a tail.</summary>
+internal enum Gait { Biped, Quadruped, Hover, Runner }
+
+/// <summary>
+/// One moving piece of a model: its mesh in its own pivot frame, where the pivot sits (under the model, or
+/// under the body for parts that ride on it), and whether it is drawn with the glowing material.
+/// </summary>
+internal sealed record PartSpec(string Name, PartRole Role, Vector3 Pivot, Mesh Mesh, bool OnBody = false, bool Glows = false);
+
+/// <summary>The shape of a collider around the model, in the enemy's local frame.</summary>
+internal readonly record struct ColliderSpec(Vector3 Centre, Vector3 BoxSize, float SphereRadius = 0f);
+
+/// <summary>Everything that makes one enemy kind look and move like itself.</summary>
+internal sealed class EnemyLook
+{
+    public required string Name { get; init; }
+    public required Gait Gait { get; init; }
+
+    /// <summary>Colour of the eyes, visor or muzzle; they brighten while an attack winds up.</summary>
+    public required Color GlowColor { get; init; }
+    public required PartSpec[] Parts { get; init; }
+
+    /// <summary>Where bullets leave, relative to the enemy's origin (on the ground, between the feet).</summary>
+    public required Vector3 BulletPoint { get; init; }
+    public required ColliderSpec Collider { get; init; }
+
+    /// <summary>Distance covered by one full walk cycle (two steps), so feet keep pace with the ground.</summary>
+    public float StrideLength { get; init; } = 2.6f;
+
+    /// <summary>Largest leg swing, radians.</summary>
+    public float Swing { get; init; } = 0.55f;
+
+    /// <summary>Body rise and fall over a step.</summary>
+    public float Bob { get; init; } = 0.1f;
+
+    /// <summary>Forward lean while walking, radians.</summary>
+    public float Lean { get; init; } = 0.06f;
+}

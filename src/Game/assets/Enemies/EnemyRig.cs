@@ -1,0 +1,136 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Enemies;
+using Gazefire.Game.Mission;
+
+namespace Gazefire.Game.Assets.Enemies;
+
+/// <summary>
+/// Poses an enemy's model parts after every frame step from its animator's state: idle breathing, a walk cycle
+/// paced by the ground covered, the attack's wind-up and strike, the death fall; plus the flinch of a hit and
+/// the recoil of a shot. Poses blend into one another so nothing pops.
+/// </summary>
+internal sealed class EnemyRig : Behaviour
+{
+    private const float BlendRate = 14f;
+    private const float FlinchSeconds = 0.3f;
+    private const float RecoilSeconds = 0.35f;
+
+    private EnemyLook _look = null!;
+    private EnemyKindScript _enemy = null!;
+    private Animator _animator = null!;
+    private Transform _model = null!;
+    private Transform[] _parts = null!;
+    private Material _skin = null!;
+    private Material _glow = null!;
+    private EnemyPose _pose = EnemyPose.Rest;
+    private Vector3 _lastPosition;
+    private float _walkPhase;
+    private bool _posed;
+
+    public void Setup(EnemyLook look, EnemyKindScript enemy, Animator animator, Transform model, Transform[] parts, Material skin, Material glow)
+    {
+        _look = look;
+        _enemy = enemy;
+        _animator = animator;
+        _model = model;
+        _parts = parts;
+        _skin = skin;
+        _glow = glow;
+    }
+
+    protected override void LateUpdate()
+    {
+        float dt = Time.DeltaTime;
+        float time = (float)Time.Time;
+        var position = Transform.LocalPosition;
+        float moved = _posed ? Vector3.Distance(position, _lastPosition) : 0f;
+        _lastPosition = position;
+        _walkPhase = (_walkPhase + moved / _look.StrideLength * MathF.Tau) % MathF.Tau;
+
+        var state = _animator.CurrentStateName;
+        EnemyPose target;
+        if (state == AnimatorNames.DeadState) target = EnemyPoses.Dead(_look, _animator.StateTime);
+        else if (state == EnemyAnimation.AttackState) target = EnemyPoses.Attack(_look, Math.Clamp(_animator.NormalizedTime, 0f, 1f), time);
+        else if (state == AnimatorNames.WalkState) target = EnemyPoses.Walk(_look, _walkPhase, time);
+        else target = EnemyPoses.Idle(_look, time);
+
+        _pose = _posed ? EnemyPose.Lerp(_pose, target, 1f - MathF.Exp(-BlendRate * dt)) : target;
+        _posed = true;
+
+        var shown = _pose;
+        float now = time;
+        float recoil = Fade(now - (float)_enemy.m_doubleLastShotTime, RecoilSeconds);
+        float flinch = Fade(now - (float)_enemy.m_doubleLastHitTime, FlinchSeconds);
+        if (recoil > 0f) EnemyPoses.AddRecoil(ref shown, recoil);
+        if (flinch > 0f && state != AnimatorNames.DeadState) EnemyPoses.AddFlinch(ref shown, flinch);
+        Apply(shown, time);
+
+        _glow.Emission = Scale(_look.GlowColor, 0.35f + 0.65f * shown.Glow);
+        // A hit flashes the whole body white for a moment.
+        _skin.Emission = Scale(Color.White, 0.8f * flinch * flinch);
+    }
+
+    private void Apply(in EnemyPose p, float time)
+    {
+        _model.LocalPosition = new Vector3(0f, -p.ModelSink, 0f);
+        _model.LocalRotation = Rx(p.ModelPitch);
+        _model.LocalScale = new Vector3(p.ModelScale);
+        var specs = _look.Parts;
+        for (int i = 0; i < specs.Length; i++)
+        {
+            var spec = specs[i];
+            var part = _parts[i];
+            var pivot = spec.Pivot;
+            switch (spec.Role)
+            {
+                case PartRole.Body:
+                    part.LocalPosition = pivot + new Vector3(0f, p.BodyLift, 0f);
+                    part.LocalRotation = Rx(p.BodyPitch) * Rz(p.BodyRoll);
+                    break;
+                case PartRole.Head:
+                    part.LocalRotation = Rx(p.HeadPitch);
+                    break;
+                case PartRole.ArmL:
+                    part.LocalRotation = Rx(p.ArmL) * Rz(-0.08f);
+                    break;
+                case PartRole.ArmR:
+                    part.LocalRotation = Rx(p.ArmR) * Rz(0.08f);
+                    break;
+                case PartRole.LegL:
+                case PartRole.LegFrontL:
+                case PartRole.LegBackR:
+                    Leg(part, pivot, p.LegA, p.LiftA, spec.Role == PartRole.LegBackR ? p.LegSplay : -p.LegSplay);
+                    break;
+                case PartRole.LegR:
+                case PartRole.LegFrontR:
+                case PartRole.LegBackL:
+                    Leg(part, pivot, p.LegB, p.LiftB, spec.Role == PartRole.LegBackL ? -p.LegSplay : p.LegSplay);
+                    break;
+                case PartRole.Tail:
+                    part.LocalRotation = Ry(p.TailYaw);
+                    break;
+                case PartRole.Ring:
+                    part.LocalRotation = Rx(0.35f + 0.3f * p.Glow) * Ry(time * (1.5f + 6f * p.Glow));
+                    break;
+                case PartRole.Gun:
+                    part.LocalPosition = pivot - new Vector3(0f, 0f, 0.5f * p.GunKick);
+                    break;
+            }
+        }
+    }
+
+    private static void Leg(Transform part, Vector3 pivot, float swing, float lift, float splay)
+    {
+        part.LocalPosition = pivot + new Vector3(0f, 0.3f * lift, 0f);
+        part.LocalRotation = Rx(swing) * Rz(splay);
+    }
+
+    private static float Fade(float since, float length) => since < 0f || since >= length ? 0f : 1f - since / length;
+
+    private static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
+
+    private static Quaternion Rx(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
+    private static Quaternion Ry(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, radians);
+    private static Quaternion Rz(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
+}

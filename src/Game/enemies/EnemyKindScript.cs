@@ -1,0 +1,250 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Mission;
+using Gazefire.Game.Projectiles;
+
+namespace Gazefire.Game.Enemies;
+
+/// <summary>
+/// The behaviour all six enemy kinds share: walk from the spawn point to drawn target points, stop, face the
+/// player and attack (a bullet leaves when the attack state ends), walk home after the last stop, or die after
+/// the hit points run out and leave 51 frame steps later. A kind differs only where it overrides
+/// <see cref="OnStarted"/> or <see cref="WalkSpeed"/>.
+/// </summary>
+public abstract class EnemyKindScript : EnemyScript
+{
+    public const int ERROR_LOOP_TIME = 100;
+
+    // Set in the template.
+    public Animator ANIMATOR_ENEMY = null!;
+    public Rigidbody RIGIDBODY_ENEMY = null!;
+    public Transform? TRANSFORM_BULLET_POINT;
+    public Template? PREFAB_BULLET_ENEMY;
+    public List<Vector3>? TARGET_POINTS;
+
+    public readonly float BULLET_SPEED = 8.0f;
+    public readonly float TIME_OF_IMMORTAL = 0.5f;
+    public readonly float VELOCITY = 7.5f;
+    public readonly int HP = 2;
+    public readonly int SCORE = 10;
+    public readonly int MOVE_TIME = 1;
+
+    internal bool m_boolIsAlive;
+    internal bool m_boolIsAttack;
+    internal bool m_boolIsMoveForward;
+    internal bool m_boolIsMoveDelay;
+    internal float m_floatDeadTime;
+    internal float m_floatImmortalTime;
+    internal float m_floatVelocity;
+    internal float m_floatAddBulletSpeed;
+    internal float m_floatAddVelocity;
+    internal int m_intHP;
+    internal int m_intMoveTime;
+    internal Camera? CAMERA_VR;
+    internal MainGameScript? SCRIPT_MAIN_GAME;
+    internal Transform m_transformEnemy = null!;
+    internal Vector3 m_vec3SpawnPoint;
+    internal Vector3 m_vec3TargetPoint;
+
+    /// <summary>Game time of the last hit and of the last shot, for the model's flinch and recoil.</summary>
+    internal double m_doubleLastHitTime = double.NegativeInfinity;
+    internal double m_doubleLastShotTime = double.NegativeInfinity;
+
+    /// <summary>The kind number, 1 to 6.</summary>
+    public abstract int Kind { get; }
+
+    /// <summary>"Enemy1" to "Enemy6".</summary>
+    public string KindTag => Tags.Enemies[Kind - 1];
+
+    /// <summary>Runs at the end of the start step.</summary>
+    protected virtual void OnStarted() { }
+
+    /// <summary>Walking speed, out and home, units per second.</summary>
+    protected virtual float WalkSpeed => VELOCITY + m_floatAddVelocity;
+
+    public override void initial(List<Transform> transformTargetPoints, float floatAddBulletSpeed, float floatAddVelocity,
+        int intAddHP, int intMoveTime, Camera cameraVR, MainGameScript scriptMainGame)
+    {
+        // An enemy without target points keeps nothing, not even the controller, and so never acts.
+        if (transformTargetPoints == null) return;
+        TARGET_POINTS = new List<Vector3>(transformTargetPoints.Count);
+        for (int i = 0; i < transformTargetPoints.Count; i++) TARGET_POINTS.Add(transformTargetPoints[i].LocalPosition);
+        m_floatAddBulletSpeed = floatAddBulletSpeed;
+        m_floatAddVelocity = floatAddVelocity;
+        CAMERA_VR = cameraVR;
+        SCRIPT_MAIN_GAME = scriptMainGame;
+        m_intHP = HP + intAddHP;
+        m_intMoveTime = MOVE_TIME + intMoveTime;
+    }
+
+    protected override void Start()
+    {
+        m_floatImmortalTime = 0f;
+        m_floatVelocity = 0f;
+        m_boolIsAlive = true;
+        m_boolIsAttack = false;
+        m_boolIsMoveForward = true;
+        m_boolIsMoveDelay = false;
+        m_floatDeadTime = 0f;
+        m_transformEnemy = Transform;
+        m_vec3SpawnPoint = m_transformEnemy.LocalPosition;
+        if (TARGET_POINTS != null)
+        {
+            m_vec3TargetPoint = TARGET_POINTS[DrawIndex()];
+            ANIMATOR_ENEMY.SetBool(AnimatorNames.Walk, true);
+        }
+        else
+        {
+            m_vec3TargetPoint = Vector3.Zero;
+        }
+        OnStarted();
+    }
+
+    protected override void Update()
+    {
+        if (SCRIPT_MAIN_GAME is not { Exists: true, _ACTIVE: true } controller) return;
+        if (!m_boolIsAlive) Dying(controller);
+        else if (!m_boolIsMoveForward) WalkHome(controller);
+        else if (m_boolIsMoveDelay) Stopped(controller);
+        else WalkOut();
+    }
+
+    private void WalkOut()
+    {
+        var position = StepToTarget();
+        if (Motion.Arrived(position, m_vec3TargetPoint))
+        {
+            m_intMoveTime--;
+            if (m_intMoveTime < 0)
+            {
+                m_boolIsMoveForward = false;
+                m_vec3TargetPoint = m_vec3SpawnPoint;
+            }
+            else
+            {
+                m_boolIsMoveDelay = true;
+            }
+        }
+        TurnToTarget(position);
+    }
+
+    private void Stopped(MainGameScript controller)
+    {
+        var player = controller.Player();
+        var here = m_transformEnemy.LocalPosition;
+        var facing = Motion.TurnToward(m_transformEnemy.Forward, (player?.Transform.LocalPosition ?? here) - here, Time.DeltaTime);
+        if (!Motion.SameOrientation(facing, m_transformEnemy.Rotation))
+        {
+            m_transformEnemy.Rotation = facing;
+            return;
+        }
+        if (m_boolIsAttack || TARGET_POINTS == null) return;
+        if (!ChooseNextTarget(here, out var next)) return;
+        m_vec3TargetPoint = next;
+        m_floatVelocity += m_floatAddVelocity;
+        if (player == null) return;
+        ANIMATOR_ENEMY.SetBool(AnimatorNames.Walk, false);
+        ANIMATOR_ENEMY.SetTrigger(AnimatorNames.Attack);
+    }
+
+    private void WalkHome(MainGameScript controller)
+    {
+        var position = StepToTarget();
+        if (Motion.Arrived(position, m_vec3TargetPoint))
+        {
+            controller.STATS.EnemiesWalkedHome++;
+            controller.UpdateEnemy();
+            Runtime.Destroy(Entity);
+        }
+        TurnToTarget(position);
+    }
+
+    private void Dying(MainGameScript controller)
+    {
+        if (!ANIMATOR_ENEMY.IsInState(AnimatorNames.DeadState)) ANIMATOR_ENEMY.Play(AnimatorNames.DeadState);
+        m_floatDeadTime -= 0.1f;
+        if (m_floatDeadTime > 0f) return;
+        controller.UpdateEnemy();
+        controller.UpdateEnemyScore(SCORE);
+        Runtime.Destroy(Entity);
+    }
+
+    private Vector3 StepToTarget()
+    {
+        var position = Motion.StepToward(m_transformEnemy.LocalPosition, m_vec3TargetPoint, WalkSpeed * Time.DeltaTime);
+        m_transformEnemy.LocalPosition = position;
+        return position;
+    }
+
+    private void TurnToTarget(Vector3 position) =>
+        m_transformEnemy.Rotation = Motion.TurnToward(m_transformEnemy.Forward, m_vec3TargetPoint - position, Time.DeltaTime);
+
+    /// <summary>An index from 0 to count − 2: the last target point is never drawn.</summary>
+    private int DrawIndex() => Runtime.Random.Range(0, TARGET_POINTS!.Count - 1);
+
+    /// <summary>Draws up to ERROR_LOOP_TIME candidates, rejecting any with the enemy's own x and z.</summary>
+    internal bool ChooseNextTarget(Vector3 here, out Vector3 chosen)
+    {
+        for (int i = 0; i < ERROR_LOOP_TIME; i++)
+        {
+            chosen = TARGET_POINTS![DrawIndex()];
+            if (chosen.X != here.X || chosen.Z != here.Z) return true;
+        }
+        chosen = default;
+        return false;
+    }
+
+    /// <summary>Called by the attack state hook on entering (true) and leaving (false) the attack state.</summary>
+    public void Attack(bool boolValue)
+    {
+        if (boolValue)
+        {
+            m_boolIsAttack = true;
+            return;
+        }
+        m_boolIsAttack = false;
+        m_boolIsMoveDelay = false;
+        if (PREFAB_BULLET_ENEMY != null && SCRIPT_MAIN_GAME?.Player() is { } player) Fire(PREFAB_BULLET_ENEMY, player);
+        ANIMATOR_ENEMY.SetBool(AnimatorNames.Walk, true);
+    }
+
+    private void Fire(Template template, Entity player)
+    {
+        var entity = Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        if (entity.GetComponent<BulletEnemyScript>() is not { } bullet) return;
+        bullet.initial(player, m_floatAddBulletSpeed + BULLET_SPEED, SCRIPT_MAIN_GAME);
+        var placed = entity.Transform;
+        placed.SetParent(m_transformEnemy.Parent);
+        placed.Position = TRANSFORM_BULLET_POINT!.Position;
+        placed.LocalScale = Vector3.One;
+        SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER?.PlaySoundAttackEnemy();
+        m_doubleLastShotTime = Time.Time;
+    }
+
+    public bool IsAlive() => m_boolIsAlive;
+
+    public bool IsImmortal() => m_floatImmortalTime > 0f;
+
+    /// <summary>One hit from a player bullet: a hit point less, and death when none is left.</summary>
+    public void Dead()
+    {
+        if (!m_boolIsAlive) return;
+        m_intHP--;
+        m_doubleLastHitTime = Time.Time;
+        if (m_intHP <= 0)
+        {
+            m_boolIsAlive = false;
+            m_boolIsMoveForward = false;
+            m_floatDeadTime = 5.0f;
+            m_intHP = 0;
+            ANIMATOR_ENEMY.Play(AnimatorNames.DeadState);
+            RIGIDBODY_ENEMY.UseGravity = false;
+            return;
+        }
+        if (m_floatImmortalTime <= 0f) m_floatImmortalTime = TIME_OF_IMMORTAL;
+    }
+
+    /// <summary>The enemy's local position plus the bullet point marker's offset, unrotated and unscaled.</summary>
+    public override Vector3 BulletTarget() =>
+        TRANSFORM_BULLET_POINT == null ? Vector3.Zero : Transform.LocalPosition + TRANSFORM_BULLET_POINT.LocalPosition;
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Mission;
+
+namespace Gazefire.Game.Projectiles;
+
+/// <summary>
+/// What both kinds of bullet share: homing on a target entity while it exists and on the point recorded at
+/// launch once it is gone, bursting into a hit effect on arrival, and hanging still while play is paused.
+/// Positions are local positions under the play field's parent. There is no lifetime limit.
+/// </summary>
+public abstract class BulletScript : Behaviour
+{
+    // Set in the template.
+    public Template? PREFAB_EFFECT_HIT;
+
+    internal bool m_boolIsAlive;
+    internal float m_floatVelocity;
+    internal MainGameScript? SCRIPT_MAIN_GAME;
+    internal Entity? m_objSetTarget;
+    internal Vector3 m_vec3SetTarget;
+    private Transform m_transformBullet = null!;
+
+    /// <summary>Set-up right after instantiation: what to fly at, how fast, and the controller.</summary>
+    public void initial(Entity objSetTarget, float floatVelocity, MainGameScript? scriptMainGame)
+    {
+        m_objSetTarget = objSetTarget;
+        m_vec3SetTarget = AimPoint(objSetTarget);
+        m_floatVelocity = floatVelocity;
+        SCRIPT_MAIN_GAME = scriptMainGame;
+    }
+
+    /// <summary>Where the bullet flies when it flies at this entity, in play-field coordinates.</summary>
+    protected abstract Vector3 AimPoint(Entity target);
+
+    /// <summary>What a contact with another entity does; runs whether or not play is active.</summary>
+    protected abstract void Touch(Entity other);
+
+    protected override void Start()
+    {
+        m_boolIsAlive = true;
+        m_transformBullet = Transform;
+    }
+
+    protected override void Update()
+    {
+        if (SCRIPT_MAIN_GAME is not { Exists: true, _ACTIVE: true } || !m_boolIsAlive) return;
+        var aim = m_objSetTarget is { Exists: true } target ? AimPoint(target) : m_vec3SetTarget;
+        var position = Motion.StepToward(m_transformBullet.LocalPosition, aim, m_floatVelocity * Time.DeltaTime);
+        m_transformBullet.LocalPosition = position;
+        if (Motion.Arrived(position, aim))
+        {
+            BurstAndDestroy();
+            return;
+        }
+        m_transformBullet.Rotation = Motion.TurnToward(m_transformBullet.Forward, aim - position, Time.DeltaTime);
+    }
+
+    public bool IsAlive() => m_boolIsAlive;
+
+    /// <summary>Shot down or cleared: the bullet goes without an effect of its own.</summary>
+    public void Dead()
+    {
+        if (m_boolIsAlive) Runtime.Destroy(Entity);
+    }
+
+    protected sealed override void OnTriggerEnter(Collider other) => Contact(other.Entity);
+
+    /// <summary>Another entity's collider entered the bullet's trigger.</summary>
+    internal void Contact(Entity other)
+    {
+        // A bullet that has burst is gone for every later contact of the same frame.
+        if (Entity.IsDestroyPending) return;
+        Touch(other);
+    }
+
+    /// <summary>Leaves a hit effect where the bullet is, under the bullet's parent, and destroys the bullet.</summary>
+    protected void BurstAndDestroy()
+    {
+        if (PREFAB_EFFECT_HIT != null)
+        {
+            var effectEntity = Runtime.Instantiate(PREFAB_EFFECT_HIT, Vector3.Zero, Quaternion.Identity);
+            if (effectEntity.GetComponent<EffectHitScript>() is { } effect)
+            {
+                effect.initial(SCRIPT_MAIN_GAME?.CameraVR(), SCRIPT_MAIN_GAME);
+                var placed = effectEntity.Transform;
+                placed.SetParent(Transform.Parent);
+                placed.Position = Transform.Position;
+                placed.LocalScale = Vector3.One;
+            }
+        }
+        Runtime.Destroy(Entity);
+    }
+}

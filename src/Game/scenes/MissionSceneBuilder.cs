@@ -1,0 +1,268 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Assets;
+using Gazefire.Game.Audio;
+using Gazefire.Game.Mission;
+using Gazefire.Game.Player;
+
+namespace Gazefire.Game.Scenes;
+
+/// <summary>The parts of a built play scene that the enemy and bullet templates are hooked into.</summary>
+public sealed record MissionScene(MainGameScript Controller, PlayerScript Player, Transform PlayField);
+
+/// <summary>
+/// Builds a play scene from its look: sky, sun, ground and scenery; the play field with the mission controller,
+/// the eight spawn pads, the target points and the player's avatar; the head camera; the HUD; and the music
+/// and sound players. Enemy and bullet templates are left for the caller to hand to the controller and player.
+/// </summary>
+public static class MissionSceneBuilder
+{
+    public const string PlayFieldName = "PLAY_FIELD";
+    public const string ControllerName = "MAIN_GAME";
+    public const string PlayerName = "PLAYER";
+    public const string MuzzleName = "BULLET_POINT";
+    public const string CameraName = "CAMERA_VR";
+    public const string TargetPointPrefix = "TARGET_POINT_";
+    public const string CloseButtonName = "BUTTON_CLOSE";
+
+    /// <summary>The player's pivot under the play field, below the eyes so the avatar shows low in the view.</summary>
+    public static readonly Vector3 PlayerPosition = new(0f, 1.2f, 0f);
+
+    /// <summary>Where the eyes are.</summary>
+    public static readonly Vector3 EyePosition = new(0f, 1.7f, 0f);
+
+    private static readonly ConcurrentDictionary<MissionLook, MissionArt> s_art = new();
+
+    public static MissionScene Build(Runtime runtime, Scene scene, MissionLook look)
+    {
+        var art = s_art.GetOrAdd(look, l => new MissionArt(l));
+        var hud = HudArt.Shared;
+
+        AddWorld(runtime, scene, look, art);
+
+        var playField = runtime.CreateEntity(PlayFieldName, scene: scene).Transform;
+        AddSpawnPoints(runtime, playField, look, art);
+        var targetPoints = AddTargetPoints(runtime, playField, look, art);
+
+        var camera = runtime.CreateEntity(CameraName, scene: scene).AddComponent<Camera>();
+        camera.Transform.LocalPosition = EyePosition;
+        camera.FieldOfView = 60f;
+        camera.FarClip = 400f;
+        // In the viewer the head moves the camera; on the flat screen the controller sets it each frame.
+        camera.TracksHead = true;
+
+        var line = runtime.CreateEntity("LINE_POINTER", camera.Transform).AddComponent<LineRenderer>();
+        line.Color = new Color(1f, 0.4f, 0.3f, 0.8f);
+        line.Enabled = false;
+
+        var (music, sound) = AddAudio(runtime);
+
+        var controller = runtime.CreateEntity(ControllerName, playField).AddComponent<MainGameScript>();
+        var player = AddPlayer(runtime, playField, art, controller);
+        var hudParts = AddHud(runtime, scene, hud, controller);
+
+        controller._ACTIVE = true;
+        controller._FRAME_PER_SECOND = 40;
+        controller.MISSION_ID = look.MissionId;
+        controller.SCRIPT_MUSIC_PLAYER = music;
+        controller.SCRIPT_SOUND_PLAYER = sound;
+        controller.CAMERA_VR = camera;
+        controller.OBJ_PLAYER = player.Entity;
+        controller.SCRIPT_PLAYER = player;
+        controller.MAT_IMAGE_GAME_OVER = hud.GameOver;
+        controller.MAT_IMAGE_GAME_RESET = hud.Ready;
+        controller.TRANSFORM_TARGET_POINTS = targetPoints;
+        controller.HUD_TEXT_HP = hudParts.Hp;
+        controller.HUD_TEXT_LEVEL = hudParts.Level;
+        controller.HUD_TEXT_SCORE = hudParts.Score;
+        controller.IMAGE_GAME_STATE = hudParts.State;
+        controller.SPRITE_BUTTON_SOUND_ON = hud.SoundOn;
+        controller.SPRITE_BUTTON_SOUND_OFF = hud.SoundOff;
+        controller.LINE_POINTER = line;
+
+        return new MissionScene(controller, player, playField);
+    }
+
+    private static void AddWorld(Runtime runtime, Scene scene, MissionLook look, MissionArt art)
+    {
+        var environment = runtime.CreateEntity("ENVIRONMENT", scene: scene).AddComponent<SceneEnvironment>();
+        environment.SkyTop = look.SkyTop;
+        environment.SkyHorizon = look.SkyHorizon;
+        environment.Ambient = look.Ambient;
+        environment.FogColor = look.FogColor;
+        environment.FogDensity = look.FogDensity;
+
+        var sun = runtime.CreateEntity("SUN", scene: scene);
+        sun.Transform.LocalRotation = MathEx.Euler(look.SunAngles);
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = look.SunColor;
+        light.Intensity = look.SunIntensity;
+
+        var ground = runtime.CreateEntity("GROUND", scene: scene);
+        AddModel(ground, art.Ground, art.Surface);
+        var groundCollider = ground.AddComponent<BoxCollider>();
+        groundCollider.Size = new Vector3(MissionArt.GroundSize, 1f, MissionArt.GroundSize);
+        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
+
+        var scenery = runtime.CreateEntity("SCENERY", scene: scene).Transform;
+        var random = new Random(look.Seed);
+        for (int i = 0; i < look.TreeCount; i++)
+        {
+            // Rings of trees beyond the field, thickening with distance.
+            float angle = (float)(random.NextDouble() * MathF.Tau);
+            float radius = look.FieldRadius + 2f + (float)Math.Sqrt(random.NextDouble()) * 60f;
+            int variant = random.Next(art.Trees.Length);
+            var tree = runtime.CreateEntity("TREE", scenery);
+            tree.Tag = Tags.Tree;
+            tree.Transform.LocalPosition = OnHills(art.GroundShape, angle, radius);
+            tree.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(random.NextDouble() * MathF.Tau));
+            float size = 0.8f + (float)random.NextDouble() * 0.6f;
+            tree.Transform.LocalScale = new Vector3(size);
+            AddModel(tree, art.Trees[variant], art.Surface);
+            var trunk = tree.AddComponent<CapsuleCollider>();
+            trunk.Radius = MissionArt.TreeHeight * 0.2f;
+            trunk.Height = MissionArt.TreeHeight;
+            trunk.Center = new Vector3(0f, MissionArt.TreeHeight / 2f, 0f);
+        }
+        for (int i = 0; i < look.RockCount; i++)
+        {
+            // Most rocks lie out of the enemies' way: far off, or close behind the player.
+            bool behind = i % 3 == 0;
+            float angle = behind ? MathF.PI + ((float)random.NextDouble() - 0.5f) * 1.6f : (float)(random.NextDouble() * MathF.Tau);
+            float radius = behind ? 5f + (float)random.NextDouble() * 6f : look.SpawnRadius + 5f + (float)random.NextDouble() * 50f;
+            var rock = runtime.CreateEntity("ROCK", scenery);
+            rock.Transform.LocalPosition = OnHills(art.GroundShape, angle, radius) - new Vector3(0f, 0.1f, 0f);
+            rock.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(random.NextDouble() * MathF.Tau));
+            rock.Transform.LocalScale = new Vector3(0.6f + (float)random.NextDouble() * 1.8f);
+            AddModel(rock, art.Rocks[random.Next(art.Rocks.Length)], art.Surface);
+        }
+    }
+
+    /// <summary>The eight pads, "SPAWN_POINT_1" to "SPAWN_POINT_8", spread over the arc in front of the player.</summary>
+    private static void AddSpawnPoints(Runtime runtime, Transform playField, MissionLook look, MissionArt art)
+    {
+        int count = EntityNames.SpawnPointCount;
+        for (int i = 0; i < count; i++)
+        {
+            float degrees = -look.SpawnArc / 2f + look.SpawnArc * i / (count - 1);
+            var pad = runtime.CreateEntity(EntityNames.SpawnPoint(i + 1), playField);
+            pad.Transform.LocalPosition = OnGround(degrees, look.SpawnRadius);
+            pad.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathEx.Deg2Rad);
+            AddModel(pad, art.SpawnPad, art.Surface);
+        }
+    }
+
+    /// <summary>The points enemies walk between, staggered near and far across the same arc.</summary>
+    private static List<Transform> AddTargetPoints(Runtime runtime, Transform playField, MissionLook look, MissionArt art)
+    {
+        var points = new List<Transform>(look.TargetPointCount);
+        for (int i = 0; i < look.TargetPointCount; i++)
+        {
+            float degrees = -look.SpawnArc / 2f + look.SpawnArc * (i + 0.5f) / look.TargetPointCount;
+            float radius = i % 2 == 0 ? look.TargetNear : look.TargetFar;
+            var marker = runtime.CreateEntity(TargetPointPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), playField);
+            marker.Transform.LocalPosition = OnGround(degrees, radius);
+            AddModel(marker, art.TargetMarker, art.Surface);
+            points.Add(marker.Transform);
+        }
+        return points;
+    }
+
+    private static PlayerScript AddPlayer(Runtime runtime, Transform playField, MissionArt art, MainGameScript controller)
+    {
+        var entity = runtime.CreateEntity(PlayerName, playField);
+        entity.Tag = Tags.Player;
+        // The gaze ray sees through the avatar.
+        entity.Layer = Layers.GazeTransparent;
+        entity.Transform.LocalPosition = PlayerPosition;
+        AddModel(entity, art.Avatar, art.Surface);
+        var body = entity.AddComponent<SphereCollider>();
+        body.Radius = 0.6f;
+        body.Center = new Vector3(0f, 0f, 0.5f);
+
+        var muzzle = runtime.CreateEntity(MuzzleName, entity.Transform);
+        muzzle.Layer = Layers.GazeTransparent;
+        muzzle.Transform.LocalPosition = WorldMeshes.AvatarMuzzle;
+
+        var player = entity.AddComponent<PlayerScript>();
+        player.TRANSFORM_BULLET_POINT = muzzle.Transform;
+        player.SCRIPT_MAIN_GAME = controller;
+        return player;
+    }
+
+    private static HudParts AddHud(Runtime runtime, Scene scene, HudArt art, MainGameScript controller)
+    {
+        var canvas = runtime.CreateEntity("CANVAS", scene: scene).Transform;
+
+        var state = runtime.CreateEntity("IMAGE_GAME_STATE", canvas);
+        var stateImage = state.AddComponent<UiRawImage>();
+        stateImage.Stretch();
+        stateImage.Material = art.Ready;
+        state.Transform.LocalScale = Vector3.Zero;
+
+        var reticle = runtime.CreateEntity("RETICLE", canvas).AddComponent<UiImage>();
+        reticle.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        reticle.Sprite = art.Reticle;
+
+        var close = AddButton(runtime, canvas, CloseButtonName, new Vector2(0f, 0f), new Vector2(52f, 52f), art.Close);
+        close.Clicked += controller.OnButtonClosePressed;
+        var sound = AddButton(runtime, canvas, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
+        sound.Clicked += controller.OnButtonSoundPressed;
+
+        var hp = AddText(runtime, canvas, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(230f, 52f), TextAlign.Left);
+        var level = AddText(runtime, canvas, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
+        var score = AddText(runtime, canvas, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-290f, 52f), TextAlign.Right);
+        return new HudParts(hp, level, score, stateImage);
+    }
+
+    private static UiButton AddButton(Runtime runtime, Transform canvas, string name, Vector2 anchor, Vector2 centre, Sprite sprite)
+    {
+        var entity = runtime.CreateEntity(name, canvas);
+        var size = new Vector2(72f, 72f);
+        var image = entity.AddComponent<UiImage>();
+        image.Place(anchor, centre, size);
+        image.Sprite = sprite;
+        var button = entity.AddComponent<UiButton>();
+        button.Place(anchor, centre, size);
+        return button;
+    }
+
+    private static UiText AddText(Runtime runtime, Transform canvas, string name, Vector2 anchor, Vector2 centre, TextAlign align)
+    {
+        var text = runtime.CreateEntity(name, canvas).AddComponent<UiText>();
+        text.Place(anchor, centre, new Vector2(340f, 56f));
+        text.FontSize = 38f;
+        text.Align = align;
+        text.Color = new Color(1f, 0.97f, 0.88f);
+        return text;
+    }
+
+    /// <summary>The scene's music player and sound-effect player, without clips until the game's sounds are in.</summary>
+    private static (MusicPlayerScript Music, SoundPlayerScript Sound) AddAudio(Runtime runtime) =>
+        (runtime.CreateEntity("MusicPlayer").AddComponent<MusicPlayerScript>(),
+         runtime.CreateEntity("SoundPlayer").AddComponent<SoundPlayerScript>());
+
+    private static void AddModel(Entity entity, Mesh mesh, Material material)
+    {
+        var renderer = entity.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+    }
+
+    private static Vector3 OnGround(float degrees, float radius)
+    {
+        float a = degrees * MathEx.Deg2Rad;
+        return new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+    }
+
+    /// <summary>A point on the ground at an angle (radians) and distance from the centre.</summary>
+    private static Vector3 OnHills(GroundShape ground, float angle, float radius)
+    {
+        float x = MathF.Sin(angle) * radius, z = MathF.Cos(angle) * radius;
+        return new Vector3(x, ground.Height(x, z), z);
+    }
+
+    private sealed record HudParts(UiText Hp, UiText Level, UiText Score, UiRawImage State);
+}
