@@ -21,6 +21,7 @@ public sealed class GameCommandLine
     private readonly Option<int?> _frames = WholeNumber("--frames", "Quit after N frames.", 1);
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, stepping 1/frame-rate seconds a frame." };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the last frame.", HelpName = "FILE" };
+    private readonly Option<bool> _grantPermissions = new("--grant-permissions") { Description = "Grant every permission the game asks for, without asking." };
     private readonly Option<string> _storage = new("--storage") { Description = "Storage root for settings and files.", HelpName = "DIR" };
 
     public GameCommandLine()
@@ -31,6 +32,7 @@ public sealed class GameCommandLine
         _root.Options.Add(_headless);
         _root.Options.Add(_screenshot);
         _root.Options.Add(_storage);
+        _root.Options.Add(_grantPermissions);
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) != null)
@@ -64,6 +66,7 @@ public sealed class GameCommandLine
         Seed = r.GetValue(_seed),
         Frames = r.GetValue(_frames),
         Headless = r.GetValue(_headless),
+        GrantPermissions = r.GetValue(_grantPermissions),
         Screenshot = r.GetValue(_screenshot),
         StorageRoot = r.GetValue(_storage) ?? Engine.StoragePaths.DefaultRoot(),
     };

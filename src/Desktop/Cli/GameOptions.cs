@@ -17,4 +17,7 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
 
     public required string StorageRoot { get; init; }
+
+    /// <summary>Every permission reads as granted for this run.</summary>
+    public bool GrantPermissions { get; init; }
 }

@@ -1,4 +1,6 @@
 using Gazefire.Desktop.Cli;
+using Gazefire.Desktop.Permissions;
+using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
 
 namespace Gazefire.Desktop.Hosting;
@@ -15,6 +17,9 @@ public static class GameSession
         var log = new ConsoleLog();
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
         StorageCheck.WarnIfNotWritable(runtime.Paths, log);
+        // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
+        var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
+        runtime.Permissions = permissions;
         install(runtime);
         var scene = options.Scene ?? (runtime.Scenes.IsRegistered(TitleScene) ? TitleScene : firstScene);
         if (!runtime.Scenes.IsRegistered(scene))
@@ -29,9 +34,10 @@ public static class GameSession
             for (long frame = 0; frame != options.Frames; frame++) HeadlessHost.Step(runtime);
             return 0;
         }
-        return new DesktopHost(runtime, options, CreateParts(runtime, options)).Run();
+        return new DesktopHost(runtime, options, CreateParts(permissions)).Run();
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
-    private static List<IDesktopPart> CreateParts(Runtime runtime, GameOptions options) => new();
+    private static List<IDesktopPart> CreateParts(DesktopPermissionService permissions) =>
+        new() { new StereoViewer(), new PermissionPart(permissions) };
 }
