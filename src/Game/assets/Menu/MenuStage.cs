@@ -46,9 +46,9 @@ public static class MenuStage
         var light = spot.AddComponent<Light>();
         light.Kind = LightKind.Spot;
         light.Color = palette.Light;
-        light.Intensity = 3.5f;
+        light.Intensity = 5f;
         light.Range = 30f;
-        light.SpotAngle = 34f;
+        light.SpotAngle = 40f;
 
         // A small lamp housing, so the player sees where the beam comes from.
         var lamp = runtime.CreateEntity("Lamp", spot.Transform, scene).AddComponent<MeshRenderer>();

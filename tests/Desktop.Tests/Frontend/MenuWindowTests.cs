@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Gazefire.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Gazefire.Desktop.Tests.Frontend;
+
+/// <summary>The menus and viewer mode in a real window, checked on the screenshots a run leaves.</summary>
+public sealed class MenuWindowTests(ITestOutputHelper output)
+{
+    private const string PrefsFolder = "Android/data/com.gazefire.game/files";
+
+    /// <summary>Runs the game on the test display for some frames and returns its last frame.</summary>
+    private Screenshot Run(string storage, string name, params string[] args)
+    {
+        var display = XvfbSession.TryGetDisplay(out var reason) ?? throw new InvalidOperationException(reason);
+        var file = Path.Combine(storage, name + ".png");
+        var run = GameProcess.RunOnDisplay(display, [.. args, "--storage", storage, "--screenshot", file]);
+        output.WriteLine($"{name}: {file}");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return Screenshot.Load(file);
+    }
+
+    private static string StorageWith(string? prefsJson)
+    {
+        var storage = GameProcess.TempFolder("menus");
+        if (prefsJson != null)
+        {
+            Directory.CreateDirectory(Path.Combine(storage, PrefsFolder));
+            File.WriteAllText(Path.Combine(storage, PrefsFolder, "prefs.json"), prefsJson);
+        }
+        return storage;
+    }
+
+    private static bool IsAmber((int R, int G, int B) c) => c.R > 200 && c.G is > 130 and < 210 && c.B < 100;
+
+    private static bool IsTeal((int R, int G, int B) c) => c.G > 120 && c.B > 110 && c.R < 80;
+
+    [WindowFact]
+    public void The_title_shows_the_permission_notice_until_both_are_granted_then_the_menu_with_a_sweeping_light()
+    {
+        var storage = StorageWith(null);
+        var notice = Run(storage, "title-notice", "--frames", "40");
+        // The notice's amber rim runs across the screen between the name and the play button.
+        Assert.True(IsAmber(notice.At(640, 289)), $"no notice rim: {notice.At(640, 289)}");
+
+        var early = Run(storage, "title-menu-early", "--frames", "40", "--grant-permissions");
+        var later = Run(storage, "title-menu-later", "--frames", "100", "--grant-permissions");
+        Assert.False(IsAmber(early.At(640, 289)), $"notice still shown: {early.At(640, 289)}");
+        // The play plate is there, and the beam has moved across the stones between the two frames.
+        var play = early.At(500, 510);
+        Assert.True(play.R > 100 && play.R > play.B * 2, $"no play button: {play}");
+        double moved = early.Difference(0, 250, later, 0, 250, 1280, 200);
+        output.WriteLine($"stage difference between frame 40 and 100: {moved:F2}");
+        Assert.True(moved > 1.0, $"the light did not visibly move ({moved:F2})");
+    }
+
+    [WindowFact]
+    public void Mission_select_shows_four_missions_and_its_toggles_off_on_first_run_and_on_when_stored()
+    {
+        var fresh = Run(StorageWith(null), "mission-first-run", "--scene", "Mission", "--frames", "30");
+        var on = Run(StorageWith("""{"Sound":1,"VRMode":1,"Record":1}"""), "mission-all-on", "--scene", "Mission", "--frames", "30");
+
+        int[] cards = [175, 485, 795, 1105];
+        var colours = new HashSet<(int, int, int)>();
+        foreach (var x in cards) colours.Add(fresh.At(x, 290));
+        Assert.Equal(4, colours.Count);
+
+        foreach (var x in new[] { 420, 640, 860 })
+        {
+            // Sample the disc left of each symbol.
+            Assert.False(IsTeal(fresh.At(x - 45, 555)), $"toggle at {x} shows on at first run: {fresh.At(x - 45, 555)}");
+            Assert.True(IsTeal(on.At(x - 45, 555)), $"toggle at {x} does not show on: {on.At(x - 45, 555)}");
+        }
+    }
+
+    [WindowFact]
+    public void A_mission_in_viewer_mode_is_drawn_as_two_matching_eye_views_with_black_lens_corners()
+    {
+        var flat = Run(StorageWith("""{"VRMode":0}"""), "mission-flat", "--scene", "M1", "--frames", "60", "--grant-permissions");
+        var stereo = Run(StorageWith("""{"VRMode":1}"""), "mission-viewer", "--scene", "M1", "--frames", "60", "--grant-permissions");
+
+        Assert.False(flat.IsBlack(4, 4));
+        foreach (var (x, y) in new[] { (4, 4), (635, 4), (644, 4), (1275, 715), (4, 715) }) Assert.True(stereo.IsBlack(x, y), $"lens corner ({x}, {y}) is not black");
+        Assert.False(stereo.IsBlack(320, 360));
+        Assert.False(stereo.IsBlack(960, 360));
+
+        // The two eyes see nearly the same picture, a few centimetres apart.
+        double eyes = stereo.Difference(0, 0, stereo, 640, 0, 640, 720);
+        double flatHalves = flat.Difference(0, 0, flat, 640, 0, 640, 720);
+        output.WriteLine($"left/right difference: viewer {eyes:F2}, flat {flatHalves:F2}");
+        Assert.True(eyes < 6 && eyes < flatHalves / 2, $"the eye views differ by {eyes:F2}");
+    }
+
+    [ClickFact]
+    public void A_toggle_clicked_in_one_run_is_shown_on_in_the_next()
+    {
+        var display = XvfbSession.TryGetDisplay(out _)!;
+        var storage = StorageWith(null);
+        var running = Task.Run(() => GameProcess.RunOnDisplay(display, ["--scene", "Mission", "--frames", "300", "--storage", storage]));
+
+        // Wait for the window, then press and release on the viewer toggle (quick taps are lost).
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display };
+        var stopwatch = Stopwatch.StartNew();
+        while (stopwatch.Elapsed < TimeSpan.FromSeconds(20) && Xdotool(env, "search", "--name", "Gazefire") == "") Thread.Sleep(100);
+        Thread.Sleep(500);
+        Xdotool(env, "mousemove", "640", "555");
+        Thread.Sleep(100);
+        Xdotool(env, "mousedown", "1");
+        Thread.Sleep(80);
+        Xdotool(env, "mouseup", "1");
+        var run = running.GetAwaiter().GetResult();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var stored = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(storage, PrefsFolder, "prefs.json")));
+        Assert.Equal(1, stored!["VRMode"]);
+
+        var next = Run(storage, "mission-after-click", "--scene", "Mission", "--frames", "30");
+        Assert.True(IsTeal(next.At(595, 555)), $"viewer toggle not on in the next run: {next.At(595, 555)}");
+        Assert.False(IsTeal(next.At(375, 555)));
+    }
+
+    private static string Xdotool(IReadOnlyDictionary<string, string> env, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (k, v) in env) info.Environment[k] = v;
+        using var p = Process.Start(info)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text.Trim();
+    }
+}
+
+/// <summary>A window test that also clicks with xdotool: skipped, with the reason, where either is missing.</summary>
+public sealed class ClickFactAttribute : FactAttribute
+{
+    public ClickFactAttribute()
+    {
+        if (XvfbSession.TryGetDisplay(out var reason) == null) Skip = reason;
+        else if (Tools.Find("xdotool") == null) Skip = "xdotool is not installed (apt-get install xdotool)";
+    }
+}
