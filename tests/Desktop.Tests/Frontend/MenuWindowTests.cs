@@ -99,16 +99,8 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         var storage = StorageWith(null);
         var running = Task.Run(() => GameProcess.RunOnDisplay(display, ["--scene", "Mission", "--frames", "300", "--storage", storage]));
 
-        // Wait for the window, then press and release on the viewer toggle (quick taps are lost).
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display };
-        var stopwatch = Stopwatch.StartNew();
-        while (stopwatch.Elapsed < TimeSpan.FromSeconds(20) && Xdotool(env, "search", "--name", "Gazefire") == "") Thread.Sleep(100);
-        Thread.Sleep(500);
-        Xdotool(env, "mousemove", "640", "555");
-        Thread.Sleep(100);
-        Xdotool(env, "mousedown", "1");
-        Thread.Sleep(80);
-        Xdotool(env, "mouseup", "1");
+        var pointer = XPointer.WhenWindowIsUp(display);
+        pointer.Click(640, 555);
         var run = running.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
         var stored = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(storage, PrefsFolder, "prefs.json")));
@@ -119,11 +111,68 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         Assert.False(IsTeal(next.At(375, 555)));
     }
 
-    private static string Xdotool(IReadOnlyDictionary<string, string> env, params string[] args)
+    [ClickFact]
+    public void The_permission_dialog_answers_the_notice_one_permission_at_a_time_and_the_answers_are_kept()
+    {
+        var display = XvfbSession.TryGetDisplay(out _)!;
+        var storage = StorageWith(null);
+        var file = Path.Combine(storage, "title-after-dialog.png");
+        var running = Task.Run(() => GameProcess.RunOnDisplay(display, ["--frames", "420", "--storage", storage, "--screenshot", file]));
+
+        var pointer = XPointer.WhenWindowIsUp(display);
+        for (int i = 0; i < 2; i++)
+        {
+            pointer.Click(640, 350);  // the notice: opens the dialog for the permission it names
+            pointer.Click(640, 335);  // the dialog's first choice: allow
+        }
+        var run = running.GetAwaiter().GetResult();
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var menu = Screenshot.Load(file);
+        Assert.False(IsAmber(menu.At(640, 289)), "the notice is still shown after both were allowed");
+        var answers = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(storage, "permissions.json")))!;
+        Assert.Equal(0, answers["android.permission.WRITE_EXTERNAL_STORAGE"]);
+        Assert.Equal(0, answers["android.permission.RECORD_AUDIO"]);
+
+        // The next run starts with both granted: the menu at once.
+        var next = Run(storage, "title-next-run", "--frames", "20");
+        Assert.False(IsAmber(next.At(640, 289)));
+    }
+}
+
+/// <summary>The mouse on the test display, driven with xdotool once the game's window is up.</summary>
+internal sealed class XPointer
+{
+    private readonly string _display;
+
+    private XPointer(string display) => _display = display;
+
+    public static XPointer WhenWindowIsUp(string display)
+    {
+        var pointer = new XPointer(display);
+        var stopwatch = Stopwatch.StartNew();
+        while (stopwatch.Elapsed < TimeSpan.FromSeconds(20) && pointer.Run("search", "--name", "Gazefire") == "") Thread.Sleep(100);
+        // Let the first frames pass (and the game settle into its scene) before clicking.
+        Thread.Sleep(700);
+        return pointer;
+    }
+
+    /// <summary>Presses and releases over a point; a quick tap within one frame would be lost.</summary>
+    public void Click(int x, int y)
+    {
+        Run("mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(100);
+        Run("mousedown", "1");
+        Thread.Sleep(80);
+        Run("mouseup", "1");
+        Thread.Sleep(300);
+    }
+
+    private string Run(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in env) info.Environment[k] = v;
+        info.Environment["DISPLAY"] = _display;
         using var p = Process.Start(info)!;
         var text = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
