@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Gazefire.Desktop.Audio;
+using Gazefire.Desktop.Tests.Support;
+using Gazefire.Engine;
+using Gazefire.Game.Audio;
+
+namespace Gazefire.Desktop.Tests.Listening;
+
+/// <summary>
+/// The game's audio through the real device, heard on a private PulseAudio null sink. The device is one per
+/// process, so these tests share a class and run one after another.
+/// </summary>
+public class GameAudioListeningTests
+{
+    private const int FramesPerSecond = 40;
+
+    [ListeningFact]
+    public void Music_and_effects_are_heard_with_sound_on_and_nothing_with_sound_off()
+    {
+        using var pulse = PulseSession.TryStart(out var reason);
+        Assert.True(pulse != null, reason);
+        using var environment = new NativeEnvironment(pulse.Environment);
+        var log = new MemoryLog();
+        using var output = RaylibAudioOutput.TryOpen(log);
+        Assert.True(output != null, "no audio device on the null sink: " + string.Join(" | ", log.Lines));
+
+        var off = Listen(pulse, output, sound: 0, seconds: 2.0, MissionFrame);
+        var on = Listen(pulse, output, sound: 1, seconds: 3.0, MissionFrame);
+        var shots = Listen(pulse, output, sound: 1, seconds: 1.5, ShotsFrame);
+
+        Assert.True(off.Seconds > 1.0 && on.Seconds > 1.5 && shots.Seconds > 0.7, $"the recordings are too short: {off.Seconds:F2} s, {on.Seconds:F2} s, {shots.Seconds:F2} s");
+        Assert.True(off.Loudness < 1e-4, $"sound 0 is not silent: RMS {off.Loudness}");
+        Assert.True(on.Loudness > 0.01, $"the play music is not heard: RMS {on.Loudness}");
+        Assert.True(shots.Loudness > 0.005, $"the effects are not heard: RMS {shots.Loudness}");
+        Assert.Equal((0L, 0L, 0L), (off.Allocated, on.Allocated, shots.Allocated));
+        Assert.Empty(log.Lines);
+    }
+
+    [ListeningFact]
+    public void Without_a_device_the_game_runs_silent_and_says_so_once()
+    {
+        var config = Path.Combine(GameProcess.TempFolder("alsa"), "empty.conf");
+        File.WriteAllText(config, "");
+        // Nowhere to play: a sound server that is not there, and no sound card.
+        using var environment = new NativeEnvironment(new Dictionary<string, string>
+        {
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(Path.GetDirectoryName(config)!, "no-server"),
+            ["ALSA_CONFIG_PATH"] = config,
+        });
+        var log = new MemoryLog();
+
+        var output = RaylibAudioOutput.TryOpen(log);
+
+        Assert.Null(output);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("no audio device", line);
+        var runtime = PlayScene(log, sound: 1, output: null);
+        for (int i = 0; i < 80; i++)
+        {
+            MissionFrame(runtime);
+            ShotsFrame(runtime);
+        }
+        Assert.Single(log.Lines);
+        Assert.Equal(0, runtime.ExceptionCount);
+    }
+
+    private static (double Loudness, double Seconds, long Allocated) Listen(PulseSession pulse, RaylibAudioOutput output, int sound, double seconds, Action<Runtime> frame)
+    {
+        const double settle = 1.0; // the first sound after the device opens comes late
+        var runtime = PlayScene(new MemoryLog(), sound, output);
+        var raw = Path.Combine(GameProcess.TempFolder("listen"), "out.raw");
+        using var recorder = pulse.Record(raw);
+        var wait = Stopwatch.StartNew();
+        while ((!File.Exists(raw) || new FileInfo(raw).Length == 0) && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        var clock = Stopwatch.StartNew();
+        long allocatedBefore = -1;
+        for (int frames = 1; clock.Elapsed.TotalSeconds < settle + seconds; frames++)
+        {
+            // Everything is loaded by now: from here on a frame allocates nothing.
+            if (allocatedBefore < 0 && clock.Elapsed.TotalSeconds >= settle) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            frame(runtime);
+            var due = TimeSpan.FromSeconds(frames / (double)FramesPerSecond) - clock.Elapsed;
+            if (due > TimeSpan.Zero) Thread.Sleep(due);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        recorder.Kill();
+        recorder.WaitForExit();
+        runtime.Audio.Output = null;
+        foreach (var source in runtime.Audio.Sources) source.Stop();
+        output.Update();
+        long bytes = new FileInfo(raw).Length;
+        return (PulseSession.Loudness(raw, settle), bytes / (48000.0 * 2 * 4) - settle, allocated);
+    }
+
+    /// <summary>A scene with the game's audio players, stepped at a mission's 40 frames per second.</summary>
+    private static Runtime PlayScene(ILog log, int sound, IAudioOutput? output)
+    {
+        var runtime = new Runtime(new RuntimeOptions { Log = log });
+        runtime.Time.TargetFrameRate = FramesPerSecond;
+        runtime.Prefs.Set(SoundSetting.KEY, sound);
+        runtime.Audio.Output = output;
+        runtime.Scenes.Register("Play", scene => AudioRig.Add(runtime, scene));
+        runtime.Scenes.LoadScene("Play");
+        HeadlessHost.Run(runtime, 2);
+        return runtime;
+    }
+
+    /// <summary>A frame that asks for the play music when it is not playing, as a mission does.</summary>
+    private static void MissionFrame(Runtime runtime)
+    {
+        var music = runtime.FindObjectOfType<MusicPlayerScript>()!;
+        if (!music.isPlayMusicPlay()) music.PlayMusicPlay();
+        HeadlessHost.Step(runtime);
+    }
+
+    /// <summary>A frame of a fire fight without music: a shot and a hit every few frames, overlapping.</summary>
+    private static void ShotsFrame(Runtime runtime)
+    {
+        var sound = runtime.FindObjectOfType<SoundPlayerScript>()!;
+        if (runtime.Time.FrameCount % 4 == 0) sound.PlaySoundAttackPlayer();
+        if (runtime.Time.FrameCount % 6 == 0) sound.PlaySoundHitEnemy();
+        HeadlessHost.Step(runtime);
+    }
+}
