@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Menu;
+using Gazefire.Game.Audio;
 using Gazefire.Game.Frontend;
 using Gazefire.Game.Mission;
 using static Gazefire.Game.Frontend.MenuWidgets;
@@ -26,7 +27,7 @@ internal static class TitleScene
     {
         var sprites = MenuSprites.Shared;
         var spot = MenuStage.Build(runtime, scene, s_palette);
-        var (music, sound) = MenuAudio.Add(runtime, scene);
+        var (music, sound) = AudioRig.Add(runtime, scene);
 
         var title = runtime.CreateEntity("TitleScript", scene: scene).AddComponent<TitleScript>();
         title.SCRIPT_MUSIC_PLAYER = music;
