@@ -5,7 +5,12 @@ using Xunit.Abstractions;
 
 namespace Gazefire.Desktop.Tests.Frontend;
 
-/// <summary>The menus and viewer mode in a real window, checked on the screenshots a run leaves.</summary>
+/// <summary>
+/// The menus and viewer mode in a real window, checked on the screenshots a run leaves. They run alone, after
+/// the tests that may run side by side: games started while other tests load the audio device in-process
+/// and start displays and sound servers now and then died at start-up (exit 139).
+/// </summary>
+[Collection(MenuWindowCollection.Name)]
 public sealed class MenuWindowTests(ITestOutputHelper output)
 {
     private const string PrefsFolder = "Android/data/com.gazefire.game/files";
@@ -32,7 +37,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         return storage;
     }
 
-    private static bool IsAmber((int R, int G, int B) c) => c.R > 200 && c.G is > 130 and < 210 && c.B < 100;
+    internal static bool IsAmber((int R, int G, int B) c) => c.R > 200 && c.G is > 130 and < 210 && c.B < 100;
 
     private static bool IsTeal((int R, int G, int B) c) => c.G > 120 && c.B > 110 && c.R < 80;
 
@@ -95,11 +100,13 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
     [ClickFact]
     public void A_toggle_clicked_in_one_run_is_shown_on_in_the_next()
     {
-        var display = XvfbSession.TryGetDisplay(out _)!;
+        using var screen = PrivateDisplay.Start();
+        var display = screen.Name;
         var storage = StorageWith(null);
-        var running = Task.Run(() => GameProcess.RunOnDisplay(display, ["--scene", "Mission", "--frames", "300", "--storage", storage]));
+        var running = Task.Run(() => GameProcess.RunOnDisplay(display, ["--scene", "Mission", "--frames", "480", "--storage", storage]));
 
-        var pointer = XPointer.WhenWindowIsUp(display);
+        // Mission select is up once its first card is drawn.
+        var pointer = XPointer.WhenShown(display, screen => screen.At(175, 290).G > 80);
         pointer.Click(640, 555);
         var run = running.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -114,12 +121,13 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
     [ClickFact]
     public void The_permission_dialog_answers_the_notice_one_permission_at_a_time_and_the_answers_are_kept()
     {
-        var display = XvfbSession.TryGetDisplay(out _)!;
+        using var screen = PrivateDisplay.Start();
+        var display = screen.Name;
         var storage = StorageWith(null);
         var file = Path.Combine(storage, "title-after-dialog.png");
-        var running = Task.Run(() => GameProcess.RunOnDisplay(display, ["--frames", "420", "--storage", storage, "--screenshot", file]));
+        var running = Task.Run(() => GameProcess.RunOnDisplay(display, ["--frames", "720", "--storage", storage, "--screenshot", file]));
 
-        var pointer = XPointer.WhenWindowIsUp(display);
+        var pointer = XPointer.WhenShown(display, screen => IsAmber(screen.At(640, 289)));
         for (int i = 0; i < 2; i++)
         {
             pointer.Click(640, 350);  // the notice: opens the dialog for the permission it names
@@ -140,21 +148,34 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>The mouse on the test display, driven with xdotool once the game's window is up.</summary>
+/// <summary>The mouse on the test display, driven with xdotool once the game shows its scene.</summary>
 internal sealed class XPointer
 {
     private readonly string _display;
 
     private XPointer(string display) => _display = display;
 
-    public static XPointer WhenWindowIsUp(string display)
+    /// <summary>
+    /// Waits until the screen shows what <paramref name="shown"/> looks for (the scene is built and drawn),
+    /// grabbing it with ffmpeg a few times a second.
+    /// </summary>
+    public static XPointer WhenShown(string display, Func<Screenshot, bool> shown)
     {
-        var pointer = new XPointer(display);
+        var grab = Path.Combine(GameProcess.TempFolder("grab"), "screen.png");
         var stopwatch = Stopwatch.StartNew();
-        while (stopwatch.Elapsed < TimeSpan.FromSeconds(20) && pointer.Run("search", "--name", "Gazefire") == "") Thread.Sleep(100);
-        // Let the first frames pass (and the game settle into its scene) before clicking.
-        Thread.Sleep(700);
-        return pointer;
+        while (stopwatch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            var info = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", "1280x720", "-i", display, "-frames:v", "1", grab }) info.ArgumentList.Add(a);
+            using (var p = Process.Start(info)!)
+            {
+                p.StandardError.ReadToEnd();
+                p.WaitForExit();
+            }
+            if (File.Exists(grab) && shown(Screenshot.Load(grab))) return new XPointer(display);
+            Thread.Sleep(150);
+        }
+        throw new TimeoutException("the game did not show what the test waits for within 30 s");
     }
 
     /// <summary>Presses and releases over a point; a quick tap within one frame would be lost.</summary>
@@ -180,12 +201,19 @@ internal sealed class XPointer
     }
 }
 
-/// <summary>A window test that also clicks with xdotool: skipped, with the reason, where either is missing.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MenuWindowCollection
+{
+    public const string Name = "menu windows";
+}
+
+/// <summary>A window test that clicks with xdotool and watches the screen with ffmpeg: skipped, with the reason, where one is missing.</summary>
 public sealed class ClickFactAttribute : FactAttribute
 {
     public ClickFactAttribute()
     {
         if (XvfbSession.TryGetDisplay(out var reason) == null) Skip = reason;
         else if (Tools.Find("xdotool") == null) Skip = "xdotool is not installed (apt-get install xdotool)";
+        else if (Tools.Find("ffmpeg") == null) Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
     }
 }
