@@ -23,6 +23,8 @@ public sealed class GameCommandLine
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the last frame.", HelpName = "FILE" };
     private readonly Option<bool> _grantPermissions = new("--grant-permissions") { Description = "Grant every permission the game asks for, without asking." };
     private readonly Option<string> _storage = new("--storage") { Description = "Storage root for settings and files.", HelpName = "DIR" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot turns the head toward enemies and plays the missions." };
+    private readonly Option<string> _report = new("--report") { Description = "Write a JSON summary of the run at exit.", HelpName = "FILE" };
 
     public GameCommandLine()
     {
@@ -33,6 +35,8 @@ public sealed class GameCommandLine
         _root.Options.Add(_screenshot);
         _root.Options.Add(_storage);
         _root.Options.Add(_grantPermissions);
+        _root.Options.Add(_autoplay);
+        _root.Options.Add(_report);
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) != null)
@@ -69,6 +73,8 @@ public sealed class GameCommandLine
         GrantPermissions = r.GetValue(_grantPermissions),
         Screenshot = r.GetValue(_screenshot),
         StorageRoot = r.GetValue(_storage) ?? Engine.StoragePaths.DefaultRoot(),
+        Autoplay = r.GetValue(_autoplay),
+        Report = r.GetValue(_report),
     };
 
     /// <summary>An option taking one whole number of at least <paramref name="minimum"/>.</summary>

@@ -20,4 +20,10 @@ public sealed record GameOptions
 
     /// <summary>Every permission reads as granted for this run.</summary>
     public bool GrantPermissions { get; init; }
+
+    /// <summary>A bot turns the head toward enemies (demos, soak runs, benchmarks).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>JSON summary of the run, written at exit.</summary>
+    public string? Report { get; init; }
 }

@@ -1,7 +1,9 @@
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Permissions;
+using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
+using Gazefire.Game.Autoplay;
 
 namespace Gazefire.Desktop.Hosting;
 
@@ -27,8 +29,29 @@ public static class GameSession
             GameCommandLine.ReportUsageError($"There is no scene named \"{scene}\".");
             return GameCommandLine.UsageError;
         }
+        if (options.Autoplay) AutoplayScript.Install(runtime);
+        var recorder = options.Report != null ? RunRecorder.Install(runtime) : null;
         runtime.Scenes.LoadScene(scene);
+        if (recorder == null) return Loop(runtime, options, permissions);
+        try
+        {
+            return Loop(runtime, options, permissions);
+        }
+        catch (Exception e)
+        {
+            // Recorded in the report, then told as an unhandled error would be.
+            recorder.HostException(e);
+            Console.Error.WriteLine($"Gazefire: {e}");
+            return 1;
+        }
+        finally
+        {
+            recorder.Build().Write(options.Report!);
+        }
+    }
 
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions)
+    {
         if (options.Headless)
         {
             for (long frame = 0; frame != options.Frames; frame++) HeadlessHost.Step(runtime);

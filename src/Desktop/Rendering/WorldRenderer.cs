@@ -14,6 +14,9 @@ namespace Gazefire.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
+    // A cached delegate: sorting with an IComparer would make a new delegate on every call.
+    private static readonly Comparison<DrawItem> s_farthestFirst = (x, y) => y.Depth.CompareTo(x.Depth);
+
     private readonly GpuResources _gpu;
     private readonly Shader _lit;
     private readonly Shader _skyShader;
@@ -158,7 +161,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             item.Depth = Vector3.Dot(item.World.Translation - view.Position, forward);
             items[i] = item;
         }
-        items.Sort(FarthestFirst.Instance);
+        items.Sort(s_farthestFirst);
         Rlgl.DisableDepthMask();
         var blend = BlendMode.Alpha;
         for (int i = 0; i < items.Count; i++)
@@ -197,12 +200,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public static RlColor ToRaylib(Engine.Color c) =>
         new(GpuResources.ToByte(c.R), GpuResources.ToByte(c.G), GpuResources.ToByte(c.B), GpuResources.ToByte(c.A));
-
-    private sealed class FarthestFirst : IComparer<DrawItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(DrawItem x, DrawItem y) => y.Depth.CompareTo(x.Depth);
-    }
 
     public void Dispose()
     {

@@ -76,8 +76,7 @@ internal sealed class ContactReporter
         var self = trigger.Owner.Body!;
         for (int i = 0; i < candidates.Items.Count; i++)
         {
-            if (candidates.Items[i] is not ColliderShape other || other.Owner == trigger.Owner) continue;
-            if (layers.Ignores(trigger, other)) continue;
+            if (candidates.Items[i] is not ColliderShape other || layers.Ignores(trigger, other)) continue;
             ulong key = Key(trigger.Collider, other.Collider, trigger: true);
             if (_current.ContainsKey(key)) continue; // two triggers find each other
             var body = other.Owner.Body!;

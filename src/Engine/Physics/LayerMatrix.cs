@@ -4,7 +4,7 @@ namespace Gazefire.Engine;
 
 /// <summary>
 /// Which pairs of the 32 layers ignore each other. As Jitter's broad-phase filter it also keeps triggers out
-/// of the contact solver: they only report overlaps.
+/// of the contact solver (they only report overlaps) and an entity's colliders apart from its kin's.
 /// </summary>
 internal sealed class LayerMatrix : IBroadPhaseFilter
 {
@@ -28,7 +28,9 @@ internal sealed class LayerMatrix : IBroadPhaseFilter
 
     public bool Ignores(int layerA, int layerB) => (_ignore[layerA & 31] & (1u << layerB)) != 0;
 
-    public bool Ignores(ColliderShape a, ColliderShape b) => Ignores(a.Collider.Entity.Layer, b.Collider.Entity.Layer);
+    /// <summary>The two shapes never touch: same entity, parent and child, or layers that ignore each other.</summary>
+    public bool Ignores(ColliderShape a, ColliderShape b) =>
+        a.Owner == b.Owner || Ignores(a.Collider.Entity.Layer, b.Collider.Entity.Layer) || a.Owner.IsKinTo(b.Owner);
 
     /// <summary>True lets Jitter test the pair for contact.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -124,6 +124,21 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// Colliders of an entity and of its ancestors or descendants never touch: each entity has its own body,
+    /// and a child's collider would otherwise push against its parent's.
+    /// </summary>
+    public bool IsKinTo(PhysicsBody other) => IsAncestor(Entity.Transform, other.Entity.Transform) || IsAncestor(other.Entity.Transform, Entity.Transform);
+
+    private static bool IsAncestor(Transform ancestor, Transform of)
+    {
+        for (var t = of.Parent; t != null; t = t.Parent)
+        {
+            if (t == ancestor) return true;
+        }
+        return false;
+    }
+
     public ColliderShape? ShapeById(ulong shapeId)
     {
         for (int i = 0; i < _shapes.Count; i++)

@@ -17,6 +17,7 @@ public sealed class PhysicsWorld
     private readonly Dictionary<Entity, PhysicsBody> _byEntity = new();
     private readonly ContactReporter _contacts;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.RayCastFilterPost _rayStartsOutside = result => result.Lambda > 0f;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _rayMask;
@@ -48,7 +49,7 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// The first collider (triggers included) the ray meets within maxDistance metres on a layer of the mask.
-    /// Sees entities where their transforms are now.
+    /// Colliders the ray starts inside are not hit. Sees entities where their transforms are now.
     /// </summary>
     public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
     {
@@ -61,8 +62,8 @@ public sealed class PhysicsWorld
         _rayMask = layerMask;
         // Jitter's lambda is in units of the direction, which is normalised: metres.
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(origin, direction, _rayFilter, null, out var proxy, out var normal, out float lambda)
-            : _world.DynamicTree.RayCast(origin, direction, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
+            ? _world.DynamicTree.RayCast(origin, direction, _rayFilter, _rayStartsOutside, out var proxy, out var normal, out float lambda)
+            : _world.DynamicTree.RayCast(origin, direction, maxDistance, _rayFilter, _rayStartsOutside, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(shape.Collider, ray.Origin + (Vector3)direction * lambda, normal, lambda);
         return true;

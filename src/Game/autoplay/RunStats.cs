@@ -8,4 +8,6 @@ public sealed class RunStats
     public int EnemiesWalkedHome;
     public int PlayerHits;
     public int HighestScore;
+    public int HighestLevel;
+    public int GameOvers;
 }

@@ -150,6 +150,7 @@ public sealed partial class MainGameScript
         m_intMode = 0;
         m_intModeEnemyCount = 0;
         m_intEnemyLevel = Math.Min(m_intEnemyLevel + 1, ENEMY_MAX_LEVEL);
+        STATS.HighestLevel = Math.Max(STATS.HighestLevel, m_intEnemyLevel);
     }
 
     /// <summary>Adds a killed enemy's score, up to <see cref="ENEMY_MAX_SCORE"/>.</summary>

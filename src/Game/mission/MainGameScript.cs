@@ -316,6 +316,7 @@ public sealed partial class MainGameScript : Behaviour
     public void GameOver()
     {
         if (m_boolIsGameOver) return;
+        STATS.GameOvers++;
         EnterPause(gameOver: true);
     }
 

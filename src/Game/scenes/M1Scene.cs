@@ -15,5 +15,5 @@ internal static class M1Scene
         TreeShape = TreeShape.Pine,
     };
 
-    public static void Build(Runtime runtime, Scene scene) => MissionSceneBuilder.Build(runtime, scene, Look);
+    public static void Build(Runtime runtime, Scene scene) => Missions.Build(runtime, scene, Look);
 }

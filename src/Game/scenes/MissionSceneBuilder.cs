@@ -8,13 +8,13 @@ using Gazefire.Game.Player;
 
 namespace Gazefire.Game.Scenes;
 
-/// <summary>The parts of a built play scene that the enemy and bullet templates are hooked into.</summary>
-public sealed record MissionScene(MainGameScript Controller, PlayerScript Player, Transform PlayField);
+/// <summary>The parts of a built play scene that the enemy and bullet templates are handed to.</summary>
+public sealed record MissionScene(MainGameScript Controller, PlayerScript Player);
 
 /// <summary>
 /// Builds a play scene from its look: sky, sun, ground and scenery; the play field with the mission controller,
 /// the eight spawn pads, the target points and the player's avatar; the head camera; the HUD; and the music
-/// and sound players. Enemy and bullet templates are left for the caller to hand to the controller and player.
+/// and sound players. The enemy and bullet templates are handed over by the caller (see <see cref="Missions.Arm"/>).
 /// </summary>
 public static class MissionSceneBuilder
 {
@@ -56,7 +56,7 @@ public static class MissionSceneBuilder
         line.Color = new Color(1f, 0.4f, 0.3f, 0.8f);
         line.Enabled = false;
 
-        var (music, sound) = AddAudio(runtime);
+        var (music, sound) = AudioRig.Add(runtime, scene);
 
         var controller = runtime.CreateEntity(ControllerName, playField).AddComponent<MainGameScript>();
         var player = AddPlayer(runtime, playField, art, controller);
@@ -81,7 +81,7 @@ public static class MissionSceneBuilder
         controller.SPRITE_BUTTON_SOUND_OFF = hud.SoundOff;
         controller.LINE_POINTER = line;
 
-        return new MissionScene(controller, player, playField);
+        return new MissionScene(controller, player);
     }
 
     private static void AddWorld(Runtime runtime, Scene scene, MissionLook look, MissionArt art)
@@ -211,9 +211,9 @@ public static class MissionSceneBuilder
         var sound = AddButton(runtime, canvas, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
         sound.Clicked += controller.OnButtonSoundPressed;
 
-        var hp = AddText(runtime, canvas, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(230f, 52f), TextAlign.Left);
+        var hp = AddText(runtime, canvas, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(280f, 52f), TextAlign.Left);
         var level = AddText(runtime, canvas, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
-        var score = AddText(runtime, canvas, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-290f, 52f), TextAlign.Right);
+        var score = AddText(runtime, canvas, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
         return new HudParts(hp, level, score, stateImage);
     }
 
@@ -238,11 +238,6 @@ public static class MissionSceneBuilder
         text.Color = new Color(1f, 0.97f, 0.88f);
         return text;
     }
-
-    /// <summary>The scene's music player and sound-effect player, without clips until the game's sounds are in.</summary>
-    private static (MusicPlayerScript Music, SoundPlayerScript Sound) AddAudio(Runtime runtime) =>
-        (runtime.CreateEntity("MusicPlayer").AddComponent<MusicPlayerScript>(),
-         runtime.CreateEntity("SoundPlayer").AddComponent<SoundPlayerScript>());
 
     private static void AddModel(Entity entity, Mesh mesh, Material material)
     {

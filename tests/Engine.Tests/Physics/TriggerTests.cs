@@ -15,6 +15,7 @@ public class TriggerTests
             foreach (var other in Enum.GetValues<Motion>()) data.Add(trigger, other, false);
         }
         data.Add(Motion.Static, Motion.Static, true);
+        data.Add(Motion.Kinematic, Motion.Kinematic, true); // bullets meeting bullets
         data.Add(Motion.Kinematic, Motion.Dynamic, true);
         return data;
     }

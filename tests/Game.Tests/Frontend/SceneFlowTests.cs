@@ -37,9 +37,11 @@ public sealed class SceneFlowTests
         Assert.Equal([SceneNames.M1], game.LoadedScenes());
     }
 
-    // The other missions join the table as their scenes are registered.
     [Theory]
     [InlineData("BUTTON_M1", SceneNames.M1)]
+    [InlineData("BUTTON_M2", SceneNames.M2)]
+    [InlineData("BUTTON_M3", SceneNames.M3)]
+    [InlineData("BUTTON_M4", SceneNames.M4)]
     public void Each_mission_button_replaces_mission_select_with_its_mission_and_leaving_it_returns_to_the_title(string button, string mission)
     {
         var game = new MenuFixture();

@@ -80,7 +80,6 @@ public sealed class MissionNavigationTests
     public void Close_button_plays_the_click_with_sound_on()
     {
         var run = RunTo(Phase.Wait, (PrefKeys.Sound, 1));
-        run.FillMissingClips();
         var button = run.Runtime.Find("BUTTON_CLOSE")!.GetComponent<UiButton>()!;
         button.Click();
         Assert.Contains(run.Runtime.Audio.Sources, s => s.IsPlaying && s.Clip == run.Controller.SCRIPT_SOUND_PLAYER.audioSOUND_BUTTON);
@@ -129,7 +128,6 @@ public sealed class MissionNavigationTests
     public void Sound_button_toggles_the_setting_and_the_click_is_heard_only_when_switching_on(int before, int after, bool clickHeard)
     {
         var run = RunTo(Phase.Wait, (PrefKeys.Sound, before));
-        run.FillMissingClips();
         var sound = run.Runtime.Find(EntityNames.ButtonSound)!;
         var buttonSprite = sound.GetComponent<UiImage>()!;
         Assert.Same(before == 1 ? HudArt.Shared.SoundOn : HudArt.Shared.SoundOff, buttonSprite.Sprite);

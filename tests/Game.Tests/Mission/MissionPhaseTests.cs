@@ -142,6 +142,20 @@ public sealed class MissionPhaseTests
         Assert.Equal(expected, run.LevelText);
     }
 
+    [Theory]
+    [InlineData(false, 0, "SCORE:0")]
+    [InlineData(false, 120, "SCORE:120")]
+    [InlineData(true, 120, "SCORE:120(40)")]
+    public void Score_text_follows_the_score_with_the_frame_rate_when_asked(bool showFrameRate, int score, string expected)
+    {
+        var run = MissionRun.Load();
+        run.StepToWave();
+        run.Controller._SHOW_FRAME_PER_SECOND = showFrameRate;
+        run.Controller.UpdateEnemyScore(score);
+        run.Step();
+        Assert.Equal(expected, run.ScoreText);
+    }
+
     [Fact]
     public void The_tenth_enemy_end_clears_the_wave_raises_the_level_and_waits_again()
     {

@@ -24,7 +24,6 @@ internal sealed class MissionRun
     public Runtime Runtime { get; }
     public MainGameScript Controller { get; }
     public PlayerScript Player { get; }
-    public MemoryLog Log => (MemoryLog)Runtime.Log;
 
     public string HpText => Controller.HUD_TEXT_HP.Text;
     public string LevelText => Controller.HUD_TEXT_LEVEL.Text;
@@ -91,16 +90,6 @@ internal sealed class MissionRun
             frames++;
         }
         return frames;
-    }
-
-    /// <summary>Gives the scene's players a one-second clip wherever they have none, so playing can be observed.</summary>
-    public void FillMissingClips()
-    {
-        var clip = new AudioClip("TEST_CLIP", new float[44100], 1, 44100);
-        var music = Controller.SCRIPT_MUSIC_PLAYER;
-        music.audioMUSIC_PLAY ??= clip;
-        music.audioMUSIC_PLAY_EFFECT ??= clip;
-        Controller.SCRIPT_SOUND_PLAYER.audioSOUND_BUTTON ??= clip;
     }
 
     /// <summary>A plain entity in the play field at a local position, as a stand-in target.</summary>

@@ -23,7 +23,7 @@ internal static class Dsp
     }
 
     /// <summary>Band-limited step correction for a phase in [0, 1) advancing by <paramref name="dt"/> a sample.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float PolyBlep(float t, float dt)
     {
         if (t < dt)
@@ -47,7 +47,7 @@ internal struct Noise
 
     public Noise(uint seed) => _state = seed == 0 ? 0x9E3779B9u : seed;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         _state ^= _state << 13;
@@ -57,14 +57,14 @@ internal struct Noise
     }
 }
 
-public enum FilterMode { None, Low, Band, High }
+internal enum FilterMode { None, Low, Band, High }
 
 /// <summary>State-variable filter (trapezoidal), stable under fast cutoff changes.</summary>
 internal struct Svf
 {
     private float _k, _a1, _a2, _a3, _ic1, _ic2;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Set(float cutoff, float q, int sampleRate)
     {
         float g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, 0.45f * sampleRate) / sampleRate);
@@ -74,7 +74,7 @@ internal struct Svf
         _a3 = g * _a2;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float v0, FilterMode mode)
     {
         float v3 = v0 - _ic2;

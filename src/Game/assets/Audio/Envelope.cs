@@ -34,7 +34,7 @@ internal struct Envelope
     /// <summary>Samples from the note's start to the end of its release.</summary>
     public int Length => _gate + _release;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         float value = _level;

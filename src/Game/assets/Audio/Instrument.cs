@@ -1,9 +1,7 @@
-using System.Runtime.CompilerServices;
-
 namespace Gazefire.Game.Assets;
 
 /// <summary>Layers sounded together for each note.</summary>
-public sealed class Instrument
+internal sealed class Instrument
 {
     private readonly Layer[] _layers;
 
@@ -23,17 +21,13 @@ public sealed class Instrument
     }
 
     /// <summary>Adds one note into <paramref name="target"/> from its first sample (see <see cref="NoteLength"/>).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Render(Span<float> target, int gate, float frequency, float velocity, uint seed, int sampleRate)
     {
         for (int l = 0; l < _layers.Length; l++)
         {
             var layer = _layers[l];
             var voice = new LayerVoice(layer, frequency, velocity, gate, seed + (uint)l * 7919u, sampleRate);
-            int offset = (int)(layer.Offset * sampleRate);
-            int count = Math.Min(voice.Length, target.Length - offset);
-            var span = target.Slice(offset, count);
-            for (int i = 0; i < span.Length; i++) span[i] += voice.Next();
+            voice.AddTo(target[Math.Min(target.Length, (int)(layer.Offset * sampleRate))..]);
         }
     }
 }

@@ -1,13 +1,13 @@
 namespace Gazefire.Game.Assets;
 
-public enum Wave { Sine, Saw, Square, Noise }
+internal enum Wave { Sine, Saw, Square, Noise }
 
 /// <summary>
 /// One voice of an instrument: an oscillator (optionally a detuned pair, optionally phase-modulated by a sine),
 /// a gliding pitch, a gliding filter and an envelope. Pitches are ratios of the note's frequency, so the same
 /// layer serves a melody note, a drum hit tuned by its note, or a sound effect at a base pitch.
 /// </summary>
-public sealed record Layer
+internal sealed record Layer
 {
     public Wave Wave { get; init; } = Wave.Sine;
     public float Gain { get; init; } = 1f;

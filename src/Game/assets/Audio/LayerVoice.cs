@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Gazefire.Game.Assets;
 
-/// <summary>A sounding <see cref="Layer"/>: one note's worth of state, rendered sample by sample.</summary>
+/// <summary>A sounding <see cref="Layer"/>: one note's worth of state.</summary>
 internal struct LayerVoice
 {
     private const int ControlInterval = 16;
@@ -22,7 +22,6 @@ internal struct LayerVoice
     private Noise _noise;
     private float _pitch, _cutoff, _fmIndex;
     private float _phase, _phase2, _fmPhase, _vibratoPhase;
-    private int _i;
 
     public LayerVoice(Layer layer, float frequency, float velocity, int gateSamples, uint seed, int sampleRate)
     {
@@ -48,56 +47,77 @@ internal struct LayerVoice
         _phase2 = (seed & 0xFFFF) / 65536f;
         _fmPhase = 0f;
         _vibratoPhase = 0f;
-        _i = 0;
     }
 
     public int Length => _envelope.Length;
 
+    /// <summary>
+    /// Adds the whole note into <paramref name="target"/> from its first sample (as much as fits). One loop with
+    /// the state in locals: the notes are rendered once, at start-up, so this is the code that sets its time.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float Next()
+    public void AddTo(Span<float> target)
     {
         var layer = _layer;
-        if (_i % ControlInterval == 0 && layer.Filter != FilterMode.None)
+        var wave = layer.Wave;
+        var filter = layer.Filter;
+        bool detuned = layer.DetuneCents != 0f, modulated = layer.FmIndex != 0f, wobbling = layer.VibratoDepth != 0f;
+        float drive = layer.Drive;
+        float pitchEnd = layer.PitchEnd, cutoffEnd = layer.CutoffEnd, fmIndexEnd = layer.FmIndexEnd, fmRatio = layer.FmRatio;
+        float resonance = layer.Resonance, vibratoDepth = layer.VibratoDepth, vibratoStep = layer.VibratoHz * _invRate;
+        float pitch = _pitch, cutoff = _cutoff, fmIndex = _fmIndex;
+        float phase = _phase, phase2 = _phase2, fmPhase = _fmPhase, vibratoPhase = _vibratoPhase;
+
+        int count = Math.Min(Length, target.Length);
+        for (int i = 0; i < count; i++)
         {
-            _svf.Set(_cutoff, layer.Resonance, _sampleRate);
-            _cutoff = layer.CutoffEnd + (_cutoff - layer.CutoffEnd) * _cutoffGlide;
+            if (filter != FilterMode.None && (i & (ControlInterval - 1)) == 0)
+            {
+                _svf.Set(cutoff, resonance, _sampleRate);
+                cutoff = cutoffEnd + (cutoff - cutoffEnd) * _cutoffGlide;
+            }
+
+            float hz = _baseHz * pitch;
+            pitch = pitchEnd + (pitch - pitchEnd) * _pitchGlide;
+            if (wobbling)
+            {
+                hz *= 1f + vibratoDepth * MathF.Sin(Dsp.TwoPi * vibratoPhase);
+                vibratoPhase += vibratoStep;
+                if (vibratoPhase >= 1f) vibratoPhase -= 1f;
+            }
+            float dt = MathF.Min(hz * _invRate, 0.49f);
+
+            float pm = 0f;
+            if (modulated)
+            {
+                pm = fmIndex * MathF.Sin(Dsp.TwoPi * fmPhase);
+                fmIndex = fmIndexEnd + (fmIndex - fmIndexEnd) * _fmGlide;
+                fmPhase += dt * fmRatio;
+                fmPhase -= MathF.Floor(fmPhase);
+            }
+
+            float s = Oscillate(wave, phase, dt, pm, ref _noise);
+            phase += dt;
+            if (phase >= 1f) phase -= 1f;
+            if (detuned)
+            {
+                float dt2 = dt * _detune;
+                s += Oscillate(wave, phase2, dt2, pm, ref _noise);
+                phase2 += dt2;
+                if (phase2 >= 1f) phase2 -= 1f;
+            }
+
+            if (filter != FilterMode.None) s = _svf.Process(s, filter);
+            if (drive > 0f) s = Dsp.SoftClip(s * (1f + drive)) * _driveNorm;
+            target[i] += s * _gain * _envelope.Next();
         }
-        _i++;
-
-        float hz = _baseHz * _pitch;
-        _pitch = layer.PitchEnd + (_pitch - layer.PitchEnd) * _pitchGlide;
-        if (layer.VibratoDepth != 0f)
-        {
-            hz *= 1f + layer.VibratoDepth * MathF.Sin(Dsp.TwoPi * _vibratoPhase);
-            _vibratoPhase += layer.VibratoHz * _invRate;
-            if (_vibratoPhase >= 1f) _vibratoPhase -= 1f;
-        }
-        float dt = MathF.Min(hz * _invRate, 0.49f);
-
-        float pm = 0f;
-        if (layer.FmIndex != 0f)
-        {
-            pm = _fmIndex * MathF.Sin(Dsp.TwoPi * _fmPhase);
-            _fmIndex = layer.FmIndexEnd + (_fmIndex - layer.FmIndexEnd) * _fmGlide;
-            _fmPhase += dt * layer.FmRatio;
-            _fmPhase -= MathF.Floor(_fmPhase);
-        }
-
-        float s = Oscillate(ref _phase, dt, pm);
-        if (layer.DetuneCents != 0f) s += Oscillate(ref _phase2, dt * _detune, pm);
-
-        if (layer.Filter != FilterMode.None) s = _svf.Process(s, layer.Filter);
-        if (layer.Drive > 0f) s = Dsp.SoftClip(s * (1f + layer.Drive)) * _driveNorm;
-        return s * _gain * _envelope.Next();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private float Oscillate(ref float phase, float dt, float pm)
+    /// <summary>One sample of the wave at phase <paramref name="t"/> in [0, 1), advancing by <paramref name="dt"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Oscillate(Wave wave, float t, float dt, float pm, ref Noise noise)
     {
-        float t = phase;
-        phase += dt;
-        if (phase >= 1f) phase -= 1f;
-        switch (_layer.Wave)
+        switch (wave)
         {
             case Wave.Sine:
                 return MathF.Sin(Dsp.TwoPi * t + pm);
@@ -108,7 +128,7 @@ internal struct LayerVoice
                 if (half >= 1f) half -= 1f;
                 return (t < 0.5f ? 1f : -1f) + Dsp.PolyBlep(t, dt) - Dsp.PolyBlep(half, dt);
             default:
-                return _noise.Next();
+                return noise.Next();
         }
     }
 }

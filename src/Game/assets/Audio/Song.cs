@@ -9,7 +9,7 @@ namespace Gazefire.Game.Assets;
 /// to stereo through a shared echo and reverb. A looping song is exactly its bars long and everything that
 /// rings past its end wraps into its start, so it repeats without a seam.
 /// </summary>
-public sealed class Song
+internal sealed class Song
 {
     public const int StepsPerBar = 16;
     private const int StepsPerBeat = 4;

@@ -8,7 +8,9 @@ namespace Gazefire.Game.Assets;
 /// </summary>
 internal static class SpaceEffects
 {
-    private const float WarmUpSeconds = 4f;
+    // How long each needs to fade below hearing (-60 dB and more): the echo's repeats, the room's ring.
+    private const float EchoWarmUpSeconds = 4f;
+    private const float RoomWarmUpSeconds = 1.5f;
 
     /// <summary>Ping-pong echo of the mono <paramref name="send"/> added into <paramref name="stereo"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -20,7 +22,7 @@ internal static class SpaceEffects
         int pos = 0;
         float damped = 0f;
         const float damping = 0.45f;
-        int warm = loop ? Math.Min(n, (int)(WarmUpSeconds * sampleRate)) : 0;
+        int warm = loop ? Math.Min(n, (int)(EchoWarmUpSeconds * sampleRate)) : 0;
         int index = loop ? n - warm : 0;
         for (int k = 0; k < warm + n; k++)
         {
@@ -46,62 +48,66 @@ internal static class SpaceEffects
     /// <summary>A small room (four damped combs and two allpasses per side) of the mono <paramref name="send"/>.</summary>
     public static void AddReverb(float[] send, float[] stereo, float roomSize, bool loop, int sampleRate)
     {
-        // Left and right differ only in their line lengths; they are independent, so run them side by side,
-        // each into a buffer of its own (interleaved writes from two threads would fight over cache lines).
+        // The input in time order; for a loop its last seconds come first, so the room already rings at the seam.
+        int n = send.Length;
+        int warm = loop ? Math.Min(n, (int)(RoomWarmUpSeconds * sampleRate)) : 0;
+        var input = new float[warm + n];
+        Array.Copy(send, n - warm, input, 0, warm);
+        Array.Copy(send, 0, input, warm, n);
+
+        // Left and right differ only in their line lengths; they are independent, so run them side by side.
         var sides = new float[2][];
-        Parallel.For(0, 2, channel => sides[channel] = ReverbChannel(send, channel, roomSize, loop, sampleRate));
-        for (int i = 0; i < send.Length; i++)
+        Parallel.For(0, 2, channel => sides[channel] = ReverbChannel(input, channel, roomSize, sampleRate));
+        for (int i = 0; i < n; i++)
         {
-            stereo[2 * i] += sides[0][i];
-            stereo[2 * i + 1] += sides[1][i];
+            stereo[2 * i] += sides[0][warm + i];
+            stereo[2 * i + 1] += sides[1][warm + i];
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] ReverbChannel(float[] send, int channel, float roomSize, bool loop, int sampleRate)
+    /// <summary>One side of the room, one filter at a time over the whole input (the combs only add up).</summary>
+    private static float[] ReverbChannel(float[] input, int channel, float roomSize, int sampleRate)
     {
-        var output = new float[send.Length];
         float scale = sampleRate / 44100f;
         int spread = channel * StereoSpread;
-        var combs = new float[s_combLengths.Length][];
-        var combPos = new int[combs.Length];
-        var combLow = new float[combs.Length];
-        for (int c = 0; c < combs.Length; c++) combs[c] = new float[(int)((s_combLengths[c] + spread) * scale)];
-        var passes = new float[s_allpassLengths.Length][];
-        var passPos = new int[passes.Length];
-        for (int a = 0; a < passes.Length; a++) passes[a] = new float[(int)((s_allpassLengths[a] + spread) * scale)];
+        var output = new float[input.Length];
+        foreach (int length in s_combLengths) Comb(input, output, (int)((length + spread) * scale), roomSize);
+        foreach (int length in s_allpassLengths) Allpass(output, (int)((length + spread) * scale));
+        return output;
+    }
+
+    /// <summary>A comb with a low-pass in its feedback, added into <paramref name="output"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Comb(float[] input, float[] output, int length, float feedback)
+    {
         const float damping = 0.3f;
         const float inputGain = 0.03f;
-
-        int n = send.Length;
-        int warm = loop ? Math.Min(n, (int)(WarmUpSeconds * sampleRate)) : 0;
-        int index = loop ? n - warm : 0;
-        for (int k = 0; k < warm + n; k++)
+        var line = new float[length];
+        int p = 0;
+        float low = 0f;
+        for (int k = 0; k < input.Length; k++)
         {
-            float input = send[index] * inputGain;
-            float sum = 0f;
-            for (int c = 0; c < combs.Length; c++)
-            {
-                var line = combs[c];
-                int p = combPos[c];
-                float delayed = line[p];
-                combLow[c] = delayed * (1f - damping) + combLow[c] * damping;
-                line[p] = input + combLow[c] * roomSize;
-                combPos[c] = p + 1 == line.Length ? 0 : p + 1;
-                sum += delayed;
-            }
-            for (int a = 0; a < passes.Length; a++)
-            {
-                var line = passes[a];
-                int p = passPos[a];
-                float delayed = line[p];
-                line[p] = sum + delayed * 0.5f;
-                sum = delayed - sum;
-                passPos[a] = p + 1 == line.Length ? 0 : p + 1;
-            }
-            if (k >= warm) output[index] = sum;
-            if (++index == n) index = 0;
+            float delayed = line[p];
+            low = delayed * (1f - damping) + low * damping;
+            line[p] = input[k] * inputGain + low * feedback;
+            if (++p == length) p = 0;
+            output[k] += delayed;
         }
-        return output;
+    }
+
+    /// <summary>A diffusing allpass, in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Allpass(float[] signal, int length)
+    {
+        var line = new float[length];
+        int p = 0;
+        for (int k = 0; k < signal.Length; k++)
+        {
+            float delayed = line[p];
+            float x = signal[k];
+            line[p] = x + delayed * 0.5f;
+            signal[k] = delayed - x;
+            if (++p == length) p = 0;
+        }
     }
 }

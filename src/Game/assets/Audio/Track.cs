@@ -1,10 +1,10 @@
 namespace Gazefire.Game.Assets;
 
 /// <summary>One note of a track, on the song's grid of sixteenth steps.</summary>
-public readonly record struct Note(int Step, int Steps, int Midi, float Velocity);
+internal readonly record struct Note(int Step, int Steps, int Midi, float Velocity);
 
 /// <summary>An instrument, its notes and where it sits in the mix.</summary>
-public sealed class Track
+internal sealed class Track
 {
     private readonly List<Note> _notes = new();
 

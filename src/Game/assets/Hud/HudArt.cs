@@ -60,11 +60,9 @@ public sealed class HudArt
     private static Sprite SoundIcon(string name, bool on)
     {
         var canvas = Badge();
-        Span<Vector2> speaker =
-        [
-            new(14f, 25f), new(22f, 25f), new(33f, 15f), new(33f, 49f), new(22f, 39f), new(14f, 39f),
-        ];
-        canvas.Polygon(speaker, s_ink);
+        canvas.FillRect(14, 25, 9, 14, s_ink);
+        Span<Vector2> cone = [new(22f, 25f), new(33f, 15f), new(33f, 49f), new(22f, 39f)];
+        canvas.Polygon(cone, s_ink);
         if (on)
         {
             ArcStroke(canvas, new Vector2(33f, 32f), 8f);

@@ -129,14 +129,14 @@ public static class WorldMeshes
         var dark = new Color(0.12f, 0.13f, 0.16f);
         var alongZ = Matrix4x4.CreateRotationX(MathF.PI / 2f);
 
-        b.Box(new Vector3(0f, -0.05f, 0.75f), new Vector3(0.5f, 0.26f, 0.7f), hull);
-        b.Box(new Vector3(0f, 0.1f, 0.72f), new Vector3(0.36f, 0.06f, 0.55f), plate);
-        b.Box(new Vector3(-0.27f, -0.02f, 0.8f), new Vector3(0.06f, 0.14f, 0.5f), accent);
-        b.Box(new Vector3(0.27f, -0.02f, 0.8f), new Vector3(0.06f, 0.14f, 0.5f), accent);
-        b.Cylinder(Scale(1f, 0.85f, 1f) * alongZ * Matrix4x4.CreateTranslation(0f, 0.05f, 1.05f), 0.09f, 0.07f, 12, plate);
-        b.Cylinder(Scale(1f, 0.12f, 1f) * alongZ * Matrix4x4.CreateTranslation(0f, 0.05f, 1.83f), 0.1f, 0.1f, 12, dark);
-        b.Cylinder(Scale(1f, 0.2f, 1f) * alongZ * Matrix4x4.CreateTranslation(0f, 0.05f, 1.1f), 0.13f, 0.13f, 12, accent);
-        b.Box(new Vector3(0f, -0.22f, 0.6f), new Vector3(0.2f, 0.15f, 0.3f), dark);
+        b.Box(new Vector3(0f, -0.04f, 1.0f), new Vector3(0.3f, 0.16f, 0.42f), hull);
+        b.Box(new Vector3(0f, 0.05f, 0.98f), new Vector3(0.2f, 0.04f, 0.3f), plate);
+        b.Box(new Vector3(-0.16f, -0.03f, 1.02f), new Vector3(0.04f, 0.08f, 0.3f), accent);
+        b.Box(new Vector3(0.16f, -0.03f, 1.02f), new Vector3(0.04f, 0.08f, 0.3f), accent);
+        b.Cylinder(Scale(1f, 0.8f, 1f) * alongZ * Matrix4x4.CreateTranslation(0f, AvatarMuzzle.Y, 1.15f), 0.055f, 0.045f, 12, plate);
+        b.Cylinder(Scale(1f, 0.14f, 1f) * alongZ * Matrix4x4.CreateTranslation(0f, AvatarMuzzle.Y, 1.22f), 0.08f, 0.08f, 12, accent);
+        b.Cylinder(Scale(1f, 0.1f, 1f) * alongZ * Matrix4x4.CreateTranslation(0f, AvatarMuzzle.Y, AvatarMuzzle.Z - 0.1f), 0.065f, 0.065f, 12, dark);
+        b.Box(new Vector3(0f, -0.16f, 0.95f), new Vector3(0.12f, 0.1f, 0.2f), dark);
         return b.Build(name);
     }
 

@@ -1,0 +1,32 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Gazefire.Bench;
+
+/// <summary>
+/// The headless cost of one mission frame in wave mode, with the bytes it allocates: fought through with the
+/// head on the enemies, and standing still while the enemies win.
+/// </summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    private const int FramesPerInvoke = 1000;
+
+    private MissionBench _mission = null!;
+
+    [Params(true, false)]
+    public bool Aiming { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _mission = MissionBench.StartWave(Aiming);
+        // Settle past the first wave frames so the measured frames are steady play.
+        for (int i = 0; i < 2000; i++) _mission.Step();
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void WaveFrame()
+    {
+        for (int i = 0; i < FramesPerInvoke; i++) _mission.Step();
+    }
+}

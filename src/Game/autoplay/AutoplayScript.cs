@@ -1,0 +1,114 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Enemies;
+using Gazefire.Game.Mission;
+
+namespace Gazefire.Game.Autoplay;
+
+/// <summary>
+/// Plays a mission as a person would with the mouse: turns the head, at a bounded speed, toward the nearest
+/// living enemy or enemy bullet, so the gaze ray finds it and the avatar fires. Between targets it turns back
+/// to look ahead. It only moves the head; everything else is the real game.
+/// </summary>
+public sealed class AutoplayScript : Behaviour
+{
+    public const string EntityName = "AUTOPLAY";
+
+    /// <summary>Fastest head turn, degrees per second.</summary>
+    public float TURN_DEGREES_PER_SECOND = 200f;
+
+    /// <summary>How far above a walking enemy the bot waits, roughly in degrees.</summary>
+    public float LOOK_OVER_DEGREES = 25f;
+
+    /// <summary>A new target must be this much nearer than the one followed to take its place.</summary>
+    public float SWITCH_RATIO = 0.7f;
+
+    private static readonly string[] s_targetTags =
+        [Tags.BulletEnemy, Tags.Enemy1, Tags.Enemy2, Tags.Enemy3, Tags.Enemy4, Tags.Enemy5, Tags.Enemy6];
+
+    private const float SortWeight = 10000f;
+
+    private readonly List<Entity> m_listFound = new();
+    private MainGameScript? m_scriptMainGame;
+    internal Entity? m_objTarget;
+
+    /// <summary>Adds the bot to the runtime; it lives through scene changes and acts in every play scene.</summary>
+    public static AutoplayScript Install(Runtime runtime)
+    {
+        var entity = runtime.CreateEntity(EntityName);
+        runtime.SurviveSceneLoads(entity);
+        return entity.AddComponent<AutoplayScript>();
+    }
+
+    protected override void Update()
+    {
+        if (m_scriptMainGame is not { Exists: true })
+        {
+            m_scriptMainGame = Runtime.FindObjectOfType<MainGameScript>();
+            m_objTarget = null;
+        }
+        if (m_scriptMainGame?.CameraVR() is not { } camera || m_scriptMainGame.Player() is not { } player) return;
+
+        var from = player.Transform.Position;
+        m_objTarget = ChooseTarget(from, out bool lookOver);
+        var head = Runtime.Xr.HeadRotation;
+        var wanted = Quaternion.Identity;
+        if (m_objTarget != null)
+        {
+            var eye = camera.Transform.Position;
+            var aim = AimPoint(m_objTarget);
+            // Looking over a walking enemy keeps the gaze ray off it.
+            if (lookOver) aim += new Vector3(0f, LOOK_OVER_DEGREES * MathEx.Deg2Rad * Vector3.Distance(aim, eye), 0f);
+            wanted = MathEx.LookRotation(aim - eye, Vector3.UnitY);
+        }
+        Runtime.Xr.HeadRotation = TurnToward(head, wanted, TURN_DEGREES_PER_SECOND * MathEx.Deg2Rad * Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// What a sensible player looks at next. The avatar only fires at a target it can keep facing, and keeps
+    /// the first target it is handed until it has fired, so the bot gazes only at what stands still for it:
+    /// the nearest enemy bullet (flying straight at the player), else the nearest enemy stopped to attack.
+    /// With neither, it waits looking over the nearest walking enemy, ready to drop onto it when it stops.
+    /// The target followed is kept unless another of a better sort, or clearly nearer, turns up.
+    /// </summary>
+    private Entity? ChooseTarget(Vector3 from, out bool lookOver)
+    {
+        Entity? best = null;
+        float bestScore = float.PositiveInfinity;
+        float currentScore = float.PositiveInfinity;
+        m_listFound.Clear();
+        for (int t = 0; t < s_targetTags.Length; t++) Runtime.FindAllWithTag(s_targetTags[t], m_listFound);
+        for (int i = 0; i < m_listFound.Count; i++)
+        {
+            var candidate = m_listFound[i];
+            if (candidate.IsDestroyPending) continue;
+            var enemy = candidate.GetComponent<EnemyKindScript>();
+            if (enemy is { m_boolIsAlive: false }) continue;
+            // Sorts: bullets, then standing enemies, then walking ones; distance orders within a sort.
+            float sort = enemy == null ? 0f : enemy.m_boolIsMoveDelay ? 1f : 2f;
+            float score = sort * SortWeight + Vector3.Distance(candidate.Transform.Position, from);
+            if (candidate == m_objTarget) currentScore = score;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        m_listFound.Clear();
+        if (currentScore < float.PositiveInfinity && bestScore > currentScore * SWITCH_RATIO) best = m_objTarget;
+        lookOver = best != null && best.GetComponent<EnemyKindScript>() is { m_boolIsMoveDelay: false };
+        return best;
+    }
+
+    /// <summary>The middle of the target's collider, where the gaze ray is sure to meet it.</summary>
+    private static Vector3 AimPoint(Entity entity) =>
+        entity.GetComponent<Collider>() is { } collider ? entity.Transform.TransformPoint(collider.Center) : entity.Transform.Position;
+
+    private static Quaternion TurnToward(Quaternion from, Quaternion to, float maxRadians)
+    {
+        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(from, to)), 1f);
+        float angle = 2f * MathF.Acos(dot);
+        if (angle <= maxRadians || angle < 1e-6f) return to;
+        return Quaternion.Normalize(Quaternion.Slerp(from, to, maxRadians / angle));
+    }
+}

@@ -1,0 +1,47 @@
+using Gazefire.Desktop.Tests.Support;
+
+namespace Gazefire.Desktop.Tests.Window;
+
+/// <summary>
+/// The first mission in a real window: the last frame's screenshot shows what a player would see — sky above,
+/// ground below, the avatar at the bottom centre and the HUD's text over the sky.
+/// </summary>
+public sealed class MissionPictureTests
+{
+    private static bool IsSky((byte R, byte G, byte B) p) => p.B > 150 && p.B > p.R + 30 && p.B >= p.G;
+    private static bool IsGrass((byte R, byte G, byte B) p) => p.G > p.R + 15 && p.G > p.B + 15;
+    private static bool IsBright((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    [WindowFact]
+    public void First_mission_shows_sky_ground_avatar_and_hud()
+    {
+        var folder = GameProcess.TempFolder("window");
+        try
+        {
+            // A folder that does not exist yet: the screenshot makes it.
+            var shot = Path.Combine(folder, "shots", "m1.png");
+            var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
+                ["--scene", "M1", "--frames", "160", "--seed", "7", "--grant-permissions", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")]);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.DoesNotContain("error:", run.Errors);
+            var image = PngImage.Load(shot);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+
+            // Above the horizon, between the HUD's corners: sky.
+            Assert.InRange(image.Fraction(200, 110, 880, 100, IsSky), 0.9, 1.0);
+            // Below it, left and right of the avatar: grass.
+            Assert.InRange(image.Fraction(0, 480, 320, 220, IsGrass), 0.8, 1.0);
+            Assert.InRange(image.Fraction(960, 480, 320, 220, IsGrass), 0.8, 1.0);
+            // The avatar covers the bottom centre.
+            Assert.InRange(image.Fraction(560, 620, 160, 100, IsGrass), 0.0, 0.2);
+            // Light HUD text along the top, where the sky itself has no white.
+            Assert.InRange(image.Fraction(300, 15, 680, 80, IsBright), 0.005, 0.5);
+            Assert.InRange(image.Fraction(300, 150, 680, 80, IsBright), 0.0, 0.001);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

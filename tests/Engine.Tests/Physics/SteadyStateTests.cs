@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gazefire.Engine;
+using Xunit.Abstractions;
+
+namespace Gazefire.Engine.Tests.Physics;
+
+public class SteadyStateTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_busy_step_with_contacts_and_a_ray_allocates_nothing()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new MemoryLog() });
+        var counter = new Counter();
+        var ground = runtime.CreateEntity("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        ground.AddComponent(counter);
+        for (int i = 0; i < 25; i++)
+        {
+            var box = runtime.CreateEntity("dynamic");
+            box.Transform.Position = new Vector3(i % 5 * 3f - 6f, 0.5f, i / 5 * 3f - 6f);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<Rigidbody>();
+            var post = runtime.CreateEntity("static");
+            post.Transform.Position = new Vector3(i % 5 * 3f - 4.5f, 1f, i / 5 * 3f - 4.5f);
+            post.AddComponent<CapsuleCollider>();
+        }
+        var triggers = new List<Entity>();
+        for (int i = 0; i < 20; i++)
+        {
+            var bullet = runtime.CreateEntity("bullet");
+            bullet.AddComponent<SphereCollider>().IsTrigger = true;
+            bullet.AddComponent(new Counter());
+            triggers.Add(bullet);
+        }
+        var physics = runtime.Physics;
+        var gaze = new Ray(new Vector3(0f, 1f, -20f), Vector3.UnitZ);
+
+        void Frame(int step)
+        {
+            // Bullets sweep back and forth through the posts and boxes, entering and leaving contacts.
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                float x = MathF.Sin((step + i * 7) * 0.05f) * 8f;
+                triggers[i].Transform.Position = new Vector3(x, 0.6f + i % 3 * 0.4f, i % 5 * 3f - 6f);
+            }
+            physics.Step(GameTime.FixedDeltaTime);
+            physics.Raycast(gaze, float.PositiveInfinity, -513, out _);
+        }
+
+        for (int step = 0; step < 400; step++) Frame(step);
+        Assert.True(counter.Events > 0 && triggers[0].GetComponent<Counter>()!.Events > 0);
+
+        const int measured = 1000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int step = 400; step < 400 + measured; step++) Frame(step);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long rayStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < measured; i++) physics.Raycast(gaze, float.PositiveInfinity, -513, out _);
+        var rays = Stopwatch.GetElapsedTime(rayStart);
+
+        output.WriteLine($"51 bodies, 20 triggers, 1 ray: {elapsed.TotalMilliseconds * 1000 / measured:F0} µs a step, {allocated} B in {measured} steps; a ray alone {rays.TotalMilliseconds * 1000 / measured:F1} µs");
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Events;
+
+        protected internal override void OnTriggerEnter(Collider other) => Events++;
+        protected internal override void OnTriggerExit(Collider other) => Events++;
+        protected internal override void OnCollisionStay(Collision collision) => Events++;
+    }
+}

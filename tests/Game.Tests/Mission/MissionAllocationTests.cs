@@ -1,0 +1,42 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Mission;
+using Gazefire.Game.Scenes;
+using Gazefire.Game.Tests.Support;
+
+namespace Gazefire.Game.Tests.Mission;
+
+/// <summary>Steady play of the controller, HUD, gaze and player allocates nothing per frame.</summary>
+public sealed class MissionAllocationTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wave_frame_with_the_gaze_on_a_target_allocates_nothing(bool showFrameRate)
+    {
+        var run = MissionRun.Load();
+        run.StepToWave();
+        // A wave with no spawns left: the gaze ray is cast and the HUD kept every frame, and nothing is instantiated.
+        run.Controller.m_intModeEnemyMaxCount = 0;
+        run.Controller._SHOW_FRAME_PER_SECOND = showFrameRate;
+        run.Player.PREFAB_BULLET_PLAYER = null;
+        var target = run.AddTarget(MissionSceneBuilder.EyePosition + new Vector3(6f, 0f, 10f), Tags.Enemy1);
+        target.AddComponent<SphereCollider>().Radius = 1f;
+        run.Runtime.Xr.HeadRotation = MathEx.LookRotation(target.Transform.Position - MissionSceneBuilder.EyePosition, Vector3.UnitY);
+        run.Step(100);
+        Assert.Equal(0, run.Controller.m_intModeEnemySpawnCount);
+
+        int shots = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 400; frame++)
+        {
+            run.Step();
+            // A shot (here without a bullet) drops the target and restarts the facing count.
+            if (!run.Player.m_boolIsSetTarget && run.Player.m_floatBulletTime == 0f) shots++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(shots, 400 / 15, 400 / 15 + 1);
+    }
+}
