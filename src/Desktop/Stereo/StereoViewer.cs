@@ -15,7 +15,7 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
 {
     private readonly RenderTexture2D[] _eyes = new RenderTexture2D[2];
     private Shader _lens;
-    private int _eyeAspectLocation, _fillLocation, _distortionLocation;
+    private int _eyeAspectLocation, _fillLocation;
     private StereoLayout _layout;
 
     public void Open(FrameRenderer renderer)
@@ -25,8 +25,7 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
         fixed (byte* code = fragment) _lens = Raylib.LoadShaderFromMemory(null, (sbyte*)code);
         _eyeAspectLocation = Raylib.GetShaderLocation(_lens, "eyeAspect");
         _fillLocation = Raylib.GetShaderLocation(_lens, "fill");
-        _distortionLocation = Raylib.GetShaderLocation(_lens, "distortion");
-        Raylib.SetShaderValue(_lens, _distortionLocation, new Vector2(LensDistortion.K1, LensDistortion.K2), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lens, Raylib.GetShaderLocation(_lens, "distortion"), new Vector2(LensDistortion.K1, LensDistortion.K2), ShaderUniformDataType.Vec2);
     }
 
     public void Render(FrameRenderer renderer, RenderTexture2D frame)
