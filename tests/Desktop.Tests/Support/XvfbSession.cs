@@ -26,7 +26,7 @@ public static class XvfbSession
 
         // -displayfd writes the number of the display it picked once it is ready to take clients.
         var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(arg);
         var process = Process.Start(info);
         if (process == null) return (null, "Xvfb could not be started");
         process.ErrorDataReceived += (_, _) => { };

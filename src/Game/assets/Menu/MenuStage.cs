@@ -56,6 +56,15 @@ public static class MenuStage
         lampMesh.Cylinder(Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.3f), 0.18f, 0.26f, 16, new Color(0.2f, 0.2f, 0.22f));
         lamp.Mesh = lampMesh.Build("Lamp");
         lamp.Material = new Material("Lamp") { Emission = palette.Light * new Color(0.25f, 0.25f, 0.25f) };
+
+        // A faint cone of light in the air along the beam, so its sweep reads even where it lights nothing.
+        var beam = runtime.CreateEntity("Beam", spot.Transform, scene).AddComponent<MeshRenderer>();
+        var beamMesh = new MeshBuilder();
+        float length = RingRadius - 0.8f;
+        float spread = MathF.Tan(light.SpotAngle * 0.5f * MathEx.Deg2Rad) * length;
+        beamMesh.Cylinder(Matrix4x4.CreateScale(1f, length, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f), 0.2f, spread, 24, Color.White, caps: false);
+        beam.Mesh = beamMesh.Build("Beam");
+        beam.Material = new Material("Beam") { Color = palette.Light.WithAlpha(0.07f), Shading = ShadingMode.Additive };
         return spot.Transform;
     }
 
