@@ -6,9 +6,8 @@ using Xunit.Abstractions;
 namespace Gazefire.Desktop.Tests.Frontend;
 
 /// <summary>
-/// The menus and viewer mode in a real window, checked on the screenshots a run leaves. They run alone, after
-/// the tests that may run side by side: games started while other tests load the audio device in-process
-/// and start displays and sound servers now and then died at start-up (exit 139).
+/// The menus and viewer mode in a real window, checked on the screenshots a run leaves. Each test starts
+/// several games one after another, so the class runs alone, after the tests that run side by side.
 /// </summary>
 [Collection(MenuWindowCollection.Name)]
 public sealed class MenuWindowTests(ITestOutputHelper output)
