@@ -26,7 +26,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public static RaylibAudioOutput? TryOpen(ILog log)
     {
+        AlsaErrorSilencer.Apply();
+        // Raylib's own warning would repeat the line below; the window's log level is back to warnings after.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warn("no audio device: the game runs without sound");
@@ -183,6 +187,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 {
                     Raylib.StopSound(voice.Alias);
                     Raylib.UnloadSoundAlias(voice.Alias);
+                    voice.Owner = null; // a source still holding this voice no longer reaches it
                 }
                 Raylib.UnloadSound(sound.Sound);
             }
@@ -191,6 +196,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 Raylib.StopMusicStream(music.Music);
                 Raylib.UnloadMusicStream(music.Music);
                 music.Image.Dispose();
+                music.Owner = null;
             }
         }
         _clips.Clear();

@@ -32,14 +32,17 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes or the asked number of frames is done; returns the exit code.</summary>
     public int Run()
     {
-        if (!DisplayCheck.CanOpenWindow(out var reason))
+        using (var display = DisplayCheck.Open(out var reason))
         {
-            Console.Error.WriteLine("Gazefire: " + reason);
-            return 1;
+            if (display == null)
+            {
+                Console.Error.WriteLine("Gazefire: " + reason);
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_runtime.Time.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
+            Raylib.InitWindow(Width, Height, Title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_runtime.Time.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Gazefire: the window could not be opened; use --headless to run without one.");

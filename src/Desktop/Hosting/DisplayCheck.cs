@@ -4,37 +4,45 @@ namespace Gazefire.Desktop.Hosting;
 
 /// <summary>
 /// Whether a window can be opened. Raylib crashes the process when it finds no display, so on Linux the
-/// X server is asked first, the way the window library would ask it.
+/// X server is asked first, the way the window library would ask it. The connection is held until the
+/// window is open: an X server that resets when its last client leaves would otherwise refuse the window
+/// right after the check.
 /// </summary>
-public static partial class DisplayCheck
+public sealed partial class DisplayCheck : IDisposable
 {
-    /// <summary>True when a window can be opened; otherwise false with a one-line reason.</summary>
-    public static bool CanOpenWindow(out string reason)
+    private IntPtr _connection;
+
+    private DisplayCheck(IntPtr connection) => _connection = connection;
+
+    /// <summary>A held connection when a window can be opened; otherwise null with a one-line reason.</summary>
+    public static DisplayCheck? Open(out string reason)
     {
         reason = "";
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!OperatingSystem.IsLinux()) return new DisplayCheck(IntPtr.Zero);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             reason = "No display to open a window on (DISPLAY is not set); use --headless to run without one.";
-            return false;
+            return null;
         }
         try
         {
             var connection = XOpenDisplay(null);
-            if (connection != IntPtr.Zero)
-            {
-                XCloseDisplay(connection);
-                return true;
-            }
+            if (connection != IntPtr.Zero) return new DisplayCheck(connection);
         }
         catch (DllNotFoundException)
         {
             reason = "The X11 client library (libX11) is not installed; use --headless to run without a window.";
-            return false;
+            return null;
         }
         reason = $"The display {display} cannot be opened; use --headless to run without a window.";
-        return false;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_connection != IntPtr.Zero) XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -1,3 +1,4 @@
+using Gazefire.Desktop.Audio;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Permissions;
 using Gazefire.Desktop.Report;
@@ -57,10 +58,10 @@ public static class GameSession
             for (long frame = 0; frame != options.Frames; frame++) HeadlessHost.Step(runtime);
             return 0;
         }
-        return new DesktopHost(runtime, options, CreateParts(permissions)).Run();
+        return new DesktopHost(runtime, options, CreateParts(runtime, permissions)).Run();
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
-    private static List<IDesktopPart> CreateParts(DesktopPermissionService permissions) =>
-        new() { new StereoViewer(), new PermissionPart(permissions) };
+    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions) =>
+        new() { new AudioDevicePart(runtime), new StereoViewer(), new PermissionPart(permissions) };
 }

@@ -186,12 +186,26 @@ internal sealed class PhysicsBody
         Body.Orientation = _syncedRotation;
     }
 
+    /// <summary>
+    /// A static body never moves by itself, yet the world (which lets nothing fall asleep) would integrate it and
+    /// refresh its bounds every step. Asleep it costs nothing per step; moving it still updates its bounds at
+    /// once, and it still meets every awake body.
+    /// </summary>
+    private static void Sleep(RigidBody body)
+    {
+        if (body.IsActive && body.Island.Bodies.Count == 1) body.World.ForceSleepIsland(body.Island);
+    }
+
     private void ApplySettings()
     {
         var body = Body!;
         var rb = Rigidbody;
         var motion = rb == null ? MotionType.Static : rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (body.MotionType != motion) body.MotionType = motion;
+        if (body.MotionType != motion)
+        {
+            body.MotionType = motion;
+            if (motion == MotionType.Static) Sleep(body);
+        }
         if (motion == MotionType.Static) return;
         if (motion == MotionType.Kinematic)
         {

@@ -120,13 +120,20 @@ public sealed class PhysicsWorld
             }
             else if (body.Body == null)
             {
-                body.Enter(_world ??= new World { AllowDeactivation = false, BroadPhaseFilter = _layers, Gravity = _gravity });
+                body.Enter(_world ??= CreateWorld());
             }
             else
             {
                 body.SyncIn();
             }
         }
+    }
+
+    private World CreateWorld()
+    {
+        var world = new World { AllowDeactivation = false, BroadPhaseFilter = _layers, Gravity = _gravity };
+        PairTable.Shrink(world.DynamicTree);
+        return world;
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && ((_rayMask >> shape.Collider.Entity.Layer) & 1) != 0;

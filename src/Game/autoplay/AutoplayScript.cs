@@ -6,9 +6,9 @@ using Gazefire.Game.Mission;
 namespace Gazefire.Game.Autoplay;
 
 /// <summary>
-/// Plays a mission as a person would with the mouse: turns the head, at a bounded speed, toward the nearest
-/// living enemy or enemy bullet, so the gaze ray finds it and the avatar fires. Between targets it turns back
-/// to look ahead. It only moves the head; everything else is the real game.
+/// Plays a mission as a person would with the mouse: turns the head, at a bounded speed, toward the enemy
+/// bullet or enemy that most needs shooting, so the gaze ray finds it and the avatar fires. With nothing on the
+/// field it turns back to look ahead. It only moves the head; everything else is the real game.
 /// </summary>
 public sealed class AutoplayScript : Behaviour
 {
@@ -20,17 +20,18 @@ public sealed class AutoplayScript : Behaviour
     /// <summary>How far above a walking enemy the bot waits, roughly in degrees.</summary>
     public float LOOK_OVER_DEGREES = 25f;
 
+    /// <summary>Nearer than this, an enemy bullet comes before everything else.</summary>
+    public float BULLET_ALERT_DISTANCE = 20f;
+
     /// <summary>A new target must be this much nearer than the one followed to take its place.</summary>
     public float SWITCH_RATIO = 0.7f;
 
     private static readonly string[] s_targetTags =
         [Tags.BulletEnemy, Tags.Enemy1, Tags.Enemy2, Tags.Enemy3, Tags.Enemy4, Tags.Enemy5, Tags.Enemy6];
 
-    private const float SortWeight = 10000f;
-
     private readonly List<Entity> m_listFound = new();
     private MainGameScript? m_scriptMainGame;
-    internal Entity? m_objTarget;
+    private Entity? m_objTarget;
 
     /// <summary>Adds the bot to the runtime; it lives through scene changes and acts in every play scene.</summary>
     public static AutoplayScript Install(Runtime runtime)
@@ -67,15 +68,18 @@ public sealed class AutoplayScript : Behaviour
     /// <summary>
     /// What a sensible player looks at next. The avatar only fires at a target it can keep facing, and keeps
     /// the first target it is handed until it has fired, so the bot gazes only at what stands still for it:
-    /// the nearest enemy bullet (flying straight at the player), else the nearest enemy stopped to attack.
-    /// With neither, it waits looking over the nearest walking enemy, ready to drop onto it when it stops.
-    /// The target followed is kept unless another of a better sort, or clearly nearer, turns up.
+    /// an enemy bullet that is getting close (it flies straight at the player), else the nearest enemy stopped
+    /// to attack or bullet farther off. With none of these, it waits looking over the nearest walking enemy,
+    /// ready to drop onto it when it stops. The target followed is kept unless one of a more urgent sort turns
+    /// up, or, for bullets and walkers, one of the same sort that is clearly nearer.
     /// </summary>
     private Entity? ChooseTarget(Vector3 from, out bool lookOver)
     {
         Entity? best = null;
-        float bestScore = float.PositiveInfinity;
-        float currentScore = float.PositiveInfinity;
+        int bestSort = int.MaxValue;
+        float bestDistance = float.PositiveInfinity;
+        int currentSort = int.MaxValue;
+        float currentDistance = float.PositiveInfinity;
         m_listFound.Clear();
         for (int t = 0; t < s_targetTags.Length; t++) Runtime.FindAllWithTag(s_targetTags[t], m_listFound);
         for (int i = 0; i < m_listFound.Count; i++)
@@ -84,18 +88,23 @@ public sealed class AutoplayScript : Behaviour
             if (candidate.IsDestroyPending) continue;
             var enemy = candidate.GetComponent<EnemyKindScript>();
             if (enemy is { m_boolIsAlive: false }) continue;
-            // Sorts: bullets, then standing enemies, then walking ones; distance orders within a sort.
-            float sort = enemy == null ? 0f : enemy.m_boolIsMoveDelay ? 1f : 2f;
-            float score = sort * SortWeight + Vector3.Distance(candidate.Transform.Position, from);
-            if (candidate == m_objTarget) currentScore = score;
-            if (score < bestScore)
+            float distance = Vector3.Distance(candidate.Transform.Position, from);
+            int sort = enemy == null ? (distance < BULLET_ALERT_DISTANCE ? 0 : 1) : enemy.m_boolIsMoveDelay ? 1 : 2;
+            if (candidate == m_objTarget)
             {
-                bestScore = score;
+                currentSort = sort;
+                currentDistance = distance;
+            }
+            if (sort < bestSort || (sort == bestSort && distance < bestDistance))
+            {
                 best = candidate;
+                bestSort = sort;
+                bestDistance = distance;
             }
         }
         m_listFound.Clear();
-        if (currentScore < float.PositiveInfinity && bestScore > currentScore * SWITCH_RATIO) best = m_objTarget;
+        // A standing enemy being shot at is finished off rather than left for a nearer one.
+        if (currentSort == bestSort && (currentSort == 1 || bestDistance > currentDistance * SWITCH_RATIO)) best = m_objTarget;
         lookOver = best != null && best.GetComponent<EnemyKindScript>() is { m_boolIsMoveDelay: false };
         return best;
     }

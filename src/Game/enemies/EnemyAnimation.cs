@@ -13,7 +13,7 @@ public static class EnemyAnimation
     public const string AttackState = "Attack";
 
     /// <summary>Seconds of the attack: the wind-up the player sees before the bullet leaves.</summary>
-    public const float AttackLength = 2.0f;
+    public const float AttackLength = 3.0f;
 
     public const float DeadLength = 2.0f;
 

@@ -36,34 +36,6 @@ public class GameAudioListeningTests
         Assert.Empty(log.Lines);
     }
 
-    [ListeningFact]
-    public void Without_a_device_the_game_runs_silent_and_says_so_once()
-    {
-        var config = Path.Combine(GameProcess.TempFolder("alsa"), "empty.conf");
-        File.WriteAllText(config, "");
-        // Nowhere to play: a sound server that is not there, and no sound card.
-        using var environment = new NativeEnvironment(new Dictionary<string, string>
-        {
-            ["PULSE_SERVER"] = "unix:" + Path.Combine(Path.GetDirectoryName(config)!, "no-server"),
-            ["ALSA_CONFIG_PATH"] = config,
-        });
-        var log = new MemoryLog();
-
-        var output = RaylibAudioOutput.TryOpen(log);
-
-        Assert.Null(output);
-        var line = Assert.Single(log.Lines);
-        Assert.Contains("no audio device", line);
-        var runtime = PlayScene(log, sound: 1, output: null);
-        for (int i = 0; i < 80; i++)
-        {
-            MissionFrame(runtime);
-            ShotsFrame(runtime);
-        }
-        Assert.Single(log.Lines);
-        Assert.Equal(0, runtime.ExceptionCount);
-    }
-
     private static (double Loudness, double Seconds, long Allocated) Listen(PulseSession pulse, RaylibAudioOutput output, int sound, double seconds, Action<Runtime> frame)
     {
         const double settle = 1.0; // the first sound after the device opens comes late

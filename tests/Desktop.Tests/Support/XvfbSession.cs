@@ -24,7 +24,8 @@ public static class XvfbSession
         if (!string.IsNullOrEmpty(current)) return (current, "");
         if (Tools.Find("Xvfb") is not { } xvfb) return (null, "no display is set and Xvfb is not installed (apt-get install xvfb)");
 
-        // -displayfd writes the number of the display it picked once it is ready to take clients.
+        // -displayfd writes the number of the display it picked once it is ready to take clients; -noreset keeps
+        // the server from resetting each time its last client leaves, which refuses the next game's window.
         var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(arg);
         var process = Process.Start(info);

@@ -6,6 +6,7 @@ namespace Gazefire.Desktop.Tests.Window;
 /// Looking around in the first mission's window: the arrow keys and the captured mouse turn the view
 /// sideways, and the horizon stays level (sky above, ground below) while it turns.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class HeadLookTests
 {
     private const int Frames = 200;
@@ -54,21 +55,10 @@ public sealed class HeadLookTests
     private static PngImage Screenshot(string display, string folder, string name, Action<Xdotool>? drive)
     {
         var shot = Path.Combine(folder, name + ".png");
-        var xdotool = new Xdotool(display);
-        var driver = Task.Run(() =>
-        {
-            var window = xdotool.WaitForWindow("Gazefire", TimeSpan.FromSeconds(30));
-            if (window == null) return "the window did not show";
-            xdotool.Focus(window);
-            // Let the game capture the cursor and settle before acting.
-            Thread.Sleep(600);
-            drive?.Invoke(xdotool);
-            return "";
-        });
-        var run = GameProcess.RunOnDisplay(display,
-            ["--scene", "M1", "--frames", Frames.ToString(), "--seed", "7", "--grant-permissions", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")]);
+        var run = Xdotool.RunGame(display,
+            ["--scene", "M1", "--frames", Frames.ToString(), "--seed", "7", "--grant-permissions", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")],
+            (x, _) => drive?.Invoke(x));
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal("", driver.GetAwaiter().GetResult());
         return PngImage.Load(shot);
     }
 

@@ -6,6 +6,7 @@ namespace Gazefire.Desktop.Tests.Window;
 /// The first mission in a real window: the last frame's screenshot shows what a player would see — sky above,
 /// ground below, the avatar at the bottom centre and the HUD's text over the sky.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class MissionPictureTests
 {
     private static bool IsSky((byte R, byte G, byte B) p) => p.B > 150 && p.B > p.R + 30 && p.B >= p.G;

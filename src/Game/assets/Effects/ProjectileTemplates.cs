@@ -15,8 +15,14 @@ public static class ProjectileTemplates
     public const int HitFrameDelay = 1;
 
     public const float HitImageSize = 3.2f;
-    public const float EnemyBulletRadius = 0.55f;
-    public const float PlayerBulletRadius = 0.45f;
+    // Trigger radii. Bullets move in the frame step and are checked for contacts only at the next physics step,
+    // so a trigger must reach over one frame's flight (64 units per second is 1.6 units a frame at 40 frames
+    // per second), or a bullet could land on its aim point, or pass a thin target, without ever touching it.
+    public const float EnemyBulletRadius = 0.8f;
+    public const float PlayerBulletRadius = 1.2f;
+
+    // Made with the templates, as a mission is built, so the first burst in play does not wait for them.
+    private static readonly IReadOnlyList<Texture> s_hitPictures = HitEffectPictures.All;
 
     private static readonly Lazy<Mesh> s_hitImage = new(() => Build("HitEffect.Image", k => k.DoubleSidedSquare(HitImageSize, Color.White)));
     private static readonly Lazy<Mesh> s_enemyBullet = new(() => Build("BulletEnemy", k =>
@@ -62,8 +68,7 @@ public static class ProjectileTemplates
         effect.RENDERER_EFFECT_HIT = renderer;
         effect.TRANSFORM_EFFECT_HIT_IMAGE = image.Transform;
         effect.FRAME_DELAY = HitFrameDelay;
-        var pictures = HitEffectPictures.All;
-        for (int i = 0; i < pictures.Count; i++) effect.TEXTURE_EFFECT_HITES[i] = pictures[i];
+        for (int i = 0; i < s_hitPictures.Count; i++) effect.TEXTURE_EFFECT_HITES[i] = s_hitPictures[i];
     });
 
     public static Template BulletEnemy { get; } = new("BulletEnemy", root =>

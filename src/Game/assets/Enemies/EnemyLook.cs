@@ -22,6 +22,10 @@ internal readonly record struct ColliderSpec(Vector3 Centre, Vector3 BoxSize, fl
 internal sealed class EnemyLook
 {
     public required string Name { get; init; }
+
+    /// <summary>Name of the glowing parts' material.</summary>
+    public string GlowName => _glowName ??= Name + ".Glow";
+    private string? _glowName;
     public required Gait Gait { get; init; }
 
     /// <summary>Colour of the eyes, visor or muzzle; they brighten while an attack winds up.</summary>

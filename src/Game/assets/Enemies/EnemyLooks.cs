@@ -15,8 +15,6 @@ internal static class EnemyLooks
     /// <summary>The look of kind 1 to 6.</summary>
     public static EnemyLook ForKind(int kind) => s_looks[Math.Clamp(kind, 1, s_looks.Length) - 1];
 
-    public static int KindCount => s_looks.Length;
-
     private static Color Rgb(int r, int g, int b) => Color.FromBytes((byte)r, (byte)g, (byte)b);
 
     private static Mesh M(string name, Action<MeshBuilder> build)

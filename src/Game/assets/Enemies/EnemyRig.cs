@@ -15,6 +15,7 @@ internal sealed class EnemyRig : Behaviour
     private const float BlendRate = 14f;
     private const float FlinchSeconds = 0.3f;
     private const float RecoilSeconds = 0.35f;
+    private const float HomeShrinkDistance = 3f;
 
     private EnemyLook _look = null!;
     private EnemyKindScript _enemy = null!;
@@ -64,6 +65,13 @@ internal sealed class EnemyRig : Behaviour
         float flinch = Fade(now - (float)_enemy.m_doubleLastHitTime, FlinchSeconds);
         if (recoil > 0f) EnemyPoses.AddRecoil(ref shown, recoil);
         if (flinch > 0f && state != AnimatorNames.DeadState) EnemyPoses.AddFlinch(ref shown, flinch);
+        if (_enemy.m_boolIsAlive && !_enemy.m_boolIsMoveForward)
+        {
+            // Walking home, the enemy shrinks into its spawn pad instead of vanishing on arrival.
+            float home = Math.Clamp(Vector3.Distance(position, _enemy.m_vec3SpawnPoint) / HomeShrinkDistance, 0.03f, 1f);
+            shown.ModelScale *= home;
+            shown.Glow = MathF.Max(shown.Glow, 1f - home);
+        }
         Apply(shown, time);
 
         _glow.Emission = Scale(_look.GlowColor, 0.35f + 0.65f * shown.Glow);

@@ -36,7 +36,7 @@ public static class EnemyTemplates
 
             var model = runtime.CreateEntity("Model", root.Transform);
             var skin = new Material(look.Name) { Color = Color.White };
-            var glow = new Material(look.Name + ".Glow") { Color = look.GlowColor, Shading = ShadingMode.Unlit };
+            var glow = new Material(look.GlowName) { Color = look.GlowColor, Shading = ShadingMode.Unlit };
             var specs = look.Parts;
             var parts = new Transform[specs.Length];
             Transform? body = null;

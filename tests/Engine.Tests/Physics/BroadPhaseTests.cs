@@ -1,0 +1,53 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Jitter2;
+
+namespace Gazefire.Engine.Tests.Physics;
+
+/// <summary>The world's cheap paths: a small pair table that grows when needed, and static bodies asleep.</summary>
+public class BroadPhaseTests
+{
+    [Fact]
+    public void A_new_world_starts_with_the_small_pair_table()
+    {
+        using var world = new World();
+        Assert.True(PairTable.Shrink(world.DynamicTree));
+        Assert.Equal(PairTable.InitialSlots, world.DynamicTree.HashSetInfo.TotalSize);
+    }
+
+    [Fact]
+    public void More_pairs_than_the_small_table_holds_all_touch()
+    {
+        var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+        const int count = PairTable.InitialSlots; // each with the ground and most with neighbours
+        for (int i = 0; i < count; i++) scene.Box("box", new Vector3(i % 16 * 1.2f - 9f, 0.49f, i / 16 * 1.2f - 9f), motion: Motion.Dynamic, gravity: true);
+        scene.Step(3);
+        scene.Take();
+        scene.Step();
+        var events = scene.Take();
+        Assert.Equal(count, events.Count(e => e == "ground collision-stay box"));
+    }
+
+    [Fact]
+    public void A_static_collider_moved_after_standing_still_meets_bodies_where_it_now_is()
+    {
+        var scene = new PhysicsScene();
+        var wall = scene.Box("wall", new Vector3(10f, 0f, 0f));
+        var box = scene.Box("box", Vector3.Zero, motion: Motion.Dynamic);
+        var trigger = scene.Box("trigger", new Vector3(-10f, 0f, 0f), motion: Motion.Kinematic, trigger: true);
+        scene.Step(100);
+        Assert.Empty(scene.Take());
+
+        wall.Transform.Position = new Vector3(0.9f, 0f, 0f);
+        trigger.Transform.Position = new Vector3(10f, 0f, 0f); // where the wall stood: nothing there now
+        scene.Step();
+        Assert.Equal(["wall collision-enter box", "box collision-enter wall"], scene.Take());
+        scene.Step(20);
+        Assert.True(box.Transform.Position.X < -0.05f, $"box at {box.Transform.Position}"); // pushed out of the wall
+
+        trigger.Transform.Position = new Vector3(1f, 0f, 0f);
+        scene.Step();
+        Assert.Contains("trigger trigger-enter wall", scene.Take());
+    }
+}
