@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Gazefire.Desktop.Tests.Listening;
 using Gazefire.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
@@ -94,6 +95,34 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         double flatHalves = flat.Difference(0, 0, flat, 640, 0, 640, 720);
         output.WriteLine($"left/right difference: viewer {eyes:F2}, flat {flatHalves:F2}");
         Assert.True(eyes < 6 && eyes < flatHalves / 2, $"the eye views differ by {eyes:F2}");
+    }
+
+    [ListeningFact(window: true)]
+    public void The_menu_music_plays_once_both_permissions_are_granted_and_not_while_the_notice_is_up()
+    {
+        using var pulse = PulseSession.TryStart(out var reason);
+        Assert.True(pulse != null, reason);
+        const string soundOn = """{"Sound":1}""";
+
+        double waiting = Listen(pulse, StorageWith(soundOn));
+        double granted = Listen(pulse, StorageWith(soundOn), "--grant-permissions");
+        output.WriteLine($"title RMS: notice up {waiting:G3}, both granted {granted:G3}");
+        Assert.True(waiting < 1e-4, $"music plays while the notice is up: RMS {waiting}");
+        Assert.True(granted > 0.005, $"the menu music is not heard: RMS {granted}");
+    }
+
+    /// <summary>Four seconds of the title heard on the null sink: the loudness after the first second.</summary>
+    private static double Listen(PulseSession pulse, string storage, params string[] args)
+    {
+        var raw = Path.Combine(storage, "out.raw");
+        using var recorder = pulse.Record(raw);
+        var wait = Stopwatch.StartNew();
+        while ((!File.Exists(raw) || new FileInfo(raw).Length == 0) && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!, [.. args, "--frames", "240", "--storage", storage], pulse.Environment);
+        recorder.Kill();
+        recorder.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return PulseSession.Loudness(raw, skipSeconds: 1.0);
     }
 
     [ClickFact]
