@@ -36,7 +36,6 @@ public static class FrameProfile
             cpu[b] = (ThreadCpuNanoseconds() - cpuStart) / 1000.0 / BlockFrames;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        if (Environment.GetEnvironmentVariable("PROFILE_BLOCKS") != null) output.WriteLine(string.Join(" ", cpu.Select(c => c.ToString("F0"))));
         Array.Sort(wall);
         Array.Sort(cpu);
         output.WriteLine($"{scene} {(aim ? "bot" : "no aim")}, {blocks * BlockFrames} frames in blocks of {BlockFrames}");
