@@ -21,12 +21,13 @@ public enum BareShading
 /// <summary>
 /// A bare Raylib program drawing a recording of the game: a window of the game's size, then per frame only
 /// BeginDrawing, the sky sphere, every recorded mesh with DrawMesh at its recorded matrix (the see-through ones
-/// blended, without depth writes, as the game does), EndDrawing. No game, no entities, no render texture, no HUD.
+/// blended, without depth writes, as the game does), EndDrawing. No game, no entities, no HUD. Optionally the
+/// frame goes through a render texture of the window's size first, as the game's does, to show what that costs.
 /// The meshes are uploaded with the game's own uploader, so vertex counts and layout are the same.
 /// </summary>
 public static unsafe class BareScene
 {
-    public static FrameCost Run(FrameRecording recording, BareShading shading, int warmup, string? picture)
+    public static FrameCost Run(FrameRecording recording, BareShading shading, bool throughTexture, int warmup, string? picture)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -35,7 +36,7 @@ public static unsafe class BareScene
         Raylib.SetTargetFPS(0);
         try
         {
-            using var scene = new Loaded(recording, shading);
+            using var scene = new Loaded(recording, shading, throughTexture);
             for (int i = 0; i < warmup; i++) scene.Draw(recording[i % recording.Count]);
             var meter = new FrameMeter(recording.Count);
             for (int i = 0; i < recording.Count; i++)
@@ -57,6 +58,7 @@ public static unsafe class BareScene
     private sealed unsafe class Loaded : IDisposable
     {
         private readonly BareShading _shading;
+        private readonly RenderTexture2D? _target;
         private readonly GpuResources _gpu = new();
         private readonly RlMesh _sky = Raylib.GenMeshSphere(1f, 16, 32);
         private RlMaterial _material = Raylib.LoadMaterialDefault();
@@ -64,9 +66,10 @@ public static unsafe class BareScene
         private readonly Shader _lit, _skyShader;
         private readonly int _tint, _emission, _shadingMode, _viewPos, _ambient, _sunDir, _sunColor, _lightCount, _fogColor, _fogDensity, _skyTop, _skyHorizon;
 
-        public Loaded(FrameRecording recording, BareShading shading)
+        public Loaded(FrameRecording recording, BareShading shading, bool throughTexture)
         {
             _shading = shading;
+            if (throughTexture) _target = Raylib.LoadRenderTexture(DesktopHost.Width, DesktopHost.Height);
             // A fresh window: whatever the game uploaded belonged to its own, closed one.
             var (meshes, textures) = recording.Resources();
             foreach (var mesh in meshes)
@@ -105,7 +108,8 @@ public static unsafe class BareScene
             var camera = new Camera3D(eye, eye + RaylibFrame.Point(view.Forward), RaylibFrame.Point(view.Up), view.FieldOfView, CameraProjection.Perspective);
             bool lit = _shading == BareShading.GameShaders;
 
-            Raylib.BeginDrawing();
+            if (_target is { } target) Raylib.BeginTextureMode(target);
+            else Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.BeginMode3D(camera);
             // The game's clip planes, so the same geometry survives clipping.
@@ -165,6 +169,15 @@ public static unsafe class BareScene
                 Rlgl.EnableDepthMask();
             }
             Raylib.EndMode3D();
+            if (_target is { } texture)
+            {
+                Raylib.EndTextureMode();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                // Render textures are stored bottom row first.
+                var source = new Rectangle(0f, 0f, texture.Texture.Width, -texture.Texture.Height);
+                Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(0f, 0f, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            }
             if (picture != null) SavePicture(picture);
             Raylib.EndDrawing();
         }
@@ -186,6 +199,7 @@ public static unsafe class BareScene
             Raylib.UnloadMaterial(_material);
             Raylib.UnloadMaterial(_skyMaterial);
             Raylib.UnloadMesh(_sky);
+            if (_target is { } target) Raylib.UnloadRenderTexture(target);
             _gpu.Dispose();
         }
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Hosting;
 using Gazefire.Game;
@@ -5,25 +7,57 @@ using Gazefire.Game.Mission;
 
 namespace Gazefire.RenderBench;
 
-/// <summary>What one round measured: the game's frames and the bare scene's, both shadings, drawing the same recorded frames.</summary>
-public sealed record RoundResult(FrameCost Game, FrameCost BareDefault, FrameCost BareGameShaders, bool EnemiesOnField, SceneFigures Scene);
+/// <summary>
+/// What one round measured: the game's frames and the bare scene's drawing the same recorded frames, the
+/// renderer's own allocations, what was on the field, and (when asked) the types allocated.
+/// </summary>
+public sealed record RoundResult(
+    FrameCost Game, FrameCost BareGameShaders, FrameCost BareThroughTexture, FrameCost BareDefault,
+    double RendererBytesPerFrame, int RendererAllocatingFrames, bool EnemiesOnField, SceneFigures Scene,
+    IReadOnlyList<AllocationTick> Allocations);
 
 /// <summary>How much the recorded frames held, on average.</summary>
-public readonly record struct SceneFigures(double Entities, double Enemies, double Bullets, double Effects, double FramesWithEffects, double Meshes, double SeeThrough, double Vertices, double Triangles, double Lines, int UniqueMeshes);
+public readonly record struct SceneFigures(
+    double Entities, double Enemies, double Bullets, double Effects, double FramesWithEffects,
+    double Meshes, double SeeThrough, double Vertices, double Triangles, double Lines, int UniqueMeshes);
 
 /// <summary>
-/// One round: mission M4 played by the autoplay bot in the game's real window and renderer (frame cap
-/// lifted), then the frames it drew drawn again by a bare Raylib scene, once with Raylib's default shader and
-/// once with the game's shaders.
+/// One round, in a fresh process: mission M4 played by the autoplay bot in the game's real window and
+/// renderer (frame cap lifted), then the frames it drew drawn again by a bare Raylib scene: with the game's
+/// shaders, with the game's shaders through a frame texture as the game draws, and with Raylib's default shader.
+/// A fresh process per round, since the game's generated assets live for the process and keep the GPU
+/// handles of the window that uploaded them.
 /// </summary>
 public static class FrameBench
 {
-    public static RoundResult Round(int round, int warmup, int frames, string? pictures)
+    public const string ChildMode = "--round";
+    private const string Answer = "round-result ";
+
+    /// <summary>Frames a bare scene draws before measuring: shaders compiled, caches warm.</summary>
+    private const int BareWarmup = 120;
+
+    public static RoundResult Round(int round, BenchSettings settings)
     {
-        var storage = Path.Combine(Path.GetTempPath(), $"gazefire-renderbench-{Environment.ProcessId}-{round}");
+        var arguments = new List<string> { ChildMode, round.ToString(CultureInfo.InvariantCulture), Number(settings.Warmup), Number(settings.MeasuredFrames) };
+        if (settings.TraceAllocations) arguments.Add("--trace-allocations");
+        if (settings.Pictures != null && round == 0) arguments.Add(Path.GetFullPath(settings.Pictures));
+        var json = ChildRun.Answer(arguments, Answer, out _);
+        return JsonSerializer.Deserialize<RoundResult>(json) ?? throw new InvalidOperationException("The round answered nothing.");
+    }
+
+    /// <summary>The child: <c>--round ROUND WARMUP FRAMES [--trace-allocations] [PICTURES]</c>.</summary>
+    public static int RunChild(string[] args)
+    {
+        int round = int.Parse(args[1], CultureInfo.InvariantCulture);
+        int warmup = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int frames = int.Parse(args[3], CultureInfo.InvariantCulture);
+        bool trace = args.Contains("--trace-allocations");
+        string? pictures = args.Length > 4 && args[^1] != "--trace-allocations" ? args[^1] : null;
+        var storage = Path.Combine(Path.GetTempPath(), $"gazefire-renderbench-{Environment.ProcessId}");
         try
         {
-            var probe = new GameFrameProbe(warmup, frames);
+            using var ticks = trace ? new AllocationTicks() : null;
+            var probe = new GameFrameProbe(warmup, frames, ticks);
             var options = new GameOptions
             {
                 Scene = SceneNames.M4,
@@ -31,15 +65,23 @@ public static class FrameBench
                 Seed = 7 + round,
                 Frames = probe.TotalFrames,
                 StorageRoot = storage,
-                Screenshot = Picture(pictures, round, "game"),
+                Screenshot = Picture(pictures, "game"),
             };
             int code = GameSession.Run(options, GazefireGame.Install, GazefireGame.DefaultScene, [probe]);
-            if (code != 0) throw new InvalidOperationException($"The game's run ended with exit code {code}.");
-            var game = probe.Meter.Result();
+            if (code != 0) return code;
             var recording = probe.Recording;
-            var bareDefault = BareScene.Run(recording, BareShading.RaylibDefault, warmup: 120, Picture(pictures, round, "bare-default"));
-            var bareLit = BareScene.Run(recording, BareShading.GameShaders, warmup: 120, Picture(pictures, round, "bare-game-shaders"));
-            return new RoundResult(game, bareDefault, bareLit, probe.EnemiesOnField, Figures(recording));
+            var result = new RoundResult(
+                probe.Meter.Result(),
+                BareScene.Run(recording, BareShading.GameShaders, throughTexture: false, BareWarmup, Picture(pictures, "bare-game-shaders")),
+                BareScene.Run(recording, BareShading.GameShaders, throughTexture: true, BareWarmup, Picture(pictures, "bare-through-texture")),
+                BareScene.Run(recording, BareShading.RaylibDefault, throughTexture: false, BareWarmup, Picture(pictures, "bare-default")),
+                (double)probe.RendererBytes / recording.Count,
+                probe.RendererAllocatingFrames,
+                probe.EnemiesOnField,
+                Figures(recording),
+                ticks?.ByType() ?? []);
+            Console.WriteLine(Answer + JsonSerializer.Serialize(result));
+            return 0;
         }
         finally
         {
@@ -47,8 +89,9 @@ public static class FrameBench
         }
     }
 
-    private static string? Picture(string? folder, int round, string name) =>
-        folder == null || round > 0 ? null : Path.Combine(folder, $"m4-{name}.png");
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string? Picture(string? folder, string name) => folder == null ? null : Path.Combine(folder, $"m4-{name}.png");
 
     private static SceneFigures Figures(FrameRecording recording)
     {
@@ -73,6 +116,7 @@ public static class FrameBench
             }
         }
         double n = Math.Max(1, recording.Count);
-        return new SceneFigures(entities / n, enemies / n, bullets / n, effects / n, framesWithEffects / n, meshes / n, seeThrough / n, vertices / n, triangles / n, lines / n, recording.Resources().Meshes.Count);
+        return new SceneFigures(entities / n, enemies / n, bullets / n, effects / n, framesWithEffects / n,
+            meshes / n, seeThrough / n, vertices / n, triangles / n, lines / n, recording.Resources().Meshes.Count);
     }
 }

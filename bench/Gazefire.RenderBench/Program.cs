@@ -4,15 +4,16 @@ namespace Gazefire.RenderBench;
 
 /// <summary>
 /// The rendered-frame and start-up benchmark; needs a display (under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24").
-/// Options: --rounds N (3), --frames N measured per run (600), --warmup N frames before measuring (600),
+/// Options: --rounds N (5, each a fresh process), --frames N measured per run (600), --warmup N frames before measuring (600),
 /// --startup-runs N (5), --pictures DIR (the first round's last frame from the game and both bare scenes),
-/// --skip-frames, --skip-startup.
+/// --trace-allocations (names the types allocated in the game's measured frames), --skip-frames, --skip-startup.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == StartupBench.ChildMode) return StartupBench.RunChild(args[1]);
+        if (args.Length >= 4 && args[0] == FrameBench.ChildMode) return FrameBench.RunChild(args);
         var settings = BenchSettings.Parse(args, out var error);
         if (settings == null)
         {
@@ -26,19 +27,20 @@ public static class Program
         report.Machine();
         if (settings.Startup)
         {
-            report.Startup("Title", StartupBench.Measure(Game.Mission.SceneNames.Title, settings.StartupRuns));
-            report.Startup("M1", StartupBench.Measure(Game.Mission.SceneNames.M1, settings.StartupRuns));
+            report.Startup("Title", StartupBench.Measure(Game.Mission.SceneNames.Title, settings.StartupRuns), budgeted: true);
+            report.Startup("M1", StartupBench.Measure(Game.Mission.SceneNames.M1, settings.StartupRuns), budgeted: false);
         }
         if (settings.Frames)
         {
             var rounds = new List<RoundResult>();
             for (int round = 0; round < settings.Rounds; round++)
             {
-                var result = FrameBench.Round(round, settings.Warmup, settings.MeasuredFrames, settings.Pictures);
+                var result = FrameBench.Round(round, settings);
                 report.Round(round, result);
                 rounds.Add(result);
             }
             report.Summary(rounds);
+            if (settings.TraceAllocations) report.Allocations(rounds);
         }
         return 0;
     }
@@ -47,13 +49,14 @@ public static class Program
 /// <summary>The benchmark's options.</summary>
 public sealed record BenchSettings
 {
-    public int Rounds { get; init; } = 3;
+    public int Rounds { get; init; } = 5;
     public int MeasuredFrames { get; init; } = 600;
     public int Warmup { get; init; } = 600;
     public int StartupRuns { get; init; } = 5;
     public string? Pictures { get; init; }
     public bool Frames { get; init; } = true;
     public bool Startup { get; init; } = true;
+    public bool TraceAllocations { get; init; }
 
     public static BenchSettings? Parse(string[] args, out string error)
     {
@@ -66,6 +69,7 @@ public sealed record BenchSettings
             {
                 case "--skip-frames": settings = settings with { Frames = false }; continue;
                 case "--skip-startup": settings = settings with { Startup = false }; continue;
+                case "--trace-allocations": settings = settings with { TraceAllocations = true }; continue;
             }
             if (i + 1 >= args.Length)
             {

@@ -16,29 +16,22 @@ public static class StartupBench
     public const string ChildMode = "--first-frame";
     private const string Answer = "shown-at ";
 
-    /// <summary>Starts one child per run and returns the milliseconds from starting it to its first frame of <paramref name="scene"/> on the screen.</summary>
-    public static double[] Measure(string scene, int runs)
+    /// <summary>
+    /// Starts one child per run and returns the milliseconds from starting it to its first frame of
+    /// <paramref name="scene"/> on the screen, and to its second (after the scene's first Start and Update).
+    /// </summary>
+    public static (double[] First, double[] Second) Measure(string scene, int runs)
     {
-        var times = new double[runs];
+        var first = new double[runs];
+        var second = new double[runs];
         for (int run = 0; run < runs; run++)
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            // Under "dotnet Gazefire.RenderBench.dll" the program is the dotnet host; then the assembly comes first.
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
-            start.ArgumentList.Add(ChildMode);
-            start.ArgumentList.Add(scene);
-            long started = Stopwatch.GetTimestamp();
-            using var child = Process.Start(start) ?? throw new InvalidOperationException("The start-up run could not be started.");
-            string output = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
-            int at = output.IndexOf(Answer, StringComparison.Ordinal);
-            if (child.ExitCode != 0 || at < 0) throw new InvalidOperationException($"The start-up run of {scene} failed (exit code {child.ExitCode}): {output.Trim()}");
-            var line = output[(at + Answer.Length)..].Split('\n')[0].Trim();
-            long shown = long.Parse(line, CultureInfo.InvariantCulture);
+            var line = ChildRun.Answer([ChildMode, scene], Answer, out long started).Split(' ');
             // Stopwatch timestamps are the system's monotonic clock, the same in both processes.
-            times[run] = Stopwatch.GetElapsedTime(started, shown).TotalMilliseconds;
+            first[run] = Stopwatch.GetElapsedTime(started, long.Parse(line[0], CultureInfo.InvariantCulture)).TotalMilliseconds;
+            second[run] = Stopwatch.GetElapsedTime(started, long.Parse(line[1], CultureInfo.InvariantCulture)).TotalMilliseconds;
         }
-        return times;
+        return (first, second);
     }
 
     /// <summary>The child: the game from its start, as the game's own entry point runs it, until the scene has been shown.</summary>
@@ -56,12 +49,12 @@ public static class StartupBench
             };
             int code = GameSession.Run(options, GazefireGame.Install, GazefireGame.DefaultScene, [probe]);
             if (code != 0) return code;
-            if (probe.ShownAt == 0)
+            if (probe.SecondShownAt == 0)
             {
-                Console.WriteLine($"{scene} was not shown within {options.Frames} frames");
+                Console.WriteLine($"{scene} was not shown twice within {options.Frames} frames");
                 return 1;
             }
-            Console.WriteLine(Answer + probe.ShownAt.ToString(CultureInfo.InvariantCulture));
+            Console.WriteLine(FormattableString.Invariant($"{Answer}{probe.FirstShownAt} {probe.SecondShownAt}"));
             return 0;
         }
         finally
