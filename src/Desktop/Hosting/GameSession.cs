@@ -15,7 +15,8 @@ public static class GameSession
 
     /// <param name="install">Registers the game's scenes and services on the runtime.</param>
     /// <param name="firstScene">The scene to start in when the game has no title scene.</param>
-    public static int Run(GameOptions options, Action<Runtime> install, string firstScene)
+    /// <param name="extraParts">Parts that join the window's frames after the desktop's own (a benchmark's probe).</param>
+    public static int Run(GameOptions options, Action<Runtime> install, string firstScene, IReadOnlyList<IDesktopPart>? extraParts = null)
     {
         var log = new ConsoleLog();
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
@@ -33,10 +34,10 @@ public static class GameSession
         if (options.Autoplay) AutoplayScript.Install(runtime);
         var recorder = options.Report != null ? RunRecorder.Install(runtime) : null;
         runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options, permissions);
+        if (recorder == null) return Loop(runtime, options, permissions, extraParts);
         try
         {
-            return Loop(runtime, options, permissions);
+            return Loop(runtime, options, permissions, extraParts);
         }
         catch (Exception e)
         {
@@ -51,14 +52,16 @@ public static class GameSession
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions)
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts)
     {
         if (options.Headless)
         {
             for (long frame = 0; frame != options.Frames; frame++) HeadlessHost.Step(runtime);
             return 0;
         }
-        return new DesktopHost(runtime, options, CreateParts(runtime, permissions)).Run();
+        var parts = CreateParts(runtime, permissions);
+        if (extraParts != null) parts.AddRange(extraParts);
+        return new DesktopHost(runtime, options, parts).Run();
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>

@@ -1,6 +1,6 @@
 using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Tests.Support;
-using Raylib_cs;
+using Gazefire.Desktop.Tests.Window;
 
 namespace Gazefire.Desktop.Tests.Combat;
 
@@ -8,60 +8,77 @@ public class CombatWindowTests
 {
     // 1200 frames: under software rendering the window runs below the mission's 40 frames per second, and the
     // avatar's fire cadence is counted in frames, so a bot needs more frames for its first kills than on a GPU.
+    private const int Frames = 1200;
+
+    /// <summary>
+    /// The last frame of a bot-played mission 2 shows the fight: colours the empty field has none of (enemies,
+    /// bullets, hit flashes) cover part of the view. The last frame can fall into a pause with the field
+    /// cleared, so a second seed is tried before the test gives up; every run must score.
+    /// </summary>
     [WindowFact]
     public void A_bot_played_mission_shows_the_fight_and_scores()
     {
         var display = XvfbSession.TryGetDisplay(out _)!;
         var folder = GameProcess.TempFolder("combat");
-        var screenshot = Path.Combine(folder, "m2.png");
-        var report = Path.Combine(folder, "report.json");
-        var run = GameProcess.RunOnDisplay(display,
-            ["--scene", "M2", "--autoplay", "--frames", "1200", "--seed", "2", "--screenshot", screenshot, "--report", report, "--storage", folder],
-            timeout: TimeSpan.FromMinutes(3));
+        var empty = Palette(Shoot(display, folder, "empty", 60, seed: 1, autoplay: false).Picture);
+        int foreign = 0;
+        foreach (int seed in new[] { 2, 5 })
+        {
+            var (picture, report) = Shoot(display, folder, "fight" + seed, Frames, seed, autoplay: true);
+            Assert.Equal(Frames, report.Frames);
+            Assert.Null(report.Exception);
+            Assert.True(report.HighestScore > 0, report.ToJson());
+            foreign = ForeignPixels(picture, empty);
+            if (foreign > 100) break;
+        }
+        Assert.True(foreign > 100, $"only {foreign} pixels of the field show anything but scenery");
+    }
+
+    private static (PngImage Picture, RunReport Report) Shoot(string display, string folder, string name, int frames, int seed, bool autoplay)
+    {
+        var screenshot = Path.Combine(folder, name + ".png");
+        var report = Path.Combine(folder, name + ".json");
+        var args = new List<string> { "--scene", "M2", "--frames", frames.ToString(), "--seed", seed.ToString(),
+            "--screenshot", screenshot, "--report", report, "--storage", Path.Combine(folder, "storage") };
+        if (autoplay) args.Add("--autoplay");
+        var run = GameProcess.RunOnDisplay(display, args, timeout: TimeSpan.FromMinutes(3));
         Assert.True(run.ExitCode == 0, run.ToString());
-
-        var summary = RunReport.FromJson(File.ReadAllText(report));
-        Assert.Equal(1200, summary.Frames);
-        Assert.Null(summary.Exception);
-        Assert.True(summary.HighestScore > 0, File.ReadAllText(report));
-
-        Assert.True(CombatPixels(screenshot) > 150, "no enemy, bullet or hit flash shows on the field");
+        return (PngImage.Load(screenshot), RunReport.FromJson(File.ReadAllText(report)));
     }
 
-    /// <summary>
-    /// Pixels below the HUD row in colours the autumn mission has none of: strongly saturated reds, greens,
-    /// cyans, blues and pinks, which only the enemies, their glow, the bullets and the flash bring.
-    /// </summary>
-    private static int CombatPixels(string path)
+    // Colours quantised to 5 bits a channel.
+    private static int Bin(int r, int g, int b) => (r >> 3) << 10 | (g >> 3) << 5 | b >> 3;
+
+    /// <summary>Every colour bin of the picture, with its neighbours, so shading and fog drift still match.</summary>
+    private static bool[] Palette(PngImage picture)
     {
-        var image = Raylib.LoadImage(path);
-        try
+        var seen = new bool[1 << 15];
+        for (int y = 0; y < picture.Height; y++)
         {
-            int count = 0;
-            for (int y = 110; y < image.Height; y += 2)
+            for (int x = 0; x < picture.Width; x++)
             {
-                for (int x = 0; x < image.Width; x += 2)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    var (hue, saturation, value) = Hsv(c.R, c.G, c.B);
-                    bool foreign = hue < 12f || hue > 80f;
-                    if (foreign && saturation > 0.45f && value > 0.25f) count++;
-                }
+                var (r, g, b) = picture[x, y];
+                for (int dr = -8; dr <= 8; dr += 8)
+                    for (int dg = -8; dg <= 8; dg += 8)
+                        for (int db = -8; db <= 8; db += 8)
+                            seen[Bin(Math.Clamp(r + dr, 0, 255), Math.Clamp(g + dg, 0, 255), Math.Clamp(b + db, 0, 255))] = true;
             }
-            return count;
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return seen;
     }
 
-    private static (float Hue, float Saturation, float Value) Hsv(byte r8, byte g8, byte b8)
+    /// <summary>Pixels below the HUD row whose colour the empty field never shows (every other pixel counted).</summary>
+    private static int ForeignPixels(PngImage picture, bool[] palette)
     {
-        float r = r8 / 255f, g = g8 / 255f, b = b8 / 255f;
-        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b));
-        float delta = max - min;
-        float hue = delta == 0f ? 0f : max == r ? 60f * (((g - b) / delta % 6f + 6f) % 6f) : max == g ? 60f * ((b - r) / delta + 2f) : 60f * ((r - g) / delta + 4f);
-        return (hue, max == 0f ? 0f : delta / max, max);
+        int count = 0;
+        for (int y = 110; y < picture.Height; y += 2)
+        {
+            for (int x = 0; x < picture.Width; x += 2)
+            {
+                var (r, g, b) = picture[x, y];
+                if (!palette[Bin(r, g, b)]) count++;
+            }
+        }
+        return count;
     }
 }
