@@ -50,4 +50,19 @@ public class BroadPhaseTests
         scene.Step();
         Assert.Contains("trigger trigger-enter wall", scene.Take());
     }
+
+    [Fact]
+    public void A_rigidbody_added_to_sleeping_scenery_wakes_it()
+    {
+        var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var crate = scene.Box("crate", new Vector3(0f, 3f, 0f));
+        scene.Step(60);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+
+        crate.AddComponent<Rigidbody>();
+        scene.Step(80);
+        Assert.InRange(crate.Transform.Position.Y, 0.47f, 0.52f);
+        Assert.Contains("crate collision-stay ground", scene.Take());
+    }
 }
