@@ -20,8 +20,8 @@ public enum BareShading
 
 /// <summary>
 /// A bare Raylib program drawing a recording of the game: a window of the game's size, then per frame only
-/// BeginDrawing, the sky sphere, every recorded mesh with DrawMesh at its recorded matrix (the see-through ones
-/// blended, without depth writes, as the game does), EndDrawing. No game, no entities, no HUD. Optionally the
+/// BeginDrawing, every recorded mesh with DrawMesh at its recorded matrix and the sky sphere, in the game's
+/// order (the see-through ones last, blended, without depth writes), EndDrawing. No game, no entities, no HUD. Optionally the
 /// frame goes through a render texture of the window's size first, as the game's does, to show what that costs.
 /// The meshes are uploaded with the game's own uploader, so vertex counts and layout are the same.
 /// </summary>
@@ -69,7 +69,12 @@ public static unsafe class BareScene
         public Loaded(FrameRecording recording, BareShading shading, bool throughTexture)
         {
             _shading = shading;
-            if (throughTexture) _target = Raylib.LoadRenderTexture(DesktopHost.Width, DesktopHost.Height);
+            if (throughTexture)
+            {
+                // Made and filtered as the game's frame texture is.
+                _target = Raylib.LoadRenderTexture(DesktopHost.Width, DesktopHost.Height);
+                Raylib.SetTextureFilter(_target.Value.Texture, TextureFilter.Bilinear);
+            }
             // A fresh window: whatever the game uploaded belonged to its own, closed one.
             var (meshes, textures) = recording.Resources();
             foreach (var mesh in meshes)
@@ -116,58 +121,7 @@ public static unsafe class BareScene
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfView * MathEx.Deg2Rad, view.Aspect, view.NearClip, view.FarClip));
             Rlgl.DisableBackfaceCulling();
 
-            float radius = Math.Clamp(MathF.Sqrt(view.NearClip * view.FarClip), view.NearClip * 2f, view.FarClip * 0.5f);
-            if (lit)
-            {
-                Raylib.SetShaderValue(_skyShader, _skyTop, frame.SkyTop, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_skyShader, _skyHorizon, frame.SkyHorizon, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _viewPos, eye, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _ambient, frame.Ambient, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _fogColor, frame.FogColor, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _fogDensity, frame.FogDensity, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(_lit, _sunDir, frame.SunDirection, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _sunColor, frame.SunColor, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _lightCount, frame.LocalLights, ShaderUniformDataType.Int);
-            }
-            else
-            {
-                _skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(new Vector4(frame.SkyHorizon, 1f));
-            }
-            Rlgl.DisableDepthTest();
-            Rlgl.DisableDepthMask();
-            Raylib.DrawMesh(_sky, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-
-            var blend = DrawPass.Opaque;
-            for (int i = 0; i < frame.Count; i++)
-            {
-                ref var draw = ref frame.Draws[i];
-                if (draw.Pass != blend)
-                {
-                    if (blend == DrawPass.Opaque) Rlgl.DisableDepthMask();
-                    else Raylib.EndBlendMode();
-                    Raylib.BeginBlendMode(draw.Pass == DrawPass.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                    blend = draw.Pass;
-                }
-                if (lit)
-                {
-                    Raylib.SetShaderValue(_lit, _tint, draw.Tint, ShaderUniformDataType.Vec4);
-                    Raylib.SetShaderValue(_lit, _emission, draw.Emission, ShaderUniformDataType.Vec3);
-                    Raylib.SetShaderValue(_lit, _shadingMode, draw.Shading, ShaderUniformDataType.Int);
-                }
-                else
-                {
-                    _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(draw.Tint);
-                }
-                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(draw.Texture);
-                Raylib.DrawMesh(_gpu.Get(draw.Mesh), _material, draw.Model);
-            }
-            if (blend != DrawPass.Opaque)
-            {
-                Raylib.EndBlendMode();
-                Rlgl.EnableDepthMask();
-            }
+            DrawWorld(frame, view, eye, lit);
             Raylib.EndMode3D();
             if (_target is { } texture)
             {
@@ -182,6 +136,76 @@ public static unsafe class BareScene
             Raylib.EndDrawing();
         }
 
+        /// <summary>The meshes in the game's order: opaque, the sky where they left room, then the see-through ones.</summary>
+        private void DrawWorld(RecordedFrame frame, in WorldView view, Vector3 eye, bool lit)
+        {
+            if (lit)
+            {
+                Raylib.SetShaderValue(_skyShader, _skyTop, frame.SkyTop, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_skyShader, _skyHorizon, frame.SkyHorizon, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_lit, _viewPos, eye, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_lit, _ambient, frame.Ambient, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_lit, _fogColor, frame.FogColor, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_lit, _fogDensity, frame.FogDensity, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_lit, _sunDir, frame.SunDirection, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_lit, _sunColor, frame.SunColor, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_lit, _lightCount, frame.LocalLights, ShaderUniformDataType.Int);
+            }
+            else
+            {
+                // Raylib's shader keeps the sky sphere where it is, so it goes first, behind everything.
+                _skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(new Vector4(frame.SkyHorizon, 1f));
+                Rlgl.DisableDepthTest();
+                DrawSky(view, eye);
+            }
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+
+            int i = 0;
+            for (; i < frame.Count && frame.Draws[i].Pass == DrawPass.Opaque; i++) DrawMesh(frame.Draws[i], lit);
+            // The game's sky shader puts the sphere at the back of the depth range: it shades only what the meshes left.
+            if (lit) DrawSky(view, eye);
+            if (i == frame.Count) return;
+            Rlgl.DisableDepthMask();
+            var blend = DrawPass.Opaque;
+            for (; i < frame.Count; i++)
+            {
+                ref var draw = ref frame.Draws[i];
+                if (draw.Pass != blend)
+                {
+                    if (blend != DrawPass.Opaque) Raylib.EndBlendMode();
+                    Raylib.BeginBlendMode(draw.Pass == DrawPass.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                    blend = draw.Pass;
+                }
+                DrawMesh(draw, lit);
+            }
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+
+        private void DrawSky(in WorldView view, Vector3 eye)
+        {
+            float radius = Math.Clamp(MathF.Sqrt(view.NearClip * view.FarClip), view.NearClip * 2f, view.FarClip * 0.5f);
+            Rlgl.DisableDepthMask();
+            Raylib.DrawMesh(_sky, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
+            Rlgl.EnableDepthMask();
+        }
+
+        private void DrawMesh(in RecordedDraw draw, bool lit)
+        {
+            if (lit)
+            {
+                Raylib.SetShaderValue(_lit, _tint, draw.Tint, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(_lit, _emission, draw.Emission, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_lit, _shadingMode, draw.Shading, ShaderUniformDataType.Int);
+            }
+            else
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(draw.Tint);
+            }
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(draw.Texture);
+            Raylib.DrawMesh(_gpu.Get(draw.Mesh), _material, draw.Model);
+        }
         private static void SavePicture(string path)
         {
             var image = Raylib.LoadImageFromScreen();
