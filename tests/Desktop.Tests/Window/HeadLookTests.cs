@@ -61,7 +61,7 @@ public sealed class HeadLookTests
     {
         var shot = Path.Combine(folder, name + ".png");
         var run = Xdotool.RunGame(display, Path.Combine(folder, "storage"),
-            ["--scene", "M1", "--frames", Frames.ToString(), "--seed", "7", "--screenshot", shot],
+            ["--scene", "M1", "--frames", Frames.ToString(), "--seed", "7", "--grant-permissions", "--screenshot", shot],
             (x, _) => drive?.Invoke(x));
         Assert.True(run.ExitCode == 0, run.ToString());
         return PngImage.Load(shot);

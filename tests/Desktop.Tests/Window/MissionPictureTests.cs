@@ -22,7 +22,7 @@ public sealed class MissionPictureTests
             // A folder that does not exist yet: the screenshot makes it.
             var shot = Path.Combine(folder, "shots", "m1.png");
             var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
-                ["--scene", "M1", "--frames", "160", "--seed", "7", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")]);
+                ["--scene", "M1", "--frames", "160", "--seed", "7", "--grant-permissions", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")]);
 
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.DoesNotContain("error:", run.Errors);
