@@ -58,7 +58,7 @@ public static unsafe class BareScene
     private sealed unsafe class Loaded : IDisposable
     {
         private readonly BareShading _shading;
-        private readonly RenderTexture2D? _target;
+        private readonly FrameTarget? _target;
         private readonly GpuResources _gpu = new();
         private readonly RlMesh _sky = Raylib.GenMeshSphere(1f, 16, 32);
         private RlMaterial _material = Raylib.LoadMaterialDefault();
@@ -71,9 +71,9 @@ public static unsafe class BareScene
             _shading = shading;
             if (throughTexture)
             {
-                // Made and filtered as the game's frame texture is.
-                _target = Raylib.LoadRenderTexture(DesktopHost.Width, DesktopHost.Height);
-                Raylib.SetTextureFilter(_target.Value.Texture, TextureFilter.Bilinear);
+                // The game's own frame texture, put on the screen the way the game puts it.
+                _target = new FrameTarget();
+                _target.EnsureSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             // A fresh window: whatever the game uploaded belonged to its own, closed one.
             var (meshes, textures) = recording.Resources();
@@ -113,7 +113,7 @@ public static unsafe class BareScene
             var camera = new Camera3D(eye, eye + RaylibFrame.Point(view.Forward), RaylibFrame.Point(view.Up), view.FieldOfView, CameraProjection.Perspective);
             bool lit = _shading == BareShading.GameShaders;
 
-            if (_target is { } target) Raylib.BeginTextureMode(target);
+            if (_target != null) Raylib.BeginTextureMode(_target.Texture);
             else Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.BeginMode3D(camera);
@@ -123,14 +123,12 @@ public static unsafe class BareScene
 
             DrawWorld(frame, view, eye, lit);
             Raylib.EndMode3D();
-            if (_target is { } texture)
+            if (_target != null)
             {
                 Raylib.EndTextureMode();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                // Render textures are stored bottom row first.
-                var source = new Rectangle(0f, 0f, texture.Texture.Width, -texture.Texture.Height);
-                Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(0f, 0f, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                _target.DrawToScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             if (picture != null) SavePicture(picture);
             Raylib.EndDrawing();
@@ -223,7 +221,7 @@ public static unsafe class BareScene
             Raylib.UnloadMaterial(_material);
             Raylib.UnloadMaterial(_skyMaterial);
             Raylib.UnloadMesh(_sky);
-            if (_target is { } target) Raylib.UnloadRenderTexture(target);
+            _target?.Dispose();
             _gpu.Dispose();
         }
     }

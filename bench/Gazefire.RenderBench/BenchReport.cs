@@ -30,6 +30,7 @@ public sealed class BenchReport(TextWriter output)
     {
         output.WriteLine(Invariant($"round {round + 1}: enemies on the field when measuring began: {(r.EnemiesOnField ? "yes" : "NO (raise --warmup)")}"));
         Line("  game M4", r.Game);
+        output.WriteLine(Invariant($"    of which: start to frame texture drawn (input, step, world, HUD) {r.GameStepAndDrawMs:F2} ms, then onto the screen and presented {r.GamePresentMs:F2} ms"));
         Line("  bare, game shaders", r.BareGameShaders);
         Line("  bare, via frame texture", r.BareThroughTexture);
         Line("  bare, raylib default", r.BareDefault);

@@ -13,7 +13,7 @@ namespace Gazefire.RenderBench;
 /// </summary>
 public sealed record RoundResult(
     FrameCost Game, FrameCost BareGameShaders, FrameCost BareThroughTexture, FrameCost BareDefault,
-    double RendererBytesPerFrame, int RendererAllocatingFrames, bool EnemiesOnField, SceneFigures Scene,
+    double GameStepAndDrawMs, double GamePresentMs, double RendererBytesPerFrame, int RendererAllocatingFrames, bool EnemiesOnField, SceneFigures Scene,
     IReadOnlyList<AllocationTick> Allocations);
 
 /// <summary>How much the recorded frames held, on average.</summary>
@@ -75,6 +75,8 @@ public static class FrameBench
                 BareScene.Run(recording, BareShading.GameShaders, throughTexture: false, BareWarmup, Picture(pictures, "bare-game-shaders")),
                 BareScene.Run(recording, BareShading.GameShaders, throughTexture: true, BareWarmup, Picture(pictures, "bare-through-texture")),
                 BareScene.Run(recording, BareShading.RaylibDefault, throughTexture: false, BareWarmup, Picture(pictures, "bare-default")),
+                probe.StepAndDrawMs,
+                probe.PresentMs,
                 (double)probe.RendererBytes / recording.Count,
                 probe.RendererAllocatingFrames,
                 probe.EnemiesOnField,

@@ -50,6 +50,7 @@ public sealed class FrameRecording
     }
 
     public int Count { get; private set; }
+    public int Capacity => _frames.Length;
     public bool Full => Count == _frames.Length;
     public RecordedFrame this[int index] => _frames[index];
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
@@ -22,6 +23,7 @@ public sealed class GameFrameProbe : IDesktopPart
     private Runtime? _runtime;
     private int _frame;
     private int _entityCount;
+    private long _frameStart, _drawnAt, _updateTicks, _presentTicks;
     private Entity? _lastEntity;
 
     private readonly AllocationTicks? _ticks;
@@ -44,6 +46,14 @@ public sealed class GameFrameProbe : IDesktopPart
 
     /// <summary>Whether enemies were on the field when measuring began.</summary>
     public bool EnemiesOnField { get; private set; }
+
+    /// <summary>
+    /// Wall milliseconds per measured frame from its start to the frame texture being drawn (input, the game's
+    /// step, collecting and drawing the world and HUD), and from there to the next frame's start (putting it on
+    /// the screen and presenting it, where a software rasteriser finishes its work).
+    /// </summary>
+    public double StepAndDrawMs => Stopwatch.GetElapsedTime(0, _updateTicks).TotalMilliseconds / Math.Max(1, Recording.Capacity);
+    public double PresentMs => Stopwatch.GetElapsedTime(0, _presentTicks).TotalMilliseconds / Math.Max(1, Recording.Capacity);
 
     /// <summary>Bytes the renderer allocated drawing the recorded frames again, and in how many of them it allocated.</summary>
     public long RendererBytes { get; private set; }
@@ -68,6 +78,10 @@ public sealed class GameFrameProbe : IDesktopPart
         _lastEntity = last;
         if (_frame <= _warmup) return false;
         Meter.Mark(steady);
+        long now = Stopwatch.GetTimestamp();
+        if (_drawnAt != 0) _presentTicks += now - _drawnAt;
+        _frameStart = now;
+        _drawnAt = 0;
         if (_ticks != null) _ticks.Listening = !Meter.Done;
         return false;
     }
@@ -76,6 +90,11 @@ public sealed class GameFrameProbe : IDesktopPart
     {
         var runtime = _runtime!;
         if (_frame == _warmup) EnemiesOnField = runtime.FindObjectOfType<EnemyScript>() != null;
+        if (_frame > _warmup && !Meter.Done)
+        {
+            _drawnAt = Stopwatch.GetTimestamp();
+            _updateTicks += _drawnAt - _frameStart;
+        }
         if (!Meter.Done || Recording.Full) return;
         // The same frame drawn over again: the picture stays as it was.
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,10 +1,14 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gazefire.Desktop.Rendering;
 
 /// <summary>The render texture each frame is drawn into, kept at the window's size.</summary>
-public sealed class FrameTarget : IDisposable
+public sealed partial class FrameTarget : IDisposable
 {
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
     private RenderTexture2D _texture;
 
     public RenderTexture2D Texture => _texture;
@@ -22,9 +26,22 @@ public sealed class FrameTarget : IDisposable
         Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
     }
 
-    /// <summary>Draws the frame over the whole screen (render textures are stored bottom row first).</summary>
+    /// <summary>
+    /// Puts the frame over the whole screen: copied pixel for pixel when the sizes match (on a software
+    /// rasteriser far cheaper than drawing it as a textured quad), stretched otherwise (render textures are
+    /// stored bottom row first).
+    /// </summary>
     public void DrawToScreen(int screenWidth, int screenHeight)
     {
+        if (screenWidth == Width && screenHeight == Height)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, _texture.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            rlBlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            return;
+        }
         var source = new Rectangle(0f, 0f, Width, -Height);
         var target = new Rectangle(0f, 0f, screenWidth, screenHeight);
         Raylib.DrawTexturePro(_texture.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -68,6 +85,10 @@ public sealed class FrameTarget : IDisposable
             return false;
         }
     }
+
+    // Raylib-cs 7.0.2 declares this rlgl function without its arguments.
+    [LibraryImport("raylib")]
+    private static partial void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {
