@@ -37,6 +37,15 @@ public sealed class Entity
     /// <summary>Destroy was asked for; it takes effect at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>
+    /// Counts the lives of this entity object: a reusable template's instance comes back for a new instance
+    /// after it is destroyed, one generation on, so an <see cref="EntityRef"/> to its old life reads missing.
+    /// </summary>
+    internal int Generation;
+
+    /// <summary>The reusable template instance this entity belongs to, or null.</summary>
+    internal PooledTree? Tree;
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy
