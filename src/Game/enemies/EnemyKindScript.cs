@@ -65,16 +65,25 @@ public abstract class EnemyKindScript : EnemyScript
     /// <summary>Walking speed, out and home, units per second.</summary>
     protected virtual float WalkSpeed => VELOCITY + m_floatAddVelocity;
 
-    /// <summary>A new enemy, or a reused one, has no set-up until initial and stands as the template made it.</summary>
+    /// <summary>A new enemy, or a reused one, knows nothing until initial and its start step, and can fall again.</summary>
     protected override void Awake()
     {
         TARGET_POINTS = null;
-        m_floatAddBulletSpeed = 0f;
-        m_floatAddVelocity = 0f;
         CAMERA_VR = null;
         SCRIPT_MAIN_GAME = null;
+        m_boolIsAlive = false;
+        m_boolIsAttack = false;
+        m_boolIsMoveForward = false;
+        m_boolIsMoveDelay = false;
+        m_floatDeadTime = 0f;
+        m_floatImmortalTime = 0f;
+        m_floatVelocity = 0f;
+        m_floatAddBulletSpeed = 0f;
+        m_floatAddVelocity = 0f;
         m_intHP = 0;
         m_intMoveTime = 0;
+        m_vec3SpawnPoint = Vector3.Zero;
+        m_vec3TargetPoint = Vector3.Zero;
         m_doubleLastHitTime = double.NegativeInfinity;
         m_doubleLastShotTime = double.NegativeInfinity;
         RIGIDBODY_ENEMY.UseGravity = true;
