@@ -4,7 +4,7 @@ namespace Gazefire.Bench;
 
 /// <summary>
 /// The headless cost of one mission frame in wave mode, with the bytes it allocates: fought through with the
-/// head on the enemies, and standing still while the enemies win.
+/// head on the enemies, and standing still while the enemies win; in the first mission and the busiest.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
@@ -16,10 +16,13 @@ public class FrameBenchmarks
     [Params(true, false)]
     public bool Aiming { get; set; }
 
+    [Params("M1", "M4")]
+    public string Scene { get; set; } = "M1";
+
     [GlobalSetup]
     public void Setup()
     {
-        _mission = MissionBench.StartWave(Aiming);
+        _mission = MissionBench.StartWave(Aiming, Scene);
         // Settle past the first wave frames so the measured frames are steady play.
         for (int i = 0; i < 2000; i++) _mission.Step();
     }

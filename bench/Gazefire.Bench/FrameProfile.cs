@@ -15,7 +15,13 @@ public static class FrameProfile
     public static int Run(int frames, string scene, bool aim, TextWriter output)
     {
         var mission = MissionBench.StartWave(aim, scene);
-        for (int i = 0; i < 2000; i++) mission.Step();
+        // Pauses between warm-up rounds let the background compiler finish its optimised code even when the
+        // process is pinned to one busy core.
+        for (int round = 0; round < 4; round++)
+        {
+            for (int i = 0; i < 2000; i++) mission.Step();
+            Thread.Sleep(250);
+        }
 
         int blocks = Math.Max(1, frames / BlockFrames);
         var wall = new double[blocks];
@@ -33,8 +39,8 @@ public static class FrameProfile
         Array.Sort(wall);
         Array.Sort(cpu);
         output.WriteLine($"{scene} {(aim ? "bot" : "no aim")}, {blocks * BlockFrames} frames in blocks of {BlockFrames}");
-        output.WriteLine($"wall us/frame  min {wall[0],7:F1}  p10 {wall[blocks / 10],7:F1}  median {wall[blocks / 2],7:F1}");
-        output.WriteLine($"cpu  us/frame  min {cpu[0],7:F1}  p10 {cpu[blocks / 10],7:F1}  median {cpu[blocks / 2],7:F1}");
+        output.WriteLine($"wall us/frame  min {wall[0],7:F1}  p10 {wall[blocks / 10],7:F1}  median {wall[blocks / 2],7:F1}  mean {wall.Average(),7:F1}");
+        output.WriteLine($"cpu  us/frame  min {cpu[0],7:F1}  p10 {cpu[blocks / 10],7:F1}  median {cpu[blocks / 2],7:F1}  mean {cpu.Average(),7:F1}");
         output.WriteLine($"bytes/frame    {(double)bytes / (blocks * BlockFrames):F2}");
         return 0;
     }

@@ -1,4 +1,6 @@
 using Gazefire.Engine;
+using Gazefire.Game.Assets;
+using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
 
@@ -11,5 +13,12 @@ public static class GazefireGame
     public const string DefaultScene = SceneNames.Title;
 
     /// <summary>Registers every scene of the game with the runtime. The host then loads the scene it wants.</summary>
-    public static void Install(Runtime runtime) => SceneCatalog.Register(runtime);
+    public static void Install(Runtime runtime)
+    {
+        // The generated sounds and menu pictures are made on worker threads while the host opens its window;
+        // the first scene that needs them waits only for what is not ready yet.
+        Task.Run(() => GameSounds.Shared);
+        Task.Run(() => MenuSprites.Shared);
+        SceneCatalog.Register(runtime);
+    }
 }

@@ -21,6 +21,7 @@ public sealed class GameCommandLine
     private readonly Option<int?> _frames = WholeNumber("--frames", "Quit after N frames.", 1);
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, stepping 1/frame-rate seconds a frame." };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the last frame.", HelpName = "FILE" };
+    private readonly Option<bool> _grantPermissions = new("--grant-permissions") { Description = "Grant every permission the game asks for, without asking." };
     private readonly Option<string> _storage = new("--storage") { Description = "Storage root for settings and files.", HelpName = "DIR" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot turns the head toward enemies and plays the missions." };
     private readonly Option<string> _report = new("--report") { Description = "Write a JSON summary of the run at exit.", HelpName = "FILE" };
@@ -33,6 +34,7 @@ public sealed class GameCommandLine
         _root.Options.Add(_headless);
         _root.Options.Add(_screenshot);
         _root.Options.Add(_storage);
+        _root.Options.Add(_grantPermissions);
         _root.Options.Add(_autoplay);
         _root.Options.Add(_report);
         _root.Validators.Add(r =>
@@ -68,6 +70,7 @@ public sealed class GameCommandLine
         Seed = r.GetValue(_seed),
         Frames = r.GetValue(_frames),
         Headless = r.GetValue(_headless),
+        GrantPermissions = r.GetValue(_grantPermissions),
         Screenshot = r.GetValue(_screenshot),
         StorageRoot = r.GetValue(_storage) ?? Engine.StoragePaths.DefaultRoot(),
         Autoplay = r.GetValue(_autoplay),

@@ -18,6 +18,9 @@ public sealed record GameOptions
 
     public required string StorageRoot { get; init; }
 
+    /// <summary>Every permission reads as granted for this run.</summary>
+    public bool GrantPermissions { get; init; }
+
     /// <summary>A bot turns the head toward enemies (demos, soak runs, benchmarks).</summary>
     public bool Autoplay { get; init; }
 

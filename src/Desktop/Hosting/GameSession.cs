@@ -1,6 +1,8 @@
 using Gazefire.Desktop.Audio;
 using Gazefire.Desktop.Cli;
+using Gazefire.Desktop.Permissions;
 using Gazefire.Desktop.Report;
+using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
 using Gazefire.Game.Autoplay;
 
@@ -13,11 +15,15 @@ public static class GameSession
 
     /// <param name="install">Registers the game's scenes and services on the runtime.</param>
     /// <param name="firstScene">The scene to start in when the game has no title scene.</param>
-    public static int Run(GameOptions options, Action<Runtime> install, string firstScene)
+    /// <param name="extraParts">Parts that join the window's frames after the desktop's own (a benchmark's probe).</param>
+    public static int Run(GameOptions options, Action<Runtime> install, string firstScene, IReadOnlyList<IDesktopPart>? extraParts = null)
     {
         var log = new ConsoleLog();
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
         StorageCheck.WarnIfNotWritable(runtime.Paths, log);
+        // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
+        var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
+        runtime.Permissions = permissions;
         install(runtime);
         var scene = options.Scene ?? (runtime.Scenes.IsRegistered(TitleScene) ? TitleScene : firstScene);
         if (!runtime.Scenes.IsRegistered(scene))
@@ -28,10 +34,10 @@ public static class GameSession
         if (options.Autoplay) AutoplayScript.Install(runtime);
         var recorder = options.Report != null ? RunRecorder.Install(runtime) : null;
         runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options);
+        if (recorder == null) return Loop(runtime, options, permissions, extraParts);
         try
         {
-            return Loop(runtime, options);
+            return Loop(runtime, options, permissions, extraParts);
         }
         catch (Exception e)
         {
@@ -46,16 +52,19 @@ public static class GameSession
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options)
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts)
     {
         if (options.Headless)
         {
             for (long frame = 0; frame != options.Frames; frame++) HeadlessHost.Step(runtime);
             return 0;
         }
-        return new DesktopHost(runtime, options, CreateParts(runtime, options)).Run();
+        var parts = CreateParts(runtime, permissions);
+        if (extraParts != null) parts.AddRange(extraParts);
+        return new DesktopHost(runtime, options, parts).Run();
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
-    private static List<IDesktopPart> CreateParts(Runtime runtime, GameOptions options) => new() { new AudioDevicePart(runtime) };
+    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions) =>
+        new() { new AudioDevicePart(runtime), new StereoViewer(), new PermissionPart(permissions) };
 }

@@ -131,7 +131,7 @@ public sealed class PermissionDialog
 /// <summary>Where the dialog's parts sit in a window of a given size: a 1280×720 design scaled to fit and centred.</summary>
 public sealed class PermissionDialogLayout
 {
-    private const float PanelWidth = 700f;
+    private const float PanelWidth = 800f;
     private const float PanelHeight = 390f;
     private const float ChoiceWidth = 620f;
     private const float ChoiceHeight = 60f;

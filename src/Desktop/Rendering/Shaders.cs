@@ -3,6 +3,10 @@ namespace Gazefire.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the world's shaders; Raylib binds its usual attribute and matrix names.</summary>
 public static class Shaders
 {
+    /// <summary>
+    /// Per vertex: the sun and the ambient light (a little brighter from above) and the fog factor. The models
+    /// are low-poly, so this looks the same as doing it per pixel and leaves the pixels little work.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -12,40 +16,48 @@ public static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float fogDensity;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
+            fragLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+            fragFog = exp(-fogDensity * distance(fragPosition, viewPos));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>
-    /// Vertex colour × material colour × texture, lit by ambient light (a little brighter from above), a sun
-    /// and up to <see cref="MaxLocalLights"/> spot or point lights, plus emission, then exponential fog.
-    /// Unlit surfaces skip the lighting; additive ones fade out with distance instead of taking the fog colour.
+    /// Vertex colour × material colour × texture, lit by the vertex's sun and ambient light plus the local
+    /// (spot and point) lights per pixel, plus emission, then the fog. Unlit surfaces skip the lighting;
+    /// additive ones fade out with distance instead of taking the fog colour.
     /// </summary>
     public const string LitFragment = """
         #version 330
-        #define MAX_LIGHTS 2
+        #define MAX_LIGHTS 4
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec3 emission;
         uniform int shading;
-        uniform vec3 viewPos;
-        uniform vec3 ambient;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
         uniform int lightCount;
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightDir[MAX_LIGHTS];
@@ -53,7 +65,6 @@ public static class Shaders
         uniform float lightRange[MAX_LIGHTS];
         uniform vec2 lightCone[MAX_LIGHTS];
         uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
@@ -61,28 +72,29 @@ public static class Shaders
             vec3 rgb = base.rgb;
             if (shading == 0)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 light = ambient * (0.75 + 0.25 * n.y);
-                light += sunColor * max(dot(n, -sunDir), 0.0);
-                for (int i = 0; i < lightCount; i++)
+                vec3 light = fragLight;
+                if (lightCount > 0)
                 {
-                    vec3 toLight = lightPos[i] - fragPosition;
-                    float d = length(toLight);
-                    vec3 l = toLight / max(d, 0.0001);
-                    float reach = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
-                    float cone = smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i]));
-                    light += lightColor[i] * (max(dot(n, l), 0.0) * reach * reach * cone);
+                    vec3 n = normalize(fragNormal);
+                    for (int i = 0; i < lightCount; i++)
+                    {
+                        vec3 toLight = lightPos[i] - fragPosition;
+                        float d = length(toLight);
+                        vec3 l = toLight / max(d, 0.0001);
+                        float reach = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
+                        float cone = smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i]));
+                        light += lightColor[i] * (max(dot(n, l), 0.0) * reach * reach * cone);
+                    }
                 }
                 rgb *= light;
             }
             rgb += emission;
-            float fog = exp(-fogDensity * distance(fragPosition, viewPos));
-            rgb = shading == 2 ? rgb * fog : mix(fogColor, rgb, fog);
+            rgb = shading == 2 ? rgb * fragFog : mix(fogColor, rgb, fragFog);
             finalColor = vec4(rgb, base.a);
         }
         """;
 
-    public const int MaxLocalLights = 2;
+    public const int MaxLocalLights = 4;
 
     public const string SkyVertex = """
         #version 330
@@ -92,7 +104,10 @@ public static class Shaders
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Pushed to the back of the depth range: drawn after the opaque meshes, the sky only shades the
+            // pixels they left uncovered.
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.999999, clip.w);
         }
         """;
 

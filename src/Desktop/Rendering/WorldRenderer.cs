@@ -8,9 +8,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Gazefire.Desktop.Rendering;
 
 /// <summary>
-/// Draws a <see cref="SceneSnapshot"/> for one view into a rectangle of the current render target: the sky
-/// gradient, the opaque meshes, then the see-through and additive ones back to front without writing depth,
-/// then the lines. Face culling is off, so meshes may wind either way.
+/// Draws a <see cref="SceneSnapshot"/> for one view into a rectangle of the current render target: the opaque
+/// meshes, the sky gradient wherever they left room, then the see-through and additive ones back to front
+/// without writing depth, then the lines. Face culling is off, so meshes may wind either way.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -77,12 +77,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + RaylibFrame.Point(view.Forward), RaylibFrame.Point(view.Up)));
         Rlgl.DisableBackfaceCulling();
 
-        DrawSky(scene.Environment, eye, view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         SetFrameUniforms(scene, eye);
         var opaque = scene.Opaque;
         for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
+        DrawSky(scene.Environment, eye, view);
         DrawTransparent(scene.Transparent, view);
         DrawLines(scene.Lines, eye);
 
@@ -96,13 +96,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawSky(SceneEnvironment environment, Vector3 eye, in WorldView view)
     {
-        // A sphere around the eye, inside the clip range; drawn first, behind everything.
+        // A sphere around the eye, inside the clip range; its shader puts it behind everything.
         float radius = Math.Clamp(MathF.Sqrt(view.NearClip * view.FarClip), view.NearClip * 2f, view.FarClip * 0.5f);
         Raylib.SetShaderValue(_skyShader, _skyTop, Rgb(environment.SkyTop), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_skyShader, _skyHorizon, Rgb(environment.SkyHorizon), ShaderUniformDataType.Vec3);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
+        Rlgl.EnableDepthMask();
     }
 
     private void SetFrameUniforms(SceneSnapshot scene, Vector3 eye)

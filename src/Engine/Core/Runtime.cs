@@ -69,6 +69,9 @@ public sealed class Runtime
     public int ExceptionCount { get; private set; }
     public Exception? FirstException { get; private set; }
 
+    /// <summary>Changes made to any transform so far; see <see cref="Transform.ChangedAt"/>.</summary>
+    internal long TransformChanges;
+
     public IReadOnlyList<Entity> Entities => _entities;
 
     /// <summary>Live entities, for budgets and reports.</summary>

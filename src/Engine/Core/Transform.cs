@@ -16,9 +16,35 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Touch(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; Touch(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Touch(); }
+    }
+
+    /// <summary>
+    /// When the local values or the parent last changed, on the runtime's running count of such changes: a
+    /// world pose is unchanged since count N if no transform up the chain changed after N (physics skips those).
+    /// </summary>
+    internal long ChangedAt { get; private set; }
+
+    private void Touch() => ChangedAt = ++Entity.Runtime.TransformChanges;
 
     public Vector3 LocalEulerAngles
     {
@@ -105,6 +131,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
         Entity.Runtime.Reparented(Entity, wasRoot);
         if (worldPositionStays)
         {
@@ -127,6 +154,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;

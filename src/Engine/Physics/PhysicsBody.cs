@@ -16,6 +16,8 @@ internal sealed class PhysicsBody
     private readonly List<ColliderShape> _shapes = new(2);
     private Vector3 _syncedPosition;
     private Quaternion _syncedRotation;
+    private Vector3 _syncedScale;
+    private long _syncedAt = -1; // the runtime's transform change count when the pose was last synced
     private float _appliedMass;
     private bool _moving;
     private JVector _velocityBeforeMove;
@@ -57,9 +59,9 @@ internal sealed class PhysicsBody
         Body = _parked ?? world.CreateRigidBody();
         _parked = null;
         Body.Tag = this;
-        var scale = Entity.Transform.LossyScale;
-        if (_shapes.Count > 0 && ShapesMatch(scale)) Rejoin();
-        else BuildShapes(scale);
+        _syncedScale = Entity.Transform.LossyScale;
+        if (_shapes.Count > 0 && ShapesMatch(_syncedScale)) Rejoin();
+        else BuildShapes(_syncedScale);
         TeleportToTransform();
         ApplySettings();
     }
@@ -102,23 +104,38 @@ internal sealed class PhysicsBody
     /// <summary>Before a step or a query: shapes, pose and settings follow the entity and its components.</summary>
     public void SyncIn()
     {
-        var scale = Entity.Transform.LossyScale;
-        if (!ShapesMatch(scale)) BuildShapes(scale);
         var transform = Entity.Transform;
-        var body = Body!;
-        var position = transform.Position;
-        var rotation = transform.Rotation;
-        if (position != _syncedPosition)
-        {
-            body.Position = position;
-            _syncedPosition = position;
-        }
-        if (rotation != _syncedRotation)
-        {
-            body.Orientation = rotation;
-            _syncedRotation = rotation;
-        }
+        // Most bodies are scenery whose pose never changes: only what moved since the last sync is read.
+        bool changed = ChangedSince(transform, _syncedAt);
+        _syncedAt = Entity.Runtime.TransformChanges;
+        if (changed) _syncedScale = transform.LossyScale;
+        if (!ShapesMatch(_syncedScale)) BuildShapes(_syncedScale);
+        if (changed) SyncPose(transform.Position, transform.Rotation);
         ApplySettings();
+    }
+
+    private void SyncPose(Vector3 position, Quaternion rotation)
+    {
+        bool moved = position != _syncedPosition, turned = rotation != _syncedRotation;
+        if (!moved && !turned) return;
+        // Each pose setter re-inserts the body's shapes into the broad phase: write the orientation straight
+        // into the body's data and let one setter do it for both.
+        var body = Body!;
+        if (moved && turned) body.Data.Orientation = rotation;
+        if (moved) body.Position = position;
+        else body.Orientation = rotation;
+        _syncedPosition = position;
+        _syncedRotation = rotation;
+    }
+
+    /// <summary>Whether the transform or one up its chain has changed after the runtime's change count stood at <paramref name="count"/>.</summary>
+    private static bool ChangedSince(Transform transform, long count)
+    {
+        for (var t = transform; t != null; t = t.Parent)
+        {
+            if (t.ChangedAt > count) return true;
+        }
+        return false;
     }
 
     /// <summary>A pending MovePosition becomes this step's velocity; kinematic bodies push what they meet.</summary>
@@ -213,6 +230,7 @@ internal sealed class PhysicsBody
     private void TeleportToTransform()
     {
         var transform = Entity.Transform;
+        _syncedAt = Entity.Runtime.TransformChanges;
         _syncedPosition = transform.Position;
         _syncedRotation = transform.Rotation;
         Body!.Position = _syncedPosition;

@@ -93,6 +93,7 @@ public sealed class PhysicsWorld
         {
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginMove(deltaTime);
             _world.Step(deltaTime, multiThread: false);
+            PairTable.Fit(_world.DynamicTree);
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncOut();
             _contacts.Collect(_bodies, _world, _layers);
         }
@@ -132,7 +133,7 @@ public sealed class PhysicsWorld
     private World CreateWorld()
     {
         var world = new World { AllowDeactivation = false, BroadPhaseFilter = _layers, Gravity = _gravity };
-        PairTable.Shrink(world.DynamicTree);
+        PairTable.Fit(world.DynamicTree);
         return world;
     }
 

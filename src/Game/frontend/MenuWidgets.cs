@@ -4,7 +4,7 @@ using Gazefire.Engine;
 namespace Gazefire.Game.Frontend;
 
 /// <summary>
-/// Builds the menus' UI entities on the 1280×720 canvas: texts, pictures and buttons with hover feedback.
+/// Builds the menus' UI entities on the 1280×720 canvas: texts, pictures and buttons.
 /// Positions are the centre of the element relative to an anchor point of the canvas (0,0 top left).
 /// </summary>
 public static class MenuWidgets
@@ -35,7 +35,10 @@ public static class MenuWidgets
         return image;
     }
 
-    /// <summary>A picture that can be clicked, brightening under the pointer; the label, if any, is drawn over it.</summary>
+    /// <summary>
+    /// A picture that can be clicked; the label, if any, is drawn over it. The button shares the picture's
+    /// entity, so the renderer lights the picture up under the pointer and darkens it while pressed.
+    /// </summary>
     public static UiButton Button(Runtime runtime, Scene scene, Transform? parent, string name, Sprite sprite, Vector2 anchor, Vector2 centre, Vector2 size,
         Color tint, Action onClick, string? label = null, float fontSize = 34f)
     {
@@ -44,9 +47,6 @@ public static class MenuWidgets
         var button = entity.AddComponent<UiButton>();
         button.Place(anchor, centre, size);
         button.Clicked += onClick;
-        var hover = entity.AddComponent<ButtonHover>();
-        hover.BUTTON = button;
-        hover.IMAGE = image;
         if (label != null)
         {
             var text = runtime.CreateEntity(name + "_LABEL", entity.Transform, scene).AddComponent<UiText>();

@@ -53,7 +53,7 @@ internal static class MissionSelectScene
         for (int i = 0; i < missions.Length; i++)
         {
             var centre = new Vector2(-465f + 310f * i, -20f);
-            Button(runtime, scene, null, "BUTTON_M" + (i + 1), sprites.Plate, Centre, centre, new Vector2(280f, 170f), s_missionTints[i], missions[i], s_missionLabels[i], 38f);
+            Button(runtime, scene, null, "BUTTON_M" + (i + 1), sprites.Card, Centre, centre, new Vector2(280f, 170f), s_missionTints[i], missions[i], s_missionLabels[i], 38f);
         }
 
         Toggle(runtime, scene, EntityNames.ButtonSound, sprites.SoundOff, -220f, "SOUND", menu.OnButtonSoundPressed);

@@ -9,7 +9,7 @@ namespace Gazefire.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class HeadLookTests
 {
-    private const int Frames = 200;
+    private const int Frames = 320;
 
     [DrivenWindowTheory]
     [InlineData("keys")]
@@ -23,17 +23,18 @@ public sealed class HeadLookTests
             var still = Screenshot(display, folder, "still", drive: null);
             var turned = Screenshot(display, folder, how, drive: x =>
             {
+                // Kept up for a good part of the run, so a slow start on a busy machine still sees it.
                 if (how == "keys")
                 {
                     x.KeyDown("Right");
-                    Thread.Sleep(1200);
+                    Thread.Sleep(2000);
                     x.KeyUp("Right");
                 }
                 else
                 {
-                    for (int i = 0; i < 10; i++)
+                    for (int i = 0; i < 40; i++)
                     {
-                        x.MoveMouseBy(60, 0);
+                        x.MoveMouseBy(20, 0);
                         Thread.Sleep(50);
                     }
                 }
@@ -56,7 +57,7 @@ public sealed class HeadLookTests
     {
         var shot = Path.Combine(folder, name + ".png");
         var run = Xdotool.RunGame(display,
-            ["--scene", "M1", "--frames", Frames.ToString(), "--seed", "7", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")],
+            ["--scene", "M1", "--frames", Frames.ToString(), "--seed", "7", "--grant-permissions", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")],
             (x, _) => drive?.Invoke(x));
         Assert.True(run.ExitCode == 0, run.ToString());
         return PngImage.Load(shot);

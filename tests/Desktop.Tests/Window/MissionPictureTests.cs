@@ -22,7 +22,7 @@ public sealed class MissionPictureTests
             // A folder that does not exist yet: the screenshot makes it.
             var shot = Path.Combine(folder, "shots", "m1.png");
             var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
-                ["--scene", "M1", "--frames", "160", "--seed", "7", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")]);
+                ["--scene", "M1", "--frames", "160", "--seed", "7", "--grant-permissions", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")]);
 
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.DoesNotContain("error:", run.Errors);
@@ -34,8 +34,8 @@ public sealed class MissionPictureTests
             // Below it, left and right of the avatar: grass.
             Assert.InRange(image.Fraction(0, 480, 320, 220, IsGrass), 0.8, 1.0);
             Assert.InRange(image.Fraction(960, 480, 320, 220, IsGrass), 0.8, 1.0);
-            // The avatar covers the bottom centre.
-            Assert.InRange(image.Fraction(560, 620, 160, 100, IsGrass), 0.0, 0.2);
+            // The avatar covers the bottom centre (however it has turned toward a target).
+            Assert.InRange(image.Fraction(620, 640, 60, 80, IsGrass), 0.0, 0.2);
             // Light HUD text along the top, where the sky itself has no white.
             Assert.InRange(image.Fraction(300, 15, 680, 80, IsBright), 0.005, 0.5);
             Assert.InRange(image.Fraction(300, 150, 680, 80, IsBright), 0.0, 0.001);

@@ -57,7 +57,7 @@ public sealed class Xdotool(string display)
             if (window == null) return "the window did not show (last search: " + xdotool.LastSearch + ")";
             xdotool.Focus(window);
             // Let the game settle (cursor capture, first frames) before acting.
-            Thread.Sleep(600);
+            Thread.Sleep(1000);
             drive(xdotool, window);
             return "";
         });

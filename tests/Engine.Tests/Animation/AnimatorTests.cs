@@ -44,6 +44,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_animator_first_told_of_its_parameters_mid_play_allocates_nothing()
+    {
+        var world = new TestWorld(40);
+        var animator = world.Create("enemy").AddComponent<Animator>();
+        animator.Controller = new AnimatorController("Walk", [new AnimatorState("Walk", 1f), new AnimatorState("Die", 1f, loop: false)],
+            [new AnimatorTransition(null, "Die", Trigger: "Die")]);
+        world.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SetBool("Walk", false);
+        animator.SetTrigger("Die");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        world.Step();
+        Assert.Equal("Die", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void The_entry_state_is_entered_at_the_first_evaluation()
     {
         var (world, animator, events) = Enemy();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Gazefire.Engine.Tests.Physics;
 
@@ -8,11 +10,31 @@ namespace Gazefire.Engine.Tests.Physics;
 public class BroadPhaseTests
 {
     [Fact]
-    public void A_new_world_starts_with_the_small_pair_table()
+    public void The_pair_table_starts_small_grows_with_the_pairs_and_is_fitted_back()
     {
         using var world = new World();
-        Assert.True(PairTable.Shrink(world.DynamicTree));
-        Assert.Equal(PairTable.InitialSlots, world.DynamicTree.HashSetInfo.TotalSize);
+        var tree = world.DynamicTree;
+        Assert.True(PairTable.Fit(tree));
+        Assert.Equal(PairTable.InitialSlots, tree.HashSetInfo.TotalSize);
+
+        var pile = new List<RigidBody>();
+        for (int i = 0; i < 30; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new BoxShape(1f));
+            pile.Add(body);
+        }
+        world.Step(0.02f, multiThread: false);
+        var (grown, pairs) = tree.HashSetInfo;
+        Assert.Equal(30 * 29 / 2, pairs);
+        Assert.True(grown > PairTable.InitialSlots);
+        PairTable.Fit(tree);
+        Assert.InRange(tree.HashSetInfo.TotalSize, 4 * pairs, 8 * pairs);
+        Assert.Equal(pairs, tree.HashSetInfo.Count);
+
+        foreach (var body in pile) world.Remove(body);
+        Assert.True(PairTable.Fit(tree));
+        Assert.Equal(PairTable.InitialSlots, tree.HashSetInfo.TotalSize);
     }
 
     [Fact]
@@ -49,5 +71,20 @@ public class BroadPhaseTests
         trigger.Transform.Position = new Vector3(1f, 0f, 0f);
         scene.Step();
         Assert.Contains("trigger trigger-enter wall", scene.Take());
+    }
+
+    [Fact]
+    public void A_rigidbody_added_to_sleeping_scenery_wakes_it()
+    {
+        var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var crate = scene.Box("crate", new Vector3(0f, 3f, 0f));
+        scene.Step(60);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+
+        crate.AddComponent<Rigidbody>();
+        scene.Step(80);
+        Assert.InRange(crate.Transform.Position.Y, 0.47f, 0.52f);
+        Assert.Contains("crate collision-stay ground", scene.Take());
     }
 }

@@ -90,6 +90,32 @@ public class RaycastTests
         Assert.Equal("far", hit.Entity.Name);
     }
 
+    [Fact]
+    public void Rays_see_colliders_moved_through_their_parents()
+    {
+        var scene = new PhysicsScene();
+        var holder = scene.Runtime.CreateEntity("holder");
+        var other = scene.Runtime.CreateEntity("other");
+        other.Transform.Position = new Vector3(0f, 0f, 8f);
+        var box = scene.Box("box", new Vector3(0f, 0f, 5f));
+        box.Transform.SetParent(holder.Transform);
+        scene.Step(3);
+        Assert.True(scene.Cast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+
+        holder.Transform.Position = new Vector3(0f, 0f, 1f); // the parent moves, the box's own values stay
+        Assert.True(scene.Cast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(5.5f, hit.Distance, 3);
+
+        holder.Transform.LocalScale = new Vector3(1f, 1f, 2f); // box centre at 1 + 10, two deep
+        Assert.True(scene.Cast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(10f, hit.Distance, 3);
+
+        box.Transform.SetParent(other.Transform, worldPositionStays: false); // local (0, 0, 5) under z = 8
+        Assert.True(scene.Cast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(12.5f, hit.Distance, 3);
+    }
+
     public static TheoryData<string, float> Shapes() => new()
     {
         // Entity at the origin scaled (2, 3, 2); collider centre (0, 1, 0) lands at y = 3. Ray along -x at y = 3.5.

@@ -44,13 +44,8 @@ internal sealed class MenuFixture
     public void Load(string scene)
     {
         Runtime.Scenes.LoadScene(scene);
-        Step();
-        var music = Runtime.FindObjectOfType<MusicPlayerScript>();
-        if (music != null) music.audioMUSIC_TITLE ??= s_tune;
-        Step();
+        Step(2);
     }
-
-    private static readonly AudioClip s_tune = new("tune", new float[44100 * 4], 1, 44100);
 
     public TitleScript Title => Find<TitleScript>();
     public MissionScript Mission => Find<MissionScript>();

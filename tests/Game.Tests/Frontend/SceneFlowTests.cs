@@ -36,4 +36,47 @@ public sealed class SceneFlowTests
         game.PressBack();
         Assert.Equal([SceneNames.M1], game.LoadedScenes());
     }
+
+    [Theory]
+    [InlineData("BUTTON_M1", SceneNames.M1)]
+    [InlineData("BUTTON_M2", SceneNames.M2)]
+    [InlineData("BUTTON_M3", SceneNames.M3)]
+    [InlineData("BUTTON_M4", SceneNames.M4)]
+    public void Each_mission_button_replaces_mission_select_with_its_mission_and_leaving_it_returns_to_the_title(string button, string mission)
+    {
+        var game = new MenuFixture();
+        game.Load(SceneNames.Mission);
+
+        game.Click(button);
+        game.Step();
+        Assert.Equal([mission], game.LoadedScenes());
+
+        game.Step(5);
+        game.PressBack();
+        Assert.Equal([SceneNames.Title], game.LoadedScenes());
+        Assert.Equal(0, game.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void In_viewer_mode_a_mission_switches_the_stereo_device_on_a_frame_after_loading_it_and_the_title_switches_it_off()
+    {
+        var game = new MenuFixture();
+        game.Prefs.Set(PrefKeys.VRMode, 1);
+        game.Load(SceneNames.Mission);
+        var xr = game.Runtime.Xr;
+        Assert.False(xr.Enabled);
+
+        game.Click("BUTTON_M1");
+        game.Step(2);
+        Assert.Equal(XrDevices.Cardboard, xr.LoadedDeviceName);
+        Assert.False(xr.Enabled);
+        game.Step();
+        Assert.True(xr.Enabled);
+
+        game.PressBack();
+        game.Step(3);
+        Assert.Equal([SceneNames.Title], game.LoadedScenes());
+        Assert.Equal(XrDevices.None, xr.LoadedDeviceName);
+        Assert.False(xr.Enabled);
+    }
 }

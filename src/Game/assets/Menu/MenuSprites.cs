@@ -31,8 +31,9 @@ public sealed class MenuSprites
         RecordOn = RecordFace(on: true);
         RecordOff = RecordFace(on: false);
         Close = CloseFace();
-        Plate = PlateFace();
-        Notice = NoticeFace();
+        Plate = PlateFace(340, 100);
+        Card = PlateFace(280, 170);
+        Notice = NoticeFace(1040, 130);
     }
 
     /// <summary>The one set of menu pictures of the process.</summary>
@@ -48,10 +49,13 @@ public sealed class MenuSprites
     /// <summary>A cross on a dark disc.</summary>
     public Sprite Close { get; }
 
-    /// <summary>A rounded plate with a light rim, tinted by the button that shows it.</summary>
+    /// <summary>A wide rounded plate with a light rim (340×100), tinted by the button that shows it.</summary>
     public Sprite Plate { get; }
 
-    /// <summary>A dark, slightly see-through rounded panel with an amber rim.</summary>
+    /// <summary>A taller plate (280×170) for the mission cards.</summary>
+    public Sprite Card { get; }
+
+    /// <summary>A dark, slightly see-through rounded panel with an amber rim (1040×130).</summary>
     public Sprite Notice { get; }
 
     private static readonly Vector2 s_centre = new(IconSize / 2f, IconSize / 2f);
@@ -91,21 +95,22 @@ public sealed class MenuSprites
         return painter.ToSprite("Close");
     }
 
-    private static Sprite PlateFace()
+    // Painted at the size they are shown on the canvas, so the rims keep their width.
+    private static Sprite PlateFace(int width, int height)
     {
-        var painter = new SpritePainter(256, 96);
-        var centre = new Vector2(128f, 48f);
-        painter.Fill(RoundedBox(centre, new Vector2(126f, 46f), 22f), new Color(0.85f, 0.88f, 0.92f));
-        painter.Fill(RoundedBox(centre, new Vector2(120f, 40f), 17f), new Color(0.55f, 0.58f, 0.64f));
-        return painter.ToSprite("Plate");
+        var painter = new SpritePainter(width, height);
+        var centre = new Vector2(width / 2f, height / 2f);
+        painter.Fill(RoundedBox(centre, centre - new Vector2(2f), 22f), new Color(0.85f, 0.88f, 0.92f));
+        painter.Fill(RoundedBox(centre, centre - new Vector2(8f), 17f), new Color(0.55f, 0.58f, 0.64f));
+        return painter.ToSprite(width + "x" + height + "Plate");
     }
 
-    private static Sprite NoticeFace()
+    private static Sprite NoticeFace(int width, int height)
     {
-        var painter = new SpritePainter(256, 128);
-        var centre = new Vector2(128f, 64f);
-        painter.Fill(RoundedBox(centre, new Vector2(126f, 62f), 18f), new Color(0.95f, 0.68f, 0.18f));
-        painter.Fill(RoundedBox(centre, new Vector2(121f, 57f), 14f), new Color(0.06f, 0.07f, 0.09f, 0.92f));
+        var painter = new SpritePainter(width, height);
+        var centre = new Vector2(width / 2f, height / 2f);
+        painter.Fill(RoundedBox(centre, centre - new Vector2(2f), 20f), new Color(0.95f, 0.68f, 0.18f));
+        painter.Fill(RoundedBox(centre, centre - new Vector2(7f), 15f), new Color(0.06f, 0.07f, 0.09f, 0.92f));
         return painter.ToSprite("Notice");
     }
 

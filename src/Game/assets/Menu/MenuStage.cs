@@ -21,7 +21,7 @@ public static class MenuStage
         var environment = runtime.CreateEntity("Environment", scene: scene).AddComponent<SceneEnvironment>();
         environment.SkyTop = palette.SkyTop;
         environment.SkyHorizon = palette.SkyHorizon;
-        environment.Ambient = new Color(0.13f, 0.13f, 0.17f);
+        environment.Ambient = new Color(0.24f, 0.24f, 0.30f);
         environment.FogColor = palette.SkyHorizon;
         environment.FogDensity = 0.02f;
 
@@ -30,7 +30,7 @@ public static class MenuStage
         var moon = sun.AddComponent<Light>();
         moon.Kind = LightKind.Directional;
         moon.Color = new Color(0.45f, 0.5f, 0.7f);
-        moon.Intensity = 0.35f;
+        moon.Intensity = 0.5f;
 
         var camera = runtime.CreateEntity("Main Camera", scene: scene);
         camera.Transform.Position = new Vector3(0f, 3.2f, -8.5f);
@@ -46,9 +46,9 @@ public static class MenuStage
         var light = spot.AddComponent<Light>();
         light.Kind = LightKind.Spot;
         light.Color = palette.Light;
-        light.Intensity = 3.5f;
+        light.Intensity = 5f;
         light.Range = 30f;
-        light.SpotAngle = 34f;
+        light.SpotAngle = 40f;
 
         // A small lamp housing, so the player sees where the beam comes from.
         var lamp = runtime.CreateEntity("Lamp", spot.Transform, scene).AddComponent<MeshRenderer>();
@@ -56,6 +56,15 @@ public static class MenuStage
         lampMesh.Cylinder(Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.3f), 0.18f, 0.26f, 16, new Color(0.2f, 0.2f, 0.22f));
         lamp.Mesh = lampMesh.Build("Lamp");
         lamp.Material = new Material("Lamp") { Emission = palette.Light * new Color(0.25f, 0.25f, 0.25f) };
+
+        // A faint cone of light in the air along the beam, so its sweep reads even where it lights nothing.
+        var beam = runtime.CreateEntity("Beam", spot.Transform, scene).AddComponent<MeshRenderer>();
+        var beamMesh = new MeshBuilder();
+        float length = RingRadius - 0.8f;
+        float spread = MathF.Tan(light.SpotAngle * 0.5f * MathEx.Deg2Rad) * length;
+        beamMesh.Cylinder(Matrix4x4.CreateScale(1f, length, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f), 0.2f, spread, 24, Color.White, caps: false);
+        beam.Mesh = beamMesh.Build("Beam");
+        beam.Material = new Material("Beam") { Color = palette.Light.WithAlpha(0.07f), Shading = ShadingMode.Additive };
         return spot.Transform;
     }
 

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Gazefire.RenderBench;
+
+/// <summary>Prints the figures as they come and the summary tables (Markdown) at the end.</summary>
+public sealed class BenchReport(TextWriter output)
+{
+    private const double FrameBudget = 1.5;
+    private const double StartupBudgetMs = 1500;
+
+    public void Machine()
+    {
+        output.WriteLine(Invariant($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}, display {Environment.GetEnvironmentVariable("DISPLAY") ?? "(none)"}"));
+    }
+
+    public void Startup(string scene, (double[] First, double[] Second) times, bool budgeted)
+    {
+        StartupLine($"first {scene} frame", times.First, budgeted);
+        StartupLine($"second {scene} frame (after Start and the first Update)", times.Second, budgeted);
+    }
+
+    private void StartupLine(string what, double[] milliseconds, bool budgeted)
+    {
+        double median = Median(milliseconds);
+        string budget = budgeted ? (median < StartupBudgetMs ? "; within the 1.5 s budget" : "; OVER the 1.5 s budget") : "";
+        output.WriteLine(Invariant($"start-up to the {what} on the screen: median {median:F0} ms, min {milliseconds.Min():F0}, max {milliseconds.Max():F0} over {milliseconds.Length} fresh processes{budget}"));
+    }
+
+    public void Round(int round, RoundResult r)
+    {
+        output.WriteLine(Invariant($"round {round + 1}: enemies on the field when measuring began: {(r.EnemiesOnField ? "yes" : "NO (raise --warmup)")}"));
+        Line("  game M4", r.Game);
+        Line("  bare, game shaders", r.BareGameShaders);
+        Line("  bare, via frame texture", r.BareThroughTexture);
+        Line("  bare, raylib default", r.BareDefault);
+        output.WriteLine(Invariant($"  renderer alone (the recorded frames collected and drawn again): {r.RendererBytesPerFrame:F1} B/frame, {r.RendererAllocatingFrames} frames allocating"));
+        output.WriteLine(Invariant($"  game / bare (game shaders): wall mean {r.Game.MeanMs / r.BareGameShaders.MeanMs:F2}, wall median {r.Game.MedianMs / r.BareGameShaders.MedianMs:F2}, main-thread CPU {r.Game.MainThreadCpuMs / r.BareGameShaders.MainThreadCpuMs:F2}"));
+    }
+
+    private void Line(string name, FrameCost c) => output.WriteLine(Invariant(
+        $"{name,-26} {c.MeanMs,7:F2} ms/frame (median {c.MedianMs:F2}, p95 {c.P95Ms:F2}); CPU main thread {c.MainThreadCpuMs:F2} ms, all threads {c.ProcessCpuMs:F2} ms; {c.BytesPerFrame:F1} B/frame, {c.AllocatingFrames} of {c.Frames} frames allocating, {c.SteadyAllocatingFrames} of them ({c.SteadyBytes} B) with no entity made or destroyed"));
+
+    public void Summary(List<RoundResult> rounds)
+    {
+        var scene = rounds[0].Scene;
+        output.WriteLine();
+        output.WriteLine(Invariant($"Scene drawn (round 1, mean per frame): {scene.Meshes:F0} meshes ({scene.SeeThrough:F1} see-through) + the sky sphere, {scene.Vertices:F0} vertices, {scene.Triangles:F0} triangles, {scene.Lines:F1} lines, {scene.Entities:F0} entities; {scene.UniqueMeshes} distinct meshes; on the field {scene.Enemies:F1} enemies, {scene.Bullets:F1} bullets, {scene.Effects:F1} hit effects (effects in {scene.FramesWithEffects:P0} of frames). Window {Desktop.Hosting.DesktopHost.Width}x{Desktop.Hosting.DesktopHost.Height}, no frame cap, no vsync, LP_NUM_THREADS {Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}."));
+        output.WriteLine();
+        output.WriteLine("| frame (median over rounds) | wall ms, mean | wall ms, median | wall ms, p95 | CPU ms, main thread | CPU ms, all threads | B/frame |");
+        output.WriteLine("|---|---|---|---|---|---|---|");
+        Row("game M4 (autoplay)", rounds.Select(r => r.Game));
+        Row("bare Raylib, game shaders", rounds.Select(r => r.BareGameShaders));
+        Row("bare Raylib, game shaders, via frame texture", rounds.Select(r => r.BareThroughTexture));
+        Row("bare Raylib, default shader", rounds.Select(r => r.BareDefault));
+        output.WriteLine();
+        output.WriteLine("| game / bare, per round | " + string.Join(" | ", rounds.Select((_, i) => $"round {i + 1}")) + " | median | budget ≤ 1.5 |");
+        output.WriteLine("|---|" + string.Concat(rounds.Select(_ => "---|")) + "---|---|");
+        Ratio("game shaders, wall mean", rounds, r => r.Game.MeanMs / r.BareGameShaders.MeanMs, budget: true);
+        Ratio("game shaders, wall median", rounds, r => r.Game.MedianMs / r.BareGameShaders.MedianMs, budget: true);
+        Ratio("game shaders, main-thread CPU", rounds, r => r.Game.MainThreadCpuMs / r.BareGameShaders.MainThreadCpuMs, budget: true);
+        Ratio("via frame texture, wall median", rounds, r => r.Game.MedianMs / r.BareThroughTexture.MedianMs, budget: false);
+        Ratio("default shader, wall median", rounds, r => r.Game.MedianMs / r.BareDefault.MedianMs, budget: false);
+        output.WriteLine();
+        var game = rounds.Select(r => r.Game).ToArray();
+        output.WriteLine(Invariant($"Allocations in the rendered loop (median over rounds): {Median(game, c => c.BytesPerFrame):F1} B/frame in all, {Median(game, c => c.AllocatingFrames):F0} of {game[0].Frames} frames allocating, {Median(game, c => c.SteadyAllocatingFrames):F0} of them with no entity made or destroyed; the renderer alone {Median(rounds.Select(r => r.RendererBytesPerFrame).ToArray()):F1} B/frame (budget 0)."));
+    }
+
+    private void Ratio(string name, List<RoundResult> rounds, Func<RoundResult, double> ratio, bool budget)
+    {
+        var values = rounds.Select(ratio).ToArray();
+        double median = Median(values);
+        string verdict = budget ? (median <= FrameBudget ? "met" : "MISSED") : "";
+        output.WriteLine(Invariant($"| {name} | {Join(values)} | {median:F2} | {verdict} |"));
+    }
+
+    private void Row(string name, IEnumerable<FrameCost> costs)
+    {
+        var c = costs.ToArray();
+        output.WriteLine(Invariant(
+            $"| {name} | {Median(c, x => x.MeanMs):F2} | {Median(c, x => x.MedianMs):F2} | {Median(c, x => x.P95Ms):F2} | {Median(c, x => x.MainThreadCpuMs):F2} | {Median(c, x => x.ProcessCpuMs):F2} | {Median(c, x => x.BytesPerFrame):F1} |"));
+    }
+
+    private static double Median(FrameCost[] costs, Func<FrameCost, double> figure) => Median(costs.Select(figure).ToArray());
+
+    public void Allocations(List<RoundResult> rounds)
+    {
+        var types = rounds.SelectMany(r => r.Allocations).GroupBy(t => t.Type)
+            .Select(g => new AllocationTick(g.Key, g.Sum(t => t.Ticks))).OrderByDescending(t => t.Ticks).ToList();
+        output.WriteLine();
+        output.WriteLine(types.Count == 0
+            ? "allocation ticks in the game's measured frames: none (under 100 KB allocated in all)"
+            : "allocation ticks (about one per 100 KB) in the game's measured frames, by type:");
+        foreach (var tick in types.Take(20)) output.WriteLine(Invariant($"{tick.Ticks,8}  {tick.Type}"));
+    }
+
+    private static string Join(double[] ratios) => string.Join(" | ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)));
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

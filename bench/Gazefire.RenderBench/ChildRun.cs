@@ -1,0 +1,24 @@
+using System.Diagnostics;
+
+namespace Gazefire.RenderBench;
+
+/// <summary>Runs this benchmark again as a fresh process (a measurement of its own), and hands back the line it answers with.</summary>
+public static class ChildRun
+{
+    /// <summary>Starts the child with <paramref name="arguments"/>; <paramref name="started"/> is the Stopwatch timestamp just before it was started.</summary>
+    public static string Answer(IEnumerable<string> arguments, string answerPrefix, out long started)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Under "dotnet Gazefire.RenderBench.dll" the program is the dotnet host; then the assembly comes first.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(ChildRun).Assembly.Location);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        started = Stopwatch.GetTimestamp();
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("The benchmark could not start its child process.");
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        int at = output.IndexOf(answerPrefix, StringComparison.Ordinal);
+        if (child.ExitCode != 0 || at < 0)
+            throw new InvalidOperationException($"The child run ({string.Join(' ', start.ArgumentList)}) failed with exit code {child.ExitCode}: {output.Trim()}");
+        return output[(at + answerPrefix.Length)..].Split('\n')[0].Trim();
+    }
+}

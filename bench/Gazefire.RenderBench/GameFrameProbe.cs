@@ -1,0 +1,91 @@
+using Gazefire.Desktop.Hosting;
+using Gazefire.Desktop.Rendering;
+using Gazefire.Engine;
+using Gazefire.Game.Enemies;
+using Raylib_cs;
+
+namespace Gazefire.RenderBench;
+
+/// <summary>
+/// Rides along in the game's own window loop: lifts the frame-rate cap, lets the mission warm up, marks the
+/// start of each measured frame, then records what the renderer drew in the frames after, for the bare scene
+/// to draw again. Between the marks it does nothing, so a measured frame is the game's frame alone. In the
+/// recorded frames it also has the renderer collect and draw the finished frame once more, counting the bytes
+/// that allocates: the renderer's share of the loop's allocations.
+/// </summary>
+public sealed class GameFrameProbe : IDesktopPart
+{
+    private readonly int _warmup;
+    private readonly SceneSnapshot _snapshot = new();
+    private readonly FlatLayout _layout = new();
+    private FrameRenderer? _renderer;
+    private Runtime? _runtime;
+    private int _frame;
+    private int _entityCount;
+    private Entity? _lastEntity;
+
+    private readonly AllocationTicks? _ticks;
+
+    /// <param name="ticks">When given, listens for allocations during the measured frames.</param>
+    public GameFrameProbe(int warmup, int frames, AllocationTicks? ticks = null)
+    {
+        _warmup = warmup;
+        _ticks = ticks;
+        Meter = new FrameMeter(frames);
+        Recording = new FrameRecording(frames);
+        TotalFrames = warmup + 2 * frames;
+    }
+
+    /// <summary>Frames the whole run takes: warm-up, measured, recorded (the last measured frame ends as the first recorded one starts).</summary>
+    public int TotalFrames { get; }
+
+    public FrameMeter Meter { get; }
+    public FrameRecording Recording { get; }
+
+    /// <summary>Whether enemies were on the field when measuring began.</summary>
+    public bool EnemiesOnField { get; private set; }
+
+    /// <summary>Bytes the renderer allocated drawing the recorded frames again, and in how many of them it allocated.</summary>
+    public long RendererBytes { get; private set; }
+    public int RendererAllocatingFrames { get; private set; }
+
+    public void Open(FrameRenderer renderer)
+    {
+        _renderer = renderer;
+        _runtime = renderer.Runtime;
+    }
+
+    public bool TakeInput()
+    {
+        // The host applies the game's frame rate just before; measured frames run as fast as they can.
+        Raylib.SetTargetFPS(0);
+        _frame++;
+        // A frame in which no entity came or went: the count and the newest entity are as they were.
+        var entities = _runtime!.Entities;
+        var last = entities.Count > 0 ? entities[^1] : null;
+        bool steady = entities.Count == _entityCount && last == _lastEntity;
+        _entityCount = entities.Count;
+        _lastEntity = last;
+        if (_frame <= _warmup) return false;
+        Meter.Mark(steady);
+        if (_ticks != null) _ticks.Listening = !Meter.Done;
+        return false;
+    }
+
+    public void FrameDrawn(RenderTexture2D frame)
+    {
+        var runtime = _runtime!;
+        if (_frame == _warmup) EnemiesOnField = runtime.FindObjectOfType<EnemyScript>() != null;
+        if (!Meter.Done || Recording.Full) return;
+        // The same frame drawn over again: the picture stays as it was.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _renderer!.Collect();
+        _layout.Render(_renderer, frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        RendererBytes += bytes;
+        if (bytes > 0) RendererAllocatingFrames++;
+
+        _snapshot.Collect(runtime);
+        Recording.Add(runtime, _snapshot, (float)frame.Texture.Width / frame.Texture.Height);
+    }
+}

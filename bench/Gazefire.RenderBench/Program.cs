@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Gazefire.RenderBench;
+
+/// <summary>
+/// The rendered-frame and start-up benchmark; needs a display (under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24").
+/// Options: --rounds N (5, each a fresh process), --frames N measured per run (600), --warmup N frames before measuring (600),
+/// --startup-runs N (5), --pictures DIR (the first round's last frame from the game and both bare scenes),
+/// --trace-allocations (names the types allocated in the game's measured frames), --skip-frames, --skip-startup.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == StartupBench.ChildMode) return StartupBench.RunChild(args[1]);
+        if (args.Length >= 4 && args[0] == FrameBench.ChildMode) return FrameBench.RunChild(args);
+        var settings = BenchSettings.Parse(args, out var error);
+        if (settings == null)
+        {
+            Console.Error.WriteLine($"Gazefire.RenderBench: {error}");
+            return 2;
+        }
+        if (settings.Pictures != null) Directory.CreateDirectory(settings.Pictures);
+
+        using var display = new DisplayHold();
+        var report = new BenchReport(Console.Out);
+        report.Machine();
+        if (settings.Startup)
+        {
+            report.Startup("Title", StartupBench.Measure(Game.Mission.SceneNames.Title, settings.StartupRuns), budgeted: true);
+            report.Startup("M1", StartupBench.Measure(Game.Mission.SceneNames.M1, settings.StartupRuns), budgeted: false);
+        }
+        if (settings.Frames)
+        {
+            var rounds = new List<RoundResult>();
+            for (int round = 0; round < settings.Rounds; round++)
+            {
+                var result = FrameBench.Round(round, settings);
+                report.Round(round, result);
+                rounds.Add(result);
+            }
+            report.Summary(rounds);
+            if (settings.TraceAllocations) report.Allocations(rounds);
+        }
+        return 0;
+    }
+}
+
+/// <summary>The benchmark's options.</summary>
+public sealed record BenchSettings
+{
+    public int Rounds { get; init; } = 5;
+    public int MeasuredFrames { get; init; } = 600;
+    public int Warmup { get; init; } = 600;
+    public int StartupRuns { get; init; } = 5;
+    public string? Pictures { get; init; }
+    public bool Frames { get; init; } = true;
+    public bool Startup { get; init; } = true;
+    public bool TraceAllocations { get; init; }
+
+    public static BenchSettings? Parse(string[] args, out string error)
+    {
+        var settings = new BenchSettings();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string name = args[i];
+            switch (name)
+            {
+                case "--skip-frames": settings = settings with { Frames = false }; continue;
+                case "--skip-startup": settings = settings with { Startup = false }; continue;
+                case "--trace-allocations": settings = settings with { TraceAllocations = true }; continue;
+            }
+            if (i + 1 >= args.Length)
+            {
+                error = $"{name} needs a value, or is not an option of the benchmark.";
+                return null;
+            }
+            string value = args[++i];
+            if (name == "--pictures")
+            {
+                settings = settings with { Pictures = value };
+                continue;
+            }
+            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number < 1)
+            {
+                error = $"{name} needs a whole number of at least 1, not \"{value}\".";
+                return null;
+            }
+            switch (name)
+            {
+                case "--rounds": settings = settings with { Rounds = number }; break;
+                case "--frames": settings = settings with { MeasuredFrames = number }; break;
+                case "--warmup": settings = settings with { Warmup = number }; break;
+                case "--startup-runs": settings = settings with { StartupRuns = number }; break;
+                default:
+                    error = $"{name} is not an option of the benchmark.";
+                    return null;
+            }
+        }
+        return settings;
+    }
+}
