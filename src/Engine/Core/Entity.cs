@@ -38,8 +38,8 @@ public sealed class Entity
     public bool IsDestroyPending { get; internal set; }
 
     /// <summary>
-    /// Counts the lives of this entity object: a reusable template's instance comes back for a new instance
-    /// after it is destroyed, one generation on, so an <see cref="EntityRef"/> to its old life reads missing.
+    /// Moves on when a reusable template's instance is destroyed and again when the entity object comes back for
+    /// a new instance, so an <see cref="EntityRef"/> taken before reads missing.
     /// </summary>
     internal int Generation;
 

@@ -134,6 +134,8 @@ public sealed class Runtime
         for (int i = 0; i < members.Length; i++)
         {
             var e = members[i];
+            // A new life: references taken in the last one, or while it was kept, read missing.
+            e.Generation++;
             e.Exists = true;
             e.IsDestroyPending = false;
             e.SurvivesSceneLoads = false;

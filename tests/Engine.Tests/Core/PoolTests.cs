@@ -127,6 +127,7 @@ public class PoolTests
         world.Step();
         Assert.False(old.Exists);
         world.Step();
+        EntityRef takenWhileGone = first;
         int ticks = shot.Ticks;
 
         var second = runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -134,6 +135,7 @@ public class PoolTests
         EntityRef current = second;
         Assert.False(old.Exists);
         Assert.Null(old.Entity);
+        Assert.False(takenWhileGone.Exists);
         Assert.Same(second, current.Entity);
         world.Step(3);
         Assert.Equal(ticks, shot.Ticks);
