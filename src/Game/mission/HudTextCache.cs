@@ -3,20 +3,22 @@ using Gazefire.Engine;
 namespace Gazefire.Game.Mission;
 
 /// <summary>
-/// Remembers the string last put into a HUD text and the two numbers it shows, so the string is rebuilt only
-/// when they change or when something else has written the text since.
+/// One HUD text showing two numbers. Each string is made the first time its numbers are shown and kept, so a
+/// HUD that changes (hit points, level, score going up and back to zero) allocates only for values it has never
+/// shown; the text is written only when the numbers change or something else has written it since.
 /// </summary>
-internal struct HudTextCache
+internal sealed class HudTextCache(Func<int, int, string> format)
 {
+    private readonly Dictionary<long, string> _made = new();
     private string? _shown;
     private int _first;
     private int _second;
 
-    public readonly bool Shows(UiText text, int first, int second) =>
-        ReferenceEquals(text.Text, _shown) && first == _first && second == _second;
-
-    public void Show(UiText text, string value, int first, int second)
+    public void Show(UiText text, int first, int second)
     {
+        if (ReferenceEquals(text.Text, _shown) && first == _first && second == _second) return;
+        long key = ((long)first << 32) | (uint)second;
+        if (!_made.TryGetValue(key, out var value)) _made.Add(key, value = format(first, second));
         _shown = value;
         _first = first;
         _second = second;

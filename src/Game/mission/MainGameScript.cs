@@ -61,10 +61,10 @@ public sealed partial class MainGameScript : Behaviour
     internal Scene? sceneCurrent;
     private bool m_boolIsLeaving;
 
-    // The HUD strings are rebuilt only when the numbers they show change.
-    private HudTextCache m_hudHp;
-    private HudTextCache m_hudLevel;
-    private HudTextCache m_hudScore;
+    // The HUD strings, each made once for the numbers it shows.
+    private readonly HudTextCache m_hudHp = new(static (hp, maxHp) => $"{hp}/{maxHp}");
+    private readonly HudTextCache m_hudLevel = new(static (level, _) => level >= ENEMY_MAX_LEVEL ? "LV MAX" : $"LV {level}/{ENEMY_MAX_LEVEL}");
+    private readonly HudTextCache m_hudScore = new(static (score, fps) => fps < 0 ? $"SCORE:{score}" : $"SCORE:{score}({fps})");
 
     protected override void Start()
     {
@@ -221,22 +221,9 @@ public sealed partial class MainGameScript : Behaviour
     {
         LINE_POINTER.Enabled = false;
 
-        int hp = SCRIPT_PLAYER.HP();
-        int maxHp = SCRIPT_PLAYER.MaxHP();
-        if (!m_hudHp.Shows(HUD_TEXT_HP, hp, maxHp)) m_hudHp.Show(HUD_TEXT_HP, $"{hp}/{maxHp}", hp, maxHp);
-
-        int level = m_intEnemyLevel;
-        if (!m_hudLevel.Shows(HUD_TEXT_LEVEL, level, 0))
-        {
-            m_hudLevel.Show(HUD_TEXT_LEVEL, level >= ENEMY_MAX_LEVEL ? "LV MAX" : $"LV {level}/{ENEMY_MAX_LEVEL}", level, 0);
-        }
-
-        int score = m_intEnemyScore;
-        int fps = _SHOW_FRAME_PER_SECOND ? MeasuredFrameRate() : -1;
-        if (!m_hudScore.Shows(HUD_TEXT_SCORE, score, fps))
-        {
-            m_hudScore.Show(HUD_TEXT_SCORE, fps < 0 ? $"SCORE:{score}" : $"SCORE:{score}({fps})", score, fps);
-        }
+        m_hudHp.Show(HUD_TEXT_HP, SCRIPT_PLAYER.HP(), SCRIPT_PLAYER.MaxHP());
+        m_hudLevel.Show(HUD_TEXT_LEVEL, m_intEnemyLevel, 0);
+        m_hudScore.Show(HUD_TEXT_SCORE, m_intEnemyScore, _SHOW_FRAME_PER_SECOND ? MeasuredFrameRate() : -1);
     }
 
     /// <summary>1 / frame time, rounded to whole frames per second.</summary>
