@@ -61,10 +61,6 @@ public sealed partial class MainGameScript : Behaviour
     internal Scene? sceneCurrent;
     private bool m_boolIsLeaving;
 
-    // The HUD strings, each made once for the numbers it shows.
-    private readonly HudTextCache m_hudHp = new(static (hp, maxHp) => $"{hp}/{maxHp}");
-    private readonly HudTextCache m_hudLevel = new(static (level, _) => level >= ENEMY_MAX_LEVEL ? "LV MAX" : $"LV {level}/{ENEMY_MAX_LEVEL}");
-    private readonly HudTextCache m_hudScore = new(static (score, fps) => fps < 0 ? $"SCORE:{score}" : $"SCORE:{score}({fps})");
 
     protected override void Start()
     {
@@ -221,9 +217,22 @@ public sealed partial class MainGameScript : Behaviour
     {
         LINE_POINTER.Enabled = false;
 
-        m_hudHp.Show(HUD_TEXT_HP, SCRIPT_PLAYER.HP(), SCRIPT_PLAYER.MaxHP());
-        m_hudLevel.Show(HUD_TEXT_LEVEL, m_intEnemyLevel, 0);
-        m_hudScore.Show(HUD_TEXT_SCORE, m_intEnemyScore, _SHOW_FRAME_PER_SECOND ? MeasuredFrameRate() : -1);
+        // Formatted into a stack buffer and copied into the texts, which change only when the characters do:
+        // the HUD allocates nothing however often its numbers change.
+        Span<char> chars = stackalloc char[48];
+        chars.TryWrite($"{SCRIPT_PLAYER.HP()}/{SCRIPT_PLAYER.MaxHP()}", out int length);
+        HUD_TEXT_HP.SetText(chars[..length]);
+
+        if (m_intEnemyLevel >= ENEMY_MAX_LEVEL) HUD_TEXT_LEVEL.SetText("LV MAX");
+        else
+        {
+            chars.TryWrite($"LV {m_intEnemyLevel}/{ENEMY_MAX_LEVEL}", out length);
+            HUD_TEXT_LEVEL.SetText(chars[..length]);
+        }
+
+        if (_SHOW_FRAME_PER_SECOND) chars.TryWrite($"SCORE:{m_intEnemyScore}({MeasuredFrameRate()})", out length);
+        else chars.TryWrite($"SCORE:{m_intEnemyScore}", out length);
+        HUD_TEXT_SCORE.SetText(chars[..length]);
     }
 
     /// <summary>1 / frame time, rounded to whole frames per second.</summary>
