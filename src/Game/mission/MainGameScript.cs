@@ -217,22 +217,35 @@ public sealed partial class MainGameScript : Behaviour
     {
         LINE_POINTER.Enabled = false;
 
-        // Formatted into a stack buffer and copied into the texts, which change only when the characters do:
-        // the HUD allocates nothing however often its numbers change.
-        Span<char> chars = stackalloc char[48];
-        chars.TryWrite($"{SCRIPT_PLAYER.HP()}/{SCRIPT_PLAYER.MaxHP()}", out int length);
-        HUD_TEXT_HP.SetText(chars[..length]);
+        // Written into stack buffers and copied into the texts, which change only when the characters do: the HUD
+        // allocates nothing however often its numbers change.
+        var hp = new CharWriter(stackalloc char[24]);
+        hp.Number(SCRIPT_PLAYER.HP());
+        hp.Text("/");
+        hp.Number(SCRIPT_PLAYER.MaxHP());
+        HUD_TEXT_HP.SetText(hp.Written);
 
-        if (m_intEnemyLevel >= ENEMY_MAX_LEVEL) HUD_TEXT_LEVEL.SetText("LV MAX");
+        var level = new CharWriter(stackalloc char[24]);
+        if (m_intEnemyLevel >= ENEMY_MAX_LEVEL) level.Text("LV MAX");
         else
         {
-            chars.TryWrite($"LV {m_intEnemyLevel}/{ENEMY_MAX_LEVEL}", out length);
-            HUD_TEXT_LEVEL.SetText(chars[..length]);
+            level.Text("LV ");
+            level.Number(m_intEnemyLevel);
+            level.Text("/");
+            level.Number(ENEMY_MAX_LEVEL);
         }
+        HUD_TEXT_LEVEL.SetText(level.Written);
 
-        if (_SHOW_FRAME_PER_SECOND) chars.TryWrite($"SCORE:{m_intEnemyScore}({MeasuredFrameRate()})", out length);
-        else chars.TryWrite($"SCORE:{m_intEnemyScore}", out length);
-        HUD_TEXT_SCORE.SetText(chars[..length]);
+        var score = new CharWriter(stackalloc char[40]);
+        score.Text("SCORE:");
+        score.Number(m_intEnemyScore);
+        if (_SHOW_FRAME_PER_SECOND)
+        {
+            score.Text("(");
+            score.Number(MeasuredFrameRate());
+            score.Text(")");
+        }
+        HUD_TEXT_SCORE.SetText(score.Written);
     }
 
     /// <summary>1 / frame time, rounded to whole frames per second.</summary>
