@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Menu;
+using static Gazefire.Game.Assets.Shapes;
 
 namespace Gazefire.Game.Assets;
 
@@ -47,7 +48,7 @@ public sealed class HudArt
     /// <summary>A see-through full-view picture: a dark band across the middle carrying the word.</summary>
     private static Material StatePicture(string name, string text, Color color)
     {
-        var canvas = new PixelCanvas(StateWidth, StateHeight);
+        var canvas = new SpritePainter(StateWidth, StateHeight);
         canvas.FillRect(0, StateHeight / 2 - 30, StateWidth, 60, new Color(0f, 0f, 0.05f, 0.55f));
         canvas.FillRect(0, StateHeight / 2 - 31, StateWidth, 1, color.WithAlpha(0.8f));
         canvas.FillRect(0, StateHeight / 2 + 30, StateWidth, 1, color.WithAlpha(0.8f));
@@ -59,16 +60,16 @@ public sealed class HudArt
     /// <summary>A thin ring with a centre dot and four ticks, dark-edged so it shows on sky and ground alike.</summary>
     private static Sprite ReticleIcon()
     {
-        var canvas = new PixelCanvas(IconSize, IconSize);
+        var canvas = new SpritePainter(IconSize, IconSize);
         var c = new Vector2(IconSize / 2f);
-        canvas.Circle(c, 17f, s_shadow.WithAlpha(0.6f), thickness: 5f);
-        canvas.Circle(c, 16f, s_ink, thickness: 2.5f);
-        canvas.Circle(c, 3.5f, s_shadow.WithAlpha(0.6f));
-        canvas.Circle(c, 2.5f, s_ink);
+        canvas.Fill(Ring(c, 14.5f, 5f), s_shadow.WithAlpha(0.6f));
+        canvas.Fill(Ring(c, 14.75f, 2.5f), s_ink);
+        canvas.Fill(Circle(c, 3.5f), s_shadow.WithAlpha(0.6f));
+        canvas.Fill(Circle(c, 2.5f), s_ink);
         for (int i = 0; i < 4; i++)
         {
             var dir = new Vector2(MathF.Cos(i * MathF.PI / 2f), MathF.Sin(i * MathF.PI / 2f));
-            canvas.Line(c + dir * 20f, c + dir * 28f, 2.5f, s_ink);
+            canvas.Fill(Segment(c + dir * 20f, c + dir * 28f, 2.5f), s_ink);
         }
         return canvas.ToSprite("RETICLE");
     }
