@@ -3,7 +3,7 @@ namespace Gazefire.Desktop.Input;
 /// <summary>
 /// When the mouse cursor is captured for looking: in play, never in menus. Entering play captures it; Tab or
 /// the window losing focus frees it (so the HUD's buttons can be clicked, or another program used); a click
-/// that is not on a button, or a key other than Tab and Escape, captures it again.
+/// that is not on a button, or a key other than Tab, Escape and F11, captures it again.
 /// </summary>
 public sealed class CursorPolicy
 {

@@ -19,8 +19,6 @@ public sealed class DesktopInput
     private readonly HeadLook _head = new();
     private int _settle = SettleFrames;
 
-    public bool CursorCaptured => _cursor.Captured;
-
     /// <param name="canvas">Where the HUD canvas lies on the screen, to map the pointer onto it.</param>
     /// <param name="blocked">A dialog took this frame's input: the game gets none, and the cursor is free.</param>
     /// <param name="deltaTime">Real seconds of this frame, for turning with held keys.</param>

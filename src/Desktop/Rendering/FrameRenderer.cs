@@ -30,14 +30,8 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The font of the HUD, for whatever else draws text over the game.</summary>
     public UiFont Font { get; }
 
-    /// <summary>The GPU copies of meshes and textures, shared with anything else that draws them.</summary>
-    public GpuResources Gpu => _gpu;
-
     /// <summary>The camera the frame is seen through (first active camera of the newest scene), or null.</summary>
     public Camera? Camera => _scene.Camera;
-
-    /// <summary>The sky, ambient light and fog in effect.</summary>
-    public SceneEnvironment Environment => _scene.Environment;
 
     /// <summary>Takes what is to be drawn from the active entities; once a frame, after the game's step.</summary>
     public void Collect() => _scene.Collect(_runtime);

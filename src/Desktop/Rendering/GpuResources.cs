@@ -28,9 +28,6 @@ public sealed unsafe class GpuResources : IDisposable
     /// <summary>Raylib's 1×1 white texture, for surfaces without a texture of their own.</summary>
     public RlTexture White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public int MeshCount => _meshes.Count;
-    public int TextureCount => _textures.Count;
-
     public RlMesh Get(Engine.Mesh mesh)
     {
         if (mesh.PlatformHandle is GpuMesh cached) return cached.Mesh;

@@ -20,17 +20,13 @@ public sealed class UiFont : IDisposable
 
     private readonly bool _owned;
 
-    private UiFont(Font font, bool owned, string source)
+    private UiFont(Font font, bool owned)
     {
         Font = font;
         _owned = owned;
-        Source = source;
     }
 
     public Font Font { get; }
-
-    /// <summary>The file the font came from, or "raylib" for the built-in one.</summary>
-    public string Source { get; }
 
     /// <summary>Loads the first installed candidate; call after the window is open.</summary>
     public static UiFont Load()
@@ -41,9 +37,9 @@ public sealed class UiFont : IDisposable
             var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints(), 0);
             if (!Raylib.IsFontValid(font)) continue;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return new UiFont(font, owned: true, path);
+            return new UiFont(font, owned: true);
         }
-        return new UiFont(Raylib.GetFontDefault(), owned: false, "raylib");
+        return new UiFont(Raylib.GetFontDefault(), owned: false);
     }
 
     /// <summary>Printable ASCII and Latin-1.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Menu;
-using Gazefire.Game.Audio;
 using Gazefire.Game.Frontend;
 using Gazefire.Game.Mission;
 using static Gazefire.Game.Frontend.MenuWidgets;
@@ -32,19 +31,11 @@ internal static class MissionSelectScene
     public static void Build(Runtime runtime, Scene scene)
     {
         var sprites = MenuSprites.Shared;
-        var spot = MenuStage.Build(runtime, scene, s_palette);
-        var (music, sound) = AudioRig.Add(runtime, scene);
-
-        var menu = runtime.CreateEntity("MissionScript", scene: scene).AddComponent<MissionScript>();
-        menu.SCRIPT_MUSIC_PLAYER = music;
-        menu.SCRIPT_SOUND_PLAYER = sound;
-        menu.SPRITE_BUTTON_SOUND_ON = sprites.SoundOn;
-        menu.SPRITE_BUTTON_SOUND_OFF = sprites.SoundOff;
+        var menu = MenuScene.Build<MissionScript>(runtime, scene, s_palette, "MissionScript");
         menu.SPRITE_BUTTON_VR_ON = sprites.VrOn;
         menu.SPRITE_BUTTON_VR_OFF = sprites.VrOff;
         menu.SPRITE_BUTTON_RECORD_ON = sprites.RecordOn;
         menu.SPRITE_BUTTON_RECORD_OFF = sprites.RecordOff;
-        menu.TRANSFROM_SPOT_LIGHT = spot;
 
         Text(runtime, scene, null, "HEADING", "SELECT MISSION", Top, new Vector2(0f, 85f), new Vector2(900f, 90f), 64f, Color.White);
         Button(runtime, scene, null, "BUTTON_CLOSE", sprites.Close, TopRight, new Vector2(-80f, 80f), new Vector2(100f, 100f), Color.White, menu.OnButtonClosePressed);

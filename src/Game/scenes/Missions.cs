@@ -7,11 +7,20 @@ using Gazefire.Game.Mission;
 namespace Gazefire.Game.Scenes;
 
 /// <summary>
-/// Missions 2 to 4 by their looks, and the step every play scene shares: building it from its look and handing
+/// The four missions by their looks, and the step every play scene shares: building it from its look and handing
 /// the enemy and bullet templates to its controller and player.
 /// </summary>
 public static class Missions
 {
+    /// <summary>Mission 1: a green valley under a clear midday sky, ringed by pines (the look's defaults).</summary>
+    public static readonly MissionLook M1 = new()
+    {
+        SceneName = SceneNames.M1,
+        MissionId = 1,
+        Seed = 11,
+        TreeShape = TreeShape.Pine,
+    };
+
     /// <summary>Mission 2: an autumn wood at golden hour, long low light and a hazy amber sky.</summary>
     public static readonly MissionLook M2 = new()
     {
@@ -113,7 +122,7 @@ public static class Missions
     public static MissionScene Build(Runtime runtime, Scene scene, MissionLook look) => Arm(MissionSceneBuilder.Build(runtime, scene, look));
 
     /// <summary>Hands the six enemy templates to the controller and the bullet template to the player.</summary>
-    public static MissionScene Arm(MissionScene mission)
+    private static MissionScene Arm(MissionScene mission)
     {
         var controller = mission.Controller;
         controller.PREFAB_ENEMY1 = EnemyTemplates.ForKind(1);

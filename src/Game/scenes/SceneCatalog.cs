@@ -11,7 +11,7 @@ public static class SceneCatalog
         var scenes = runtime.Scenes;
         scenes.Register(SceneNames.Title, scene => TitleScene.Build(runtime, scene));
         scenes.Register(SceneNames.Mission, scene => MissionSelectScene.Build(runtime, scene));
-        scenes.Register(SceneNames.M1, scene => M1Scene.Build(runtime, scene));
+        scenes.Register(SceneNames.M1, scene => Missions.Build(runtime, scene, Missions.M1));
         scenes.Register(SceneNames.M2, scene => Missions.Build(runtime, scene, Missions.M2));
         scenes.Register(SceneNames.M3, scene => Missions.Build(runtime, scene, Missions.M3));
         scenes.Register(SceneNames.M4, scene => Missions.Build(runtime, scene, Missions.M4));

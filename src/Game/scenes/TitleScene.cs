@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Menu;
-using Gazefire.Game.Audio;
 using Gazefire.Game.Frontend;
 using Gazefire.Game.Mission;
 using static Gazefire.Game.Frontend.MenuWidgets;
@@ -26,15 +25,7 @@ internal static class TitleScene
     public static void Build(Runtime runtime, Scene scene)
     {
         var sprites = MenuSprites.Shared;
-        var spot = MenuStage.Build(runtime, scene, s_palette);
-        var (music, sound) = AudioRig.Add(runtime, scene);
-
-        var title = runtime.CreateEntity("TitleScript", scene: scene).AddComponent<TitleScript>();
-        title.SCRIPT_MUSIC_PLAYER = music;
-        title.SCRIPT_SOUND_PLAYER = sound;
-        title.SPRITE_BUTTON_SOUND_ON = sprites.SoundOn;
-        title.SPRITE_BUTTON_SOUND_OFF = sprites.SoundOff;
-        title.TRANSFROM_SPOT_LIGHT = spot;
+        var title = MenuScene.Build<TitleScript>(runtime, scene, s_palette, "TitleScript");
 
         Text(runtime, scene, null, "TITLE", "GAZEFIRE", Top, new Vector2(0f, 150f), new Vector2(1000f, 140f), 120f, s_titleColour);
         Text(runtime, scene, null, "SUBTITLE", "LOOK TO AIM - YOUR AVATAR FIRES FOR YOU", Top, new Vector2(0f, 235f), new Vector2(1000f, 40f), 28f, Color.White);

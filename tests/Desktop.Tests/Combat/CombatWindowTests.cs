@@ -4,6 +4,7 @@ using Gazefire.Desktop.Tests.Window;
 
 namespace Gazefire.Desktop.Tests.Combat;
 
+[Collection(WindowCollection.Name)]
 public class CombatWindowTests
 {
     // 1200 frames: under software rendering the window runs below the mission's 40 frames per second, and the

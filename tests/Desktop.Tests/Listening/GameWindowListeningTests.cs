@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using Gazefire.Desktop.Tests.Support;
+using Gazefire.Desktop.Tests.Window;
 using Gazefire.Engine;
 
 namespace Gazefire.Desktop.Tests.Listening;
 
 /// <summary>
 /// The game itself, in a window, heard on a private PulseAudio null sink. Its windows share the display with
-/// the window tests, which find the game's window by its title, so they run in the same collection.
+/// the window tests, so they run in the same collection, one at a time.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Name)]
 public class GameWindowListeningTests
 {
     [ListeningFact(window: true)]

@@ -1,7 +1,8 @@
 namespace Gazefire.Desktop.Tests.Window;
 
 /// <summary>
-/// Window tests share one display and find the game's window by its title, so they run one at a time.
+/// Tests that open a game window share one display and its software rasteriser, so they run one at a time: one
+/// game's frames, input focus and frame rate are not disturbed by another's.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Gazefire.Engine;
+using Gazefire.Game.Assets.Menu;
+using static Gazefire.Game.Assets.Shapes;
 
 namespace Gazefire.Game.Assets;
 
 /// <summary>
-/// The pictures of the play scenes' HUD, drawn once and shared by every mission: the two state pictures, the
-/// faces of the sound button, the close button and the reticle.
+/// The pictures of the play scenes' HUD, drawn once and shared by every mission: the two state pictures and the
+/// reticle, with the menus' sound and close buttons.
 /// </summary>
 public sealed class HudArt
 {
@@ -29,9 +31,6 @@ public sealed class HudArt
     {
         Ready = StatePicture("STATE_READY", ReadyText, s_ready);
         GameOver = StatePicture("STATE_GAME_OVER", GameOverText, s_gameOver);
-        SoundOn = SoundIcon("BUTTON_SOUND_ON", on: true);
-        SoundOff = SoundIcon("BUTTON_SOUND_OFF", on: false);
-        Close = CloseIcon();
         Reticle = ReticleIcon();
     }
 
@@ -39,15 +38,17 @@ public sealed class HudArt
 
     public Material Ready { get; }
     public Material GameOver { get; }
-    public Sprite SoundOn { get; }
-    public Sprite SoundOff { get; }
-    public Sprite Close { get; }
+
+    // The sound and close buttons are the menus' own pictures, so the same button looks the same everywhere.
+    public Sprite SoundOn => MenuSprites.Shared.SoundOn;
+    public Sprite SoundOff => MenuSprites.Shared.SoundOff;
+    public Sprite Close => MenuSprites.Shared.Close;
     public Sprite Reticle { get; }
 
     /// <summary>A see-through full-view picture: a dark band across the middle carrying the word.</summary>
     private static Material StatePicture(string name, string text, Color color)
     {
-        var canvas = new PixelCanvas(StateWidth, StateHeight);
+        var canvas = new SpritePainter(StateWidth, StateHeight);
         canvas.FillRect(0, StateHeight / 2 - 30, StateWidth, 60, new Color(0f, 0f, 0.05f, 0.55f));
         canvas.FillRect(0, StateHeight / 2 - 31, StateWidth, 1, color.WithAlpha(0.8f));
         canvas.FillRect(0, StateHeight / 2 + 30, StateWidth, 1, color.WithAlpha(0.8f));
@@ -56,71 +57,20 @@ public sealed class HudArt
         return new Material(name) { Texture = canvas.ToTexture(name, smooth: false), Shading = ShadingMode.Unlit };
     }
 
-    /// <summary>A loudspeaker with sound waves (on) or a cross (off) in a round badge.</summary>
-    private static Sprite SoundIcon(string name, bool on)
-    {
-        var canvas = Badge();
-        canvas.FillRect(14, 25, 9, 14, s_ink);
-        Span<Vector2> cone = [new(22f, 25f), new(33f, 15f), new(33f, 49f), new(22f, 39f)];
-        canvas.Polygon(cone, s_ink);
-        if (on)
-        {
-            ArcStroke(canvas, new Vector2(33f, 32f), 8f);
-            ArcStroke(canvas, new Vector2(33f, 32f), 15f);
-        }
-        else
-        {
-            var red = new Color(1f, 0.35f, 0.3f);
-            canvas.Line(new Vector2(39f, 25f), new Vector2(51f, 39f), 4f, red);
-            canvas.Line(new Vector2(51f, 25f), new Vector2(39f, 39f), 4f, red);
-        }
-        return canvas.ToSprite(name);
-    }
-
-    private static Sprite CloseIcon()
-    {
-        var canvas = Badge();
-        canvas.Line(new Vector2(21f, 21f), new Vector2(43f, 43f), 6f, s_ink);
-        canvas.Line(new Vector2(43f, 21f), new Vector2(21f, 43f), 6f, s_ink);
-        return canvas.ToSprite("BUTTON_CLOSE");
-    }
-
     /// <summary>A thin ring with a centre dot and four ticks, dark-edged so it shows on sky and ground alike.</summary>
     private static Sprite ReticleIcon()
     {
-        var canvas = new PixelCanvas(IconSize, IconSize);
+        var canvas = new SpritePainter(IconSize, IconSize);
         var c = new Vector2(IconSize / 2f);
-        canvas.Circle(c, 17f, s_shadow.WithAlpha(0.6f), thickness: 5f);
-        canvas.Circle(c, 16f, s_ink, thickness: 2.5f);
-        canvas.Circle(c, 3.5f, s_shadow.WithAlpha(0.6f));
-        canvas.Circle(c, 2.5f, s_ink);
+        canvas.Fill(Ring(c, 14.5f, 5f), s_shadow.WithAlpha(0.6f));
+        canvas.Fill(Ring(c, 14.75f, 2.5f), s_ink);
+        canvas.Fill(Circle(c, 3.5f), s_shadow.WithAlpha(0.6f));
+        canvas.Fill(Circle(c, 2.5f), s_ink);
         for (int i = 0; i < 4; i++)
         {
             var dir = new Vector2(MathF.Cos(i * MathF.PI / 2f), MathF.Sin(i * MathF.PI / 2f));
-            canvas.Line(c + dir * 20f, c + dir * 28f, 2.5f, s_ink);
+            canvas.Fill(Segment(c + dir * 20f, c + dir * 28f, 2.5f), s_ink);
         }
         return canvas.ToSprite("RETICLE");
-    }
-
-    private static PixelCanvas Badge()
-    {
-        var canvas = new PixelCanvas(IconSize, IconSize);
-        var c = new Vector2(IconSize / 2f);
-        canvas.Circle(c, 30f, new Color(0.08f, 0.1f, 0.18f, 0.7f));
-        canvas.Circle(c, 29f, s_ink.WithAlpha(0.85f), thickness: 2.5f);
-        return canvas;
-    }
-
-    /// <summary>The right-hand half of a circle outline: one sound wave.</summary>
-    private static void ArcStroke(PixelCanvas canvas, Vector2 centre, float radius)
-    {
-        const int pieces = 8;
-        for (int i = 0; i < pieces; i++)
-        {
-            float a0 = -MathF.PI / 3f + i * (2f * MathF.PI / 3f) / pieces;
-            float a1 = a0 + (2f * MathF.PI / 3f) / pieces;
-            canvas.Line(centre + radius * new Vector2(MathF.Cos(a0), MathF.Sin(a0)),
-                centre + radius * new Vector2(MathF.Cos(a1), MathF.Sin(a1)), 3f, s_ink);
-        }
     }
 }

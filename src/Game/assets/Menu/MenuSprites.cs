@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
-using static Gazefire.Game.Assets.Menu.Shapes;
+using static Gazefire.Game.Assets.Shapes;
 
 namespace Gazefire.Game.Assets.Menu;
 

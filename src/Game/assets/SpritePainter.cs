@@ -1,11 +1,12 @@
 using System.Numerics;
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Assets.Menu;
+namespace Gazefire.Game.Assets;
 
 /// <summary>
-/// Paints flat, anti-aliased shapes into an RGBA picture: each shape is a signed distance in pixels (negative
-/// inside), turned into coverage over a one-pixel edge and blended over what is already there.
+/// Paints the game's pictures into RGBA, rows top to bottom: flat, anti-aliased shapes, each a signed distance in
+/// pixels (negative inside) turned into coverage over a one-pixel edge and blended over what is already there;
+/// rectangles and text in the pixel font.
 /// </summary>
 internal sealed class SpritePainter
 {
@@ -48,7 +49,46 @@ internal sealed class SpritePainter
         }
     }
 
-    public Sprite ToSprite(string name)
+    /// <summary>Blends <paramref name="color"/> over a rectangle of whole pixels.</summary>
+    public void FillRect(int x, int y, int width, int height, Color color)
+    {
+        for (int py = Math.Max(0, y); py < Math.Min(Height, y + height); py++)
+        {
+            for (int px = Math.Max(0, x); px < Math.Min(Width, x + width); px++) Blend((py * Width + px) * 4, color, color.A);
+        }
+    }
+
+    /// <summary>
+    /// Text in the pixel font centred on a point, each font pixel a <paramref name="scale"/>-sized block; with an
+    /// outline colour, a one-block border is drawn around the glyphs first.
+    /// </summary>
+    public void TextCentred(string text, Vector2 centre, int scale, Color color, Color? outline = null)
+    {
+        int width = PixelFont.MeasureWidth(text);
+        int x = (int)MathF.Round(centre.X - width * scale / 2f);
+        int y = (int)MathF.Round(centre.Y - PixelFont.GlyphHeight * scale / 2f);
+        if (outline is { } border)
+        {
+            for (int fy = -1; fy <= PixelFont.GlyphHeight; fy++)
+            {
+                for (int fx = -1; fx <= width; fx++)
+                {
+                    if (!PixelFont.IsLit(text, fx, fy) && TouchesLit(text, fx, fy)) FillRect(x + fx * scale, y + fy * scale, scale, scale, border);
+                }
+            }
+        }
+        for (int fy = 0; fy < PixelFont.GlyphHeight; fy++)
+        {
+            for (int fx = 0; fx < width; fx++)
+            {
+                if (PixelFont.IsLit(text, fx, fy)) FillRect(x + fx * scale, y + fy * scale, scale, scale, color);
+            }
+        }
+    }
+
+    public Sprite ToSprite(string name) => new(name, ToTexture(name));
+
+    public Texture ToTexture(string name, bool smooth = true)
     {
         var bytes = new byte[_rgba.Length];
         for (int i = 0; i < bytes.Length; i += 4)
@@ -58,7 +98,19 @@ internal sealed class SpritePainter
             for (int c = 0; c < 3; c++) bytes[i + c] = ToByte(a > 0f ? _rgba[i + c] / a : 0f);
             bytes[i + 3] = ToByte(a);
         }
-        return new Sprite(name, new Texture(name, Width, Height, bytes));
+        return new Texture(name, Width, Height, bytes) { Smooth = smooth };
+    }
+
+    private static bool TouchesLit(string text, int x, int y)
+    {
+        for (int dy = -1; dy <= 1; dy++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (PixelFont.IsLit(text, x + dx, y + dy)) return true;
+            }
+        }
+        return false;
     }
 
     private void Blend(int i, Color color, float alpha)
@@ -73,7 +125,7 @@ internal sealed class SpritePainter
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
 
-/// <summary>Signed distances of the shapes the menu sprites are made of, in pixels, negative inside.</summary>
+/// <summary>Signed distances of the shapes the game's pictures are made of, in pixels, negative inside.</summary>
 internal static class Shapes
 {
     public static Func<Vector2, float> Circle(Vector2 centre, float radius) => p => Vector2.Distance(p, centre) - radius;
