@@ -62,7 +62,7 @@ public abstract class MenuScript : Behaviour
     public void OnButtonSoundPressed()
     {
         Sprite sprite;
-        if (Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1)
+        if (SoundSetting.IsOn(Prefs))
         {
             Prefs.Set(PrefKeys.Sound, 0);
             Prefs.Save();
