@@ -26,7 +26,7 @@ public abstract class MenuScript : Behaviour
     /// <summary>The lowest pitch of the sway; each sweep raises it by ten degrees until it reaches the negated value.</summary>
     protected abstract float SwayLowestPitch { get; }
 
-    /// <summary>Frame rate, sway start and the device routine; the screens add their own steps in between.</summary>
+    /// <summary>The menu frame rate and the start of the sway; each screen adds its own start steps after.</summary>
     protected void StartMenu()
     {
         Time.TargetFrameRate = SceneNames.MenuFrameRate;
@@ -62,7 +62,7 @@ public abstract class MenuScript : Behaviour
     public void OnButtonSoundPressed()
     {
         Sprite sprite;
-        if (Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1)
+        if (SoundSetting.IsOn(Prefs))
         {
             Prefs.Set(PrefKeys.Sound, 0);
             Prefs.Save();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Gazefire.Desktop.Tests.Listening;
 using Gazefire.Desktop.Tests.Support;
+using Gazefire.Desktop.Tests.Window;
 using Xunit.Abstractions;
 
 namespace Gazefire.Desktop.Tests.Frontend;
@@ -16,14 +17,14 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
     private const string PrefsFolder = "Android/data/com.gazefire.game/files";
 
     /// <summary>Runs the game on the test display for some frames and returns its last frame.</summary>
-    private Screenshot Run(string storage, string name, params string[] args)
+    private PngImage Run(string storage, string name, params string[] args)
     {
         var display = XvfbSession.TryGetDisplay(out var reason) ?? throw new InvalidOperationException(reason);
         var file = Path.Combine(storage, name + ".png");
         var run = GameProcess.RunOnDisplay(display, [.. args, "--storage", storage, "--screenshot", file]);
         output.WriteLine($"{name}: {file}");
         Assert.True(run.ExitCode == 0, run.ToString());
-        return Screenshot.Load(file);
+        return PngImage.Load(file);
     }
 
     private static string StorageWith(string? prefsJson)
@@ -47,13 +48,13 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         var storage = StorageWith(null);
         var notice = Run(storage, "title-notice", "--frames", "40");
         // The notice's amber rim runs across the screen between the name and the play button.
-        Assert.True(IsAmber(notice.At(640, 289)), $"no notice rim: {notice.At(640, 289)}");
+        Assert.True(IsAmber(notice[640, 289]), $"no notice rim: {notice[640, 289]}");
 
         var early = Run(storage, "title-menu-early", "--frames", "40", "--grant-permissions");
         var later = Run(storage, "title-menu-later", "--frames", "100", "--grant-permissions");
-        Assert.False(IsAmber(early.At(640, 289)), $"notice still shown: {early.At(640, 289)}");
+        Assert.False(IsAmber(early[640, 289]), $"notice still shown: {early[640, 289]}");
         // The play plate is there, and the beam has moved across the stones between the two frames.
-        var play = early.At(500, 510);
+        var play = early[500, 510];
         Assert.True(play.R > 100 && play.R > play.B * 2, $"no play button: {play}");
         double moved = early.Difference(0, 250, later, 0, 250, 1280, 200);
         output.WriteLine($"stage difference between frame 40 and 100: {moved:F2}");
@@ -68,14 +69,14 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
 
         int[] cards = [175, 485, 795, 1105];
         var colours = new HashSet<(int, int, int)>();
-        foreach (var x in cards) colours.Add(fresh.At(x, 290));
+        foreach (var x in cards) colours.Add(fresh[x, 290]);
         Assert.Equal(4, colours.Count);
 
         foreach (var x in new[] { 420, 640, 860 })
         {
             // Sample the disc left of each symbol.
-            Assert.False(IsTeal(fresh.At(x - 45, 555)), $"toggle at {x} shows on at first run: {fresh.At(x - 45, 555)}");
-            Assert.True(IsTeal(on.At(x - 45, 555)), $"toggle at {x} does not show on: {on.At(x - 45, 555)}");
+            Assert.False(IsTeal(fresh[x - 45, 555]), $"toggle at {x} shows on at first run: {fresh[x - 45, 555]}");
+            Assert.True(IsTeal(on[x - 45, 555]), $"toggle at {x} does not show on: {on[x - 45, 555]}");
         }
     }
 
@@ -134,7 +135,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         var running = Task.Run(() => GameProcess.RunOnDisplay(display, ["--scene", "Mission", "--frames", "480", "--storage", storage]));
 
         // Mission select is up once its first card is drawn.
-        var pointer = XPointer.WhenShown(display, screen => screen.At(175, 290).G > 80);
+        var pointer = XPointer.WhenShown(display, screen => screen[175, 290].G > 80);
         pointer.Click(640, 555);
         var run = running.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -142,8 +143,8 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         Assert.Equal(1, stored!["VRMode"]);
 
         var next = Run(storage, "mission-after-click", "--scene", "Mission", "--frames", "30");
-        Assert.True(IsTeal(next.At(595, 555)), $"viewer toggle not on in the next run: {next.At(595, 555)}");
-        Assert.False(IsTeal(next.At(375, 555)));
+        Assert.True(IsTeal(next[595, 555]), $"viewer toggle not on in the next run: {next[595, 555]}");
+        Assert.False(IsTeal(next[375, 555]));
     }
 
     [ClickFact]
@@ -155,7 +156,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         var file = Path.Combine(storage, "title-after-dialog.png");
         var running = Task.Run(() => GameProcess.RunOnDisplay(display, ["--frames", "720", "--storage", storage, "--screenshot", file]));
 
-        var pointer = XPointer.WhenShown(display, screen => IsAmber(screen.At(640, 289)));
+        var pointer = XPointer.WhenShown(display, screen => IsAmber(screen[640, 289]));
         for (int i = 0; i < 2; i++)
         {
             pointer.Click(640, 350);  // the notice: opens the dialog for the permission it names
@@ -164,15 +165,15 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         var run = running.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        var menu = Screenshot.Load(file);
-        Assert.False(IsAmber(menu.At(640, 289)), "the notice is still shown after both were allowed");
+        var menu = PngImage.Load(file);
+        Assert.False(IsAmber(menu[640, 289]), "the notice is still shown after both were allowed");
         var answers = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(storage, "permissions.json")))!;
         Assert.Equal(0, answers["android.permission.WRITE_EXTERNAL_STORAGE"]);
         Assert.Equal(0, answers["android.permission.RECORD_AUDIO"]);
 
         // The next run starts with both granted: the menu at once.
         var next = Run(storage, "title-next-run", "--frames", "20");
-        Assert.False(IsAmber(next.At(640, 289)));
+        Assert.False(IsAmber(next[640, 289]));
     }
 }
 
@@ -187,7 +188,7 @@ internal sealed class XPointer
     /// Waits until the screen shows what <paramref name="shown"/> looks for (the scene is built and drawn),
     /// grabbing it with ffmpeg a few times a second.
     /// </summary>
-    public static XPointer WhenShown(string display, Func<Screenshot, bool> shown)
+    public static XPointer WhenShown(string display, Func<PngImage, bool> shown)
     {
         var grab = Path.Combine(GameProcess.TempFolder("grab"), "screen.png");
         var stopwatch = Stopwatch.StartNew();
@@ -200,7 +201,7 @@ internal sealed class XPointer
                 p.StandardError.ReadToEnd();
                 p.WaitForExit();
             }
-            if (File.Exists(grab) && shown(Screenshot.Load(grab))) return new XPointer(display);
+            if (File.Exists(grab) && shown(PngImage.Load(grab))) return new XPointer(display);
             Thread.Sleep(150);
         }
         throw new TimeoutException("the game did not show what the test waits for within 30 s");

@@ -43,7 +43,7 @@ public sealed class HeadLookTests
             });
 
             // The scenery along the horizon has moved.
-            Assert.True(MeanDifference(still, turned, 0, 200, 1280, 150) > 8.0, "the view did not turn");
+            Assert.True(still.Difference(0, 200, turned, 0, 200, 1280, 150) > 8.0, "the view did not turn");
             // No pitch or roll crept in: sky over most of both halves of the top band, and the bottom band mostly
             // not sky (enemies, rocks and the avatar may stand in either).
             Assert.InRange(turned.Fraction(0, 100, 640, 60, IsSky), 0.7, 1.0);
@@ -65,20 +65,5 @@ public sealed class HeadLookTests
             (x, _) => drive?.Invoke(x));
         Assert.True(run.ExitCode == 0, run.ToString());
         return PngImage.Load(shot);
-    }
-
-    private static double MeanDifference(PngImage a, PngImage b, int x, int y, int width, int height)
-    {
-        double sum = 0;
-        for (int j = y; j < y + height; j++)
-        {
-            for (int i = x; i < x + width; i++)
-            {
-                var (r1, g1, b1) = a[i, j];
-                var (r2, g2, b2) = b[i, j];
-                sum += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
-            }
-        }
-        return sum / (3.0 * width * height);
     }
 }

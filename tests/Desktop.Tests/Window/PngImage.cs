@@ -41,6 +41,29 @@ public sealed class PngImage
         return (double)hits / (width * height);
     }
 
+    /// <summary>Near black (the lens surround, an empty frame).</summary>
+    public bool IsBlack(int x, int y)
+    {
+        var (r, g, b) = this[x, y];
+        return r + g + b < 15;
+    }
+
+    /// <summary>Mean absolute difference per channel (0..255) between a rectangle here and one of the same size in <paramref name="other"/>.</summary>
+    public double Difference(int x0, int y0, PngImage other, int x1, int y1, int width, int height)
+    {
+        long sum = 0;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                var a = this[x0 + x, y0 + y];
+                var b = other[x1 + x, y1 + y];
+                sum += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+            }
+        }
+        return sum / (3.0 * width * height);
+    }
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

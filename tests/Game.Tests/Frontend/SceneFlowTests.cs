@@ -1,3 +1,4 @@
+using Gazefire.Engine;
 using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Tests.Frontend;
@@ -78,5 +79,33 @@ public sealed class SceneFlowTests
         Assert.Equal([SceneNames.Title], game.LoadedScenes());
         Assert.Equal(XrDevices.None, xr.LoadedDeviceName);
         Assert.False(xr.Enabled);
+    }
+
+    /// <summary>The window keeps every mesh it was handed on the GPU, so a menu entered again must hand it the same ones.</summary>
+    [Theory]
+    [InlineData(SceneNames.Title, "BUTTON_PLAY", "BUTTON_CLOSE")]
+    [InlineData(SceneNames.Mission, "BUTTON_CLOSE", "BUTTON_PLAY")]
+    public void A_menu_entered_again_shows_the_same_meshes(string menu, string leave, string back)
+    {
+        var game = new MenuFixture();
+        game.Load(menu);
+        var first = Meshes(game);
+        game.Click(leave);
+        game.Step();
+        game.Click(back);
+        game.Step(2);
+        Assert.Equal([menu], game.LoadedScenes());
+        var again = Meshes(game);
+        Assert.True(first.Count >= 3 && first.SetEquals(again), $"{first.Count} meshes at first, {again.Count} again, {again.Count(m => !first.Contains(m))} of them new");
+    }
+
+    private static HashSet<Mesh> Meshes(MenuFixture game)
+    {
+        var meshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var entity in game.Runtime.Entities)
+        {
+            if (entity.GetComponent<MeshRenderer>() is { Mesh: { } mesh }) meshes.Add(mesh);
+        }
+        return meshes;
     }
 }

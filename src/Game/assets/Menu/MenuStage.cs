@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Gazefire.Engine;
 
@@ -14,10 +15,18 @@ public static class MenuStage
 {
     private const float RingRadius = 11f;
     private const int StoneCount = 13;
+    private const float SpotAngle = 40f;
+
+    // Made once per palette: a menu scene is built again each time it is entered, and the renderer keeps every
+    // mesh it was given on the GPU until the window closes.
+    private static readonly ConcurrentDictionary<StagePalette, StageMeshes> s_meshes = new();
+
+    private sealed record StageMeshes(Mesh Stage, Mesh Lamp, Mesh Beam);
 
     /// <summary>Builds the stage into the scene and returns the spot light's transform.</summary>
     public static Transform Build(Runtime runtime, Scene scene, StagePalette palette)
     {
+        var meshes = s_meshes.GetOrAdd(palette, Meshes);
         var environment = runtime.CreateEntity("Environment", scene: scene).AddComponent<SceneEnvironment>();
         environment.SkyTop = palette.SkyTop;
         environment.SkyHorizon = palette.SkyHorizon;
@@ -38,7 +47,7 @@ public static class MenuStage
         camera.AddComponent<Camera>().FieldOfView = 55f;
 
         var stage = runtime.CreateEntity("Stage", scene: scene).AddComponent<MeshRenderer>();
-        stage.Mesh = StageMesh(palette);
+        stage.Mesh = meshes.Stage;
         stage.Material = new Material("Stage");
 
         var spot = runtime.CreateEntity("SpotLight", scene: scene);
@@ -48,31 +57,38 @@ public static class MenuStage
         light.Color = palette.Light;
         light.Intensity = 5f;
         light.Range = 30f;
-        light.SpotAngle = 40f;
+        light.SpotAngle = SpotAngle;
 
-        // A small lamp housing, so the player sees where the beam comes from.
         var lamp = runtime.CreateEntity("Lamp", spot.Transform, scene).AddComponent<MeshRenderer>();
-        var lampMesh = new MeshBuilder();
-        lampMesh.Cylinder(Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.3f), 0.18f, 0.26f, 16, new Color(0.2f, 0.2f, 0.22f));
-        lamp.Mesh = lampMesh.Build("Lamp");
+        lamp.Mesh = meshes.Lamp;
         lamp.Material = new Material("Lamp") { Emission = palette.Light * new Color(0.25f, 0.25f, 0.25f) };
 
-        // A faint cone of light in the air along the beam, so its sweep reads even where it lights nothing.
         var beam = runtime.CreateEntity("Beam", spot.Transform, scene).AddComponent<MeshRenderer>();
-        var beamMesh = new MeshBuilder();
-        float length = RingRadius - 0.8f;
-        float spread = MathF.Tan(light.SpotAngle * 0.5f * MathEx.Deg2Rad) * length;
-        beamMesh.Cylinder(Matrix4x4.CreateScale(1f, length, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f), 0.2f, spread, 24, Color.White, caps: false);
-        beam.Mesh = beamMesh.Build("Beam");
+        beam.Mesh = meshes.Beam;
         beam.Material = new Material("Beam") { Color = palette.Light.WithAlpha(0.07f), Shading = ShadingMode.Additive };
         return spot.Transform;
+    }
+
+    private static StageMeshes Meshes(StagePalette palette)
+    {
+        // A small lamp housing, so the player sees where the beam comes from.
+        var lamp = new MeshBuilder();
+        lamp.Cylinder(Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.3f), 0.18f, 0.26f, 16, new Color(0.2f, 0.2f, 0.22f));
+
+        // A faint cone of light in the air along the beam, so its sweep reads even where it lights nothing.
+        var beam = new MeshBuilder();
+        float length = RingRadius - 0.8f;
+        float spread = MathF.Tan(SpotAngle * 0.5f * MathEx.Deg2Rad) * length;
+        beam.Cylinder(Matrix4x4.CreateScale(1f, length, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f), 0.2f, spread, 24, Color.White, caps: false);
+
+        return new StageMeshes(StageMesh(palette), lamp.Build("Lamp"), beam.Build("Beam"));
     }
 
     private static Mesh StageMesh(StagePalette palette)
     {
         var mesh = new MeshBuilder();
         mesh.Cylinder(Matrix4x4.CreateScale(1f, 0.2f, 1f) * Matrix4x4.CreateTranslation(0f, -0.2f, 0f), 26f, 26f, 48, palette.Ground);
-        mesh.Cylinder(Matrix4x4.CreateTranslation(0f, 0f, 0f), 0.6f, 0.45f, 12, palette.Stone);
+        mesh.Cylinder(Matrix4x4.Identity, 0.6f, 0.45f, 12, palette.Stone);
         for (int i = 0; i < StoneCount; i++)
         {
             // Evenly over the front half circle, from the far left to the far right of the light's sweep.
