@@ -103,7 +103,7 @@ public sealed class DesktopHost
                 for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
                 Raylib.EndDrawing();
 
-                if (++frames == _options.Frames) break;
+                if (++frames == _options.Frames || _runtime.QuitRequested) break;
             }
             return _options.Screenshot is { } path ? SaveScreenshot(frame, path) : 0;
         }

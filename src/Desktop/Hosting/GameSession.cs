@@ -56,7 +56,7 @@ public static class GameSession
     {
         if (options.Headless)
         {
-            for (long frame = 0; frame != options.Frames; frame++) HeadlessHost.Step(runtime);
+            for (long frame = 0; frame != options.Frames && !runtime.QuitRequested; frame++) HeadlessHost.Step(runtime);
             return 0;
         }
         var parts = CreateParts(runtime, permissions);

@@ -65,6 +65,12 @@ public sealed class Runtime
     /// <summary>The host activity; null where none is available.</summary>
     public IHostActivity? HostActivity { get; set; }
 
+    /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run once the current frame is done.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Every exception that ended a step, routine or handler, in order (for the run report).</summary>
     public int ExceptionCount { get; private set; }
     public Exception? FirstException { get; private set; }

@@ -29,6 +29,20 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void The_back_key_on_the_title_ends_the_game_and_elsewhere_goes_back_to_the_title()
+    {
+        var game = new MenuFixture();
+        game.Load(SceneNames.Mission);
+        game.PressBack();
+        Assert.Equal([SceneNames.Title], game.LoadedScenes());
+        game.Step();
+        Assert.False(game.Runtime.QuitRequested);
+
+        game.PressBack();
+        Assert.True(game.Runtime.QuitRequested);
+    }
+
+    [Fact]
     public void A_click_and_the_back_key_in_the_same_frame_still_leave_exactly_one_scene()
     {
         var game = new MenuFixture();
