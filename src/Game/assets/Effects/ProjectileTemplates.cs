@@ -15,7 +15,14 @@ public static class ProjectileTemplates
     /// <summary>Frame steps each flash picture stays, minus one: twelve pictures over 24 frames (0.6 s at 40 fps).</summary>
     public const int HitFrameDelay = 1;
 
+    /// <summary>Width of the flash where a player bullet bursts, out on the field.</summary>
     public const float HitImageSize = 3.2f;
+
+    /// <summary>
+    /// Width of the flash where an enemy bullet bursts: always at the player, a step from the eye, where the
+    /// field's flash would cover most of the view.
+    /// </summary>
+    public const float NearHitImageSize = 1.1f;
     // Trigger radii. Bullets move in the frame step and are checked for contacts only at the next physics step,
     // so a trigger must reach over one frame's flight (64 units per second is 1.6 units a frame at 40 frames
     // per second), or a bullet could land on its aim point, or pass a thin target, without ever touching it.
@@ -26,6 +33,7 @@ public static class ProjectileTemplates
     private static readonly IReadOnlyList<Texture> s_hitPictures = HitEffectPictures.All;
 
     private static readonly Lazy<Mesh> s_hitImage = new(() => Build("HitEffect.Image", k => k.DoubleSidedSquare(HitImageSize, Color.White)));
+    private static readonly Lazy<Mesh> s_nearHitImage = new(() => Build("HitEffect.NearImage", k => k.DoubleSidedSquare(NearHitImageSize, Color.White)));
     private static readonly Lazy<Mesh> s_enemyBullet = new(() => Build("BulletEnemy", k =>
     {
         k.Ellipsoid(Vector3.Zero, new Vector3(0.32f), Color.White, 10, 6);
@@ -54,20 +62,26 @@ public static class ProjectileTemplates
         Shading = ShadingMode.Unlit,
     };
 
-    public static Template HitEffect { get; } = new("EffectHit", root =>
+    /// <summary>The flash of a player bullet's burst.</summary>
+    public static Template HitEffect { get; } = HitEffectTemplate(s_hitImage);
+
+    /// <summary>The flash of an enemy bullet's burst at the player.</summary>
+    public static Template NearHitEffect { get; } = HitEffectTemplate(s_nearHitImage);
+
+    private static Template HitEffectTemplate(Lazy<Mesh> image) => new("EffectHit", root =>
     {
         root.Layer = Layers.GazeTransparent;
-        var image = root.Runtime.CreateEntity("Image", root.Transform);
-        image.Layer = Layers.GazeTransparent;
-        var renderer = image.AddComponent<MeshRenderer>();
-        renderer.Mesh = s_hitImage.Value;
+        var picture = root.Runtime.CreateEntity("Image", root.Transform);
+        picture.Layer = Layers.GazeTransparent;
+        var renderer = picture.AddComponent<MeshRenderer>();
+        renderer.Mesh = image.Value;
         renderer.Material = new Material("EffectHit") { Shading = ShadingMode.Additive };
         renderer.Transparent = true;
         renderer.Enabled = false;
 
         var effect = root.AddComponent<EffectHitScript>();
         effect.RENDERER_EFFECT_HIT = renderer;
-        effect.TRANSFORM_EFFECT_HIT_IMAGE = image.Transform;
+        effect.TRANSFORM_EFFECT_HIT_IMAGE = picture.Transform;
         effect.FRAME_DELAY = HitFrameDelay;
         for (int i = 0; i < s_hitPictures.Count; i++) effect.TEXTURE_EFFECT_HITES[i] = s_hitPictures[i];
     }, reusable: true);
@@ -76,7 +90,7 @@ public static class ProjectileTemplates
     {
         root.Tag = Tags.BulletEnemy;
         AddBody(root, EnemyBulletRadius, s_enemyBullet.Value, s_enemyBulletMaterial);
-        root.AddComponent<BulletEnemyScript>().PREFAB_EFFECT_HIT = HitEffect;
+        root.AddComponent<BulletEnemyScript>().PREFAB_EFFECT_HIT = NearHitEffect;
     }, reusable: true);
 
     public static Template BulletPlayer { get; } = new("BulletPlayer", root =>
