@@ -14,7 +14,7 @@ namespace Gazefire.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    // A cached delegate: sorting with an IComparer would make a new delegate on every call.
+    // See-through meshes are drawn farthest first, so each blends over what lies behind it.
     private static readonly Comparison<DrawItem> s_farthestFirst = (x, y) => y.Depth.CompareTo(x.Depth);
 
     private readonly GpuResources _gpu;
