@@ -35,7 +35,7 @@ public sealed class BenchReport(TextWriter output)
         Line("  bare, via frame texture", r.BareThroughTexture);
         Line("  bare, raylib default", r.BareDefault);
         output.WriteLine(Invariant($"  renderer alone (the recorded frames collected and drawn again): {r.RendererBytesPerFrame:F1} B/frame, {r.RendererAllocatingFrames} frames allocating"));
-        output.WriteLine(Invariant($"  game / bare (game shaders): wall mean {r.Game.MeanMs / r.BareGameShaders.MeanMs:F2}, wall median {r.Game.MedianMs / r.BareGameShaders.MedianMs:F2}, main-thread CPU {r.Game.MainThreadCpuMs / r.BareGameShaders.MainThreadCpuMs:F2}"));
+        output.WriteLine(Invariant($"  game / bare (game shaders): wall mean {r.Game.MeanMs / r.BareGameShaders.MeanMs:F2}, wall median {r.Game.MedianMs / r.BareGameShaders.MedianMs:F2}, main-thread CPU {r.Game.MainThreadCpuMs / r.BareGameShaders.MainThreadCpuMs:F2}, all-threads CPU {r.Game.ProcessCpuMs / r.BareGameShaders.ProcessCpuMs:F2}"));
     }
 
     private void Line(string name, FrameCost c) => output.WriteLine(Invariant(
@@ -59,6 +59,8 @@ public sealed class BenchReport(TextWriter output)
         Ratio("game shaders, wall mean", rounds, r => r.Game.MeanMs / r.BareGameShaders.MeanMs, budget: true);
         Ratio("game shaders, wall median", rounds, r => r.Game.MedianMs / r.BareGameShaders.MedianMs, budget: true);
         Ratio("game shaders, main-thread CPU", rounds, r => r.Game.MainThreadCpuMs / r.BareGameShaders.MainThreadCpuMs, budget: true);
+        Ratio("game shaders, all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareGameShaders.ProcessCpuMs, budget: true);
+        Ratio("via frame texture, all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareThroughTexture.ProcessCpuMs, budget: false);
         Ratio("via frame texture, wall median", rounds, r => r.Game.MedianMs / r.BareThroughTexture.MedianMs, budget: false);
         Ratio("default shader, wall median", rounds, r => r.Game.MedianMs / r.BareDefault.MedianMs, budget: false);
         output.WriteLine();

@@ -1,42 +1,44 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Gazefire.Engine;
 using Raylib_cs;
 
 namespace Gazefire.Desktop.Rendering;
 
 /// <summary>
-/// The UTF-8 bytes and measured size of each text last drawn, kept per owner and redone only when the string
-/// or the size changes, so drawing an unchanged text allocates nothing.
+/// The UTF-8 bytes and measured size of each text last drawn, kept per text element and redone only when its
+/// text or the size changes, so drawing an unchanged text allocates nothing.
 /// </summary>
 public sealed class TextCache
 {
-    private readonly ConditionalWeakTable<object, Entry> _entries = new();
+    private readonly ConditionalWeakTable<UiText, Entry> _entries = new();
 
     /// <summary>An owner's text as a zero-terminated UTF-8 buffer, and its size at the last font size asked.</summary>
     public sealed class Entry
     {
-        internal string? Text;
+        internal int Version = -1;
         internal float FontSize = -1f;
         public byte[] Utf8 = new byte[32];
         public Vector2 Size;
     }
 
-    public Entry Get(object owner, string text, Font font, float fontSize)
+    public Entry Get(UiText owner, Font font, float fontSize)
     {
         if (!_entries.TryGetValue(owner, out var entry))
         {
             entry = new Entry();
             _entries.Add(owner, entry);
         }
-        bool changed = !ReferenceEquals(entry.Text, text);
+        bool changed = entry.Version != owner.Version;
         if (changed)
         {
+            var text = owner.Characters;
             int length = Encoding.UTF8.GetByteCount(text);
             if (entry.Utf8.Length < length + 1) entry.Utf8 = new byte[Math.Max(length + 1, entry.Utf8.Length * 2)];
             Encoding.UTF8.GetBytes(text, entry.Utf8);
             entry.Utf8[length] = 0;
-            entry.Text = text;
+            entry.Version = owner.Version;
         }
         if (changed || entry.FontSize != fontSize)
         {

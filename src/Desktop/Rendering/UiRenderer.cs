@@ -91,12 +91,11 @@ public sealed unsafe class UiRenderer
 
     private void DrawText(UiText text, Rectangle rect, float scale)
     {
-        var value = text.Text;
-        if (string.IsNullOrEmpty(value)) return;
+        if (text.Characters.IsEmpty) return;
         float size = text.FontSize * scale;
         if (size < 1f) return;
         var font = _font.Font;
-        var entry = _texts.Get(text, value, font, size);
+        var entry = _texts.Get(text, font, size);
         float x = text.Align switch
         {
             TextAlign.Centre => rect.X + (rect.Width - entry.Size.X) * 0.5f,

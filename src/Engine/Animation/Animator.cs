@@ -163,4 +163,13 @@ public sealed class Animator : Component
 
     protected internal override void OnAttached() => Runtime.Animators.Add(this);
     protected internal override void OnDetached() => Runtime.Animators.Remove(this);
+
+    /// <summary>Kept for reuse: back to the controller's entry state, with no parameters, trigger or request left.</summary>
+    protected internal override void OnPutAway()
+    {
+        _bools.Clear();
+        _triggers.Clear();
+        _playRequest = null;
+        Controller = _controller;
+    }
 }

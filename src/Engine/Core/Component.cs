@@ -23,4 +23,11 @@ public abstract class Component
 
     /// <summary>Called once when the owning entity is destroyed.</summary>
     protected internal virtual void OnDetached() { }
+
+    /// <summary>
+    /// Called instead of <see cref="OnDetached"/> when the entity is destroyed but kept for reuse (an instance of
+    /// a reusable template): the component stays with the engine's systems, idle while its entity is missing,
+    /// and puts back what play changed in it, so the next instance starts as the template built it.
+    /// </summary>
+    protected internal virtual void OnPutAway() { }
 }

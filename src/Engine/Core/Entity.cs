@@ -37,6 +37,15 @@ public sealed class Entity
     /// <summary>Destroy was asked for; it takes effect at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>
+    /// Moves on when a reusable template's instance is destroyed and again when the entity object comes back for
+    /// a new instance, so an <see cref="EntityRef"/> taken before reads missing.
+    /// </summary>
+    internal int Generation;
+
+    /// <summary>The reusable template instance this entity belongs to, or null.</summary>
+    internal PooledTree? Tree;
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy

@@ -34,6 +34,11 @@ public sealed class Routine
     }
 
     internal Behaviour Owner { get; }
+
+    /// <summary>The owner's entity's generation at the start: the routine ends with that life of the entity.</summary>
+    internal int Generation;
+
+    internal bool OwnerExists => Owner.Exists && Owner.Entity.Generation == Generation;
     internal IEnumerator Body { get; }
     internal Wait? Waiting;
     internal double WaitStartedAt;
@@ -60,6 +65,7 @@ public sealed class RoutineScheduler
         var routine = new Routine(owner, body);
         // On a destroyed entity the routine ends before it begins.
         if (!owner.Exists) { routine.IsRunning = false; return routine; }
+        routine.Generation = owner.Entity.Generation;
         _routines.Add(routine);
         // Like a direct call, the routine runs up to its first wait at once.
         Advance(routine);
@@ -74,7 +80,7 @@ public sealed class RoutineScheduler
         {
             var routine = _routines[i];
             if (!routine.IsRunning) continue;
-            if (!routine.Owner.Exists) { routine.IsRunning = false; continue; }
+            if (!routine.OwnerExists) { routine.IsRunning = false; continue; }
             // Every wait lasts into a later frame, wherever in the frame the routine yielded it.
             if (_runtime.Time.FrameCount < routine.ResumeFrame) continue;
             if (routine.Waiting != null && !routine.Waiting.IsDone(_runtime.Time, routine.WaitStartedAt)) continue;

@@ -21,8 +21,10 @@ public sealed class Runtime
     private readonly List<Action> _posted = new();
     private readonly List<Action> _postedRunning = new();
     private readonly object _postGate = new();
+    private readonly Dictionary<Template, Queue<PooledTree>> _spareTrees = new();
     private int _buildDepth;
     private double _fixedAccumulator;
+    private long _fixedSteps;
 
     private static readonly Predicate<Behaviour> s_behaviourGone = b => !b.Exists;
     private static readonly Predicate<Entity> s_entityGone = e => !e.Exists;
@@ -87,10 +89,15 @@ public sealed class Runtime
         return entity;
     }
 
-    /// <summary>Builds the template's tree at a world position and rotation; Awake of its behaviours runs at once.</summary>
+    /// <summary>
+    /// Builds the template's tree at a world position and rotation, or for a reusable template takes a destroyed
+    /// instance back as it was built; Awake of its behaviours runs at once.
+    /// </summary>
     public Entity Instantiate(Template template, Vector3 position, Quaternion rotation)
     {
+        if (template.Reusable && TakeSpare(template) is { } spare) return Revive(spare, position, rotation);
         int firstToWake = BeginBuild();
+        int firstEntity = _entities.Count, firstBehaviour = _behaviours.Count;
         Entity root;
         try
         {
@@ -98,11 +105,58 @@ public sealed class Runtime
             root.Transform.LocalPosition = position;
             root.Transform.LocalRotation = rotation;
             template.Build(root);
+            if (template.Reusable) PooledTree.Capture(template, _entities, firstEntity, _behaviours, firstBehaviour);
         }
         finally
         {
             EndBuild(firstToWake);
         }
+        return root;
+    }
+
+    /// <summary>
+    /// The template's longest-kept destroyed instance, once a physics step has run since it went: by then every
+    /// contact of its last life has ended, and its next life starts with contacts of its own.
+    /// </summary>
+    private PooledTree? TakeSpare(Template template)
+    {
+        if (!_spareTrees.TryGetValue(template, out var spares) || spares.Count == 0) return null;
+        if (spares.Peek().PutAwayAtStep == _fixedSteps) return null;
+        return spares.Dequeue();
+    }
+
+    /// <summary>Brings a kept instance back into the active scene as its template built it, and wakes it.</summary>
+    private Entity Revive(PooledTree tree, Vector3 position, Quaternion rotation)
+    {
+        var scene = Scenes.ActiveScene;
+        tree.Restore();
+        var members = tree.Members;
+        for (int i = 0; i < members.Length; i++)
+        {
+            var e = members[i];
+            // A new life: references taken in the last one, or while it was kept, read missing.
+            e.Generation++;
+            e.Exists = true;
+            e.IsDestroyPending = false;
+            e.SurvivesSceneLoads = false;
+            e.Scene = scene;
+            _entities.Add(e);
+        }
+        var root = tree.Root;
+        scene?.Roots.Add(root);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = rotation;
+        int firstToWake = BeginBuild();
+        var behaviours = tree.Behaviours;
+        for (int i = 0; i < behaviours.Length; i++)
+        {
+            var b = behaviours[i];
+            b.Started = false;
+            b.Awoken = false;
+            _behaviours.Add(b);
+            _toAwake.Add(b);
+        }
+        EndBuild(firstToWake);
         return root;
     }
 
@@ -281,6 +335,7 @@ public sealed class Runtime
         {
             _fixedAccumulator -= GameTime.FixedDeltaTime;
             steps++;
+            _fixedSteps++;
             for (int i = 0; i < _behaviours.Count; i++)
             {
                 var b = _behaviours[i];
@@ -402,8 +457,51 @@ public sealed class Runtime
     private void DestroyNow(Entity entity)
     {
         if (!entity.Exists) return;
+        if (entity.Tree is { Broken: false } tree)
+        {
+            if (tree.Root == entity && tree.KeepsItsShape())
+            {
+                PutAway(tree);
+                return;
+            }
+            // A part going on its own, or a tree changed since it was built: destroyed for good.
+            tree.Broken = true;
+        }
         var children = entity.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Entity);
+        RunOnDestroy(entity);
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++) components[i].OnDetached();
+        entity.Transform.DetachFromParent();
+        entity.Scene?.Roots.Remove(entity);
+        entity.Exists = false;
+    }
+
+    /// <summary>Destroys a reusable instance as any other (children first), but keeps its tree for a later Instantiate.</summary>
+    private void PutAway(PooledTree tree)
+    {
+        var root = tree.Root;
+        Retire(root);
+        root.Transform.DetachFromParent();
+        root.Scene?.Roots.Remove(root);
+        tree.PutAwayAtStep = _fixedSteps;
+        if (!_spareTrees.TryGetValue(tree.Template, out var spares)) _spareTrees.Add(tree.Template, spares = new Queue<PooledTree>());
+        spares.Enqueue(tree);
+    }
+
+    private void Retire(Entity entity)
+    {
+        var children = entity.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) Retire(children[i].Entity);
+        RunOnDestroy(entity);
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++) components[i].OnPutAway();
+        entity.Exists = false;
+        entity.Generation++;
+    }
+
+    private void RunOnDestroy(Entity entity)
+    {
         var components = entity.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -413,10 +511,6 @@ public sealed class Runtime
                 catch (Exception e) { ReportException(e, Where("OnDestroy", b)); }
             }
         }
-        for (int i = 0; i < components.Count; i++) components[i].OnDetached();
-        entity.Transform.DetachFromParent();
-        entity.Scene?.Roots.Remove(entity);
-        entity.Exists = false;
     }
 
     /// <summary>Logs an exception that ended a step, routine or handler; the game goes on.</summary>

@@ -22,6 +22,9 @@ internal sealed class PhysicsBody
     private bool _moving;
     private JVector _velocityBeforeMove;
 
+    /// <summary>The Jitter body kept, with its shapes, while the entity is out of the world: a new one would allocate.</summary>
+    private RigidBody? _parked;
+
     public PhysicsBody(Entity entity) => Entity = entity;
 
     public Entity Entity { get; }
@@ -53,20 +56,49 @@ internal sealed class PhysicsBody
 
     public void Enter(World world)
     {
-        Body = world.CreateRigidBody();
+        Body = _parked ?? world.CreateRigidBody();
+        _parked = null;
         Body.Tag = this;
         _syncedScale = Entity.Transform.LossyScale;
-        BuildShapes(_syncedScale);
+        if (_shapes.Count > 0 && ShapesMatch(_syncedScale)) Rejoin();
+        else BuildShapes(_syncedScale);
         TeleportToTransform();
         ApplySettings();
     }
 
-    public void Leave(World world)
+    /// <summary>Out of the world: the body's shapes leave the broad phase and the body sleeps, kept for coming back.</summary>
+    public void Leave()
     {
-        world.Remove(Body!);
+        var body = Body!;
+        // One by one: ClearShapes walks the shapes through a boxed enumerator.
+        for (int i = _shapes.Count - 1; i >= 0; i--) body.RemoveShape(_shapes[i], MassInertiaUpdateMode.Preserve);
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        Sleep(body);
+        _parked = body;
         Body = null;
-        _shapes.Clear();
         _moving = false;
+    }
+
+    /// <summary>The entity is destroyed: its body, in the world or kept, goes for good.</summary>
+    public void Remove(World world)
+    {
+        var body = Body ?? _parked;
+        if (body != null) world.Remove(body);
+        Body = null;
+        _parked = null;
+        _shapes.Clear();
+    }
+
+    /// <summary>Puts the kept shapes back on the body, into the broad phase.</summary>
+    private void Rejoin()
+    {
+        for (int i = 0; i < _shapes.Count; i++) Body!.AddShape(_shapes[i], MassInertiaUpdateMode.Preserve);
+        _appliedMass = float.NaN;
     }
 
     /// <summary>Before a step or a query: shapes, pose and settings follow the entity and its components.</summary>

@@ -84,6 +84,14 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnAttached() => Runtime.Physics.Attach(this);
     protected internal override void OnDetached() => Runtime.Physics.Detach(this);
+
+    /// <summary>Kept for reuse: at rest, with no move pending; the settings stay.</summary>
+    protected internal override void OnPutAway()
+    {
+        Velocity = Vector3.Zero;
+        AngularVelocity = Vector3.Zero;
+        MoveTarget = null;
+    }
 }
 
 /// <summary>

@@ -81,7 +81,7 @@ public sealed class PhysicsWorld
     internal void Detach(Component component)
     {
         if (!_byEntity.Remove(component.Entity, out var body)) return;
-        if (body.Body != null) body.Leave(_world!);
+        if (_world != null) body.Remove(_world);
         _bodies.Remove(body);
     }
 
@@ -117,7 +117,7 @@ public sealed class PhysicsWorld
             var body = _bodies[i];
             if (!body.WantsWorld)
             {
-                if (body.Body != null) body.Leave(_world!);
+                if (body.Body != null) body.Leave();
             }
             else if (body.Body == null)
             {

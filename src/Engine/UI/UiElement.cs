@@ -112,7 +112,42 @@ public enum TextAlign { Left, Centre, Right }
 /// <summary>A line of text in its rectangle, vertically centred.</summary>
 public sealed class UiText : UiElement
 {
-    public string Text { get; set; } = "";
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
+
+    /// <summary>The shown text. Reading it after <see cref="SetText"/> makes the string once.</summary>
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text)) return;
+            _text = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The shown text without making a string.</summary>
+    public ReadOnlySpan<char> Characters => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>Goes up whenever the text changes, so a drawer knows when to redo its glyphs.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Shows the given characters, copied into the element's own buffer: text that changes often (counters) can be
+    /// formatted into a stack buffer and shown without allocating. The same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters)) return;
+        if (_chars.Length < characters.Length) _chars = new char[Math.Max(characters.Length, _chars.Length * 2)];
+        characters.CopyTo(_chars);
+        _length = characters.Length;
+        _text = null;
+        Version++;
+    }
 
     /// <summary>Height of the text in reference pixels.</summary>
     public float FontSize { get; set; } = 32f;

@@ -31,7 +31,7 @@ public sealed class AutoplayScript : Behaviour
 
     private readonly List<Entity> m_listFound = new();
     private MainGameScript? m_scriptMainGame;
-    private Entity? m_objTarget;
+    private EntityRef m_objTarget;
 
     /// <summary>Adds the bot to the runtime; it lives through scene changes and acts in every play scene.</summary>
     public static AutoplayScript Install(Runtime runtime)
@@ -46,18 +46,19 @@ public sealed class AutoplayScript : Behaviour
         if (m_scriptMainGame is not { Exists: true })
         {
             m_scriptMainGame = Runtime.FindObjectOfType<MainGameScript>();
-            m_objTarget = null;
+            m_objTarget = default;
         }
         if (m_scriptMainGame?.CameraVR() is not { } camera || m_scriptMainGame.Player() is not { } player) return;
 
         var from = player.Transform.Position;
-        m_objTarget = ChooseTarget(from, out bool lookOver);
+        var target = ChooseTarget(from, out bool lookOver);
+        m_objTarget = target;
         var head = Runtime.Xr.HeadRotation;
         var wanted = Quaternion.Identity;
-        if (m_objTarget != null)
+        if (target != null)
         {
             var eye = camera.Transform.Position;
-            var aim = AimPoint(m_objTarget);
+            var aim = AimPoint(target);
             // Looking over a walking enemy keeps the gaze ray off it.
             if (lookOver) aim += new Vector3(0f, LOOK_OVER_DEGREES * MathEx.Deg2Rad * Vector3.Distance(aim, eye), 0f);
             wanted = MathEx.LookRotation(aim - eye, Vector3.UnitY);
@@ -78,6 +79,7 @@ public sealed class AutoplayScript : Behaviour
         Entity? best = null;
         int bestSort = int.MaxValue;
         float bestDistance = float.PositiveInfinity;
+        var current = m_objTarget.Entity;
         int currentSort = int.MaxValue;
         float currentDistance = float.PositiveInfinity;
         m_listFound.Clear();
@@ -90,7 +92,7 @@ public sealed class AutoplayScript : Behaviour
             if (enemy is { m_boolIsAlive: false }) continue;
             float distance = Vector3.Distance(candidate.Transform.Position, from);
             int sort = enemy == null ? (distance < BULLET_ALERT_DISTANCE ? 0 : 1) : enemy.m_boolIsMoveDelay ? 1 : 2;
-            if (candidate == m_objTarget)
+            if (candidate == current)
             {
                 currentSort = sort;
                 currentDistance = distance;
@@ -104,7 +106,7 @@ public sealed class AutoplayScript : Behaviour
         }
         m_listFound.Clear();
         // A standing enemy being shot at is finished off rather than left for a nearer one.
-        if (currentSort == bestSort && (currentSort == 1 || bestDistance > currentDistance * SWITCH_RATIO)) best = m_objTarget;
+        if (currentSort == bestSort && (currentSort == 1 || bestDistance > currentDistance * SWITCH_RATIO)) best = current;
         lookOver = best != null && best.GetComponent<EnemyKindScript>() is { m_boolIsMoveDelay: false };
         return best;
     }

@@ -46,6 +46,9 @@ public abstract class EnemyKindScript : EnemyScript
     internal Vector3 m_vec3SpawnPoint;
     internal Vector3 m_vec3TargetPoint;
 
+    // The target points' positions, refilled by initial; TARGET_POINTS is this list once initial has run.
+    private readonly List<Vector3> m_listTargetPoints = new();
+
     /// <summary>Game time of the last hit and of the last shot, for the model's flinch and recoil.</summary>
     internal double m_doubleLastHitTime = double.NegativeInfinity;
     internal double m_doubleLastShotTime = double.NegativeInfinity;
@@ -62,13 +65,38 @@ public abstract class EnemyKindScript : EnemyScript
     /// <summary>Walking speed, out and home, units per second.</summary>
     protected virtual float WalkSpeed => VELOCITY + m_floatAddVelocity;
 
+    /// <summary>A new enemy, or a reused one, knows nothing until initial and its start step, and can fall again.</summary>
+    protected override void Awake()
+    {
+        TARGET_POINTS = null;
+        CAMERA_VR = null;
+        SCRIPT_MAIN_GAME = null;
+        m_boolIsAlive = false;
+        m_boolIsAttack = false;
+        m_boolIsMoveForward = false;
+        m_boolIsMoveDelay = false;
+        m_floatDeadTime = 0f;
+        m_floatImmortalTime = 0f;
+        m_floatVelocity = 0f;
+        m_floatAddBulletSpeed = 0f;
+        m_floatAddVelocity = 0f;
+        m_intHP = 0;
+        m_intMoveTime = 0;
+        m_vec3SpawnPoint = Vector3.Zero;
+        m_vec3TargetPoint = Vector3.Zero;
+        m_doubleLastHitTime = double.NegativeInfinity;
+        m_doubleLastShotTime = double.NegativeInfinity;
+        RIGIDBODY_ENEMY.UseGravity = true;
+    }
+
     public override void initial(List<Transform> transformTargetPoints, float floatAddBulletSpeed, float floatAddVelocity,
         int intAddHP, int intMoveTime, Camera cameraVR, MainGameScript scriptMainGame)
     {
         // An enemy without target points keeps nothing, not even the controller, and so never acts.
         if (transformTargetPoints == null) return;
-        TARGET_POINTS = new List<Vector3>(transformTargetPoints.Count);
-        for (int i = 0; i < transformTargetPoints.Count; i++) TARGET_POINTS.Add(transformTargetPoints[i].LocalPosition);
+        m_listTargetPoints.Clear();
+        for (int i = 0; i < transformTargetPoints.Count; i++) m_listTargetPoints.Add(transformTargetPoints[i].LocalPosition);
+        TARGET_POINTS = m_listTargetPoints;
         m_floatAddBulletSpeed = floatAddBulletSpeed;
         m_floatAddVelocity = floatAddVelocity;
         CAMERA_VR = cameraVR;

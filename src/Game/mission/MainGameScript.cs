@@ -61,10 +61,6 @@ public sealed partial class MainGameScript : Behaviour
     internal Scene? sceneCurrent;
     private bool m_boolIsLeaving;
 
-    // The HUD strings are rebuilt only when the numbers they show change.
-    private HudTextCache m_hudHp;
-    private HudTextCache m_hudLevel;
-    private HudTextCache m_hudScore;
 
     protected override void Start()
     {
@@ -221,22 +217,35 @@ public sealed partial class MainGameScript : Behaviour
     {
         LINE_POINTER.Enabled = false;
 
-        int hp = SCRIPT_PLAYER.HP();
-        int maxHp = SCRIPT_PLAYER.MaxHP();
-        if (!m_hudHp.Shows(HUD_TEXT_HP, hp, maxHp)) m_hudHp.Show(HUD_TEXT_HP, $"{hp}/{maxHp}", hp, maxHp);
+        // Written into stack buffers and copied into the texts, which change only when the characters do: the HUD
+        // allocates nothing however often its numbers change.
+        var hp = new CharWriter(stackalloc char[24]);
+        hp.Number(SCRIPT_PLAYER.HP());
+        hp.Text("/");
+        hp.Number(SCRIPT_PLAYER.MaxHP());
+        HUD_TEXT_HP.SetText(hp.Written);
 
-        int level = m_intEnemyLevel;
-        if (!m_hudLevel.Shows(HUD_TEXT_LEVEL, level, 0))
+        var level = new CharWriter(stackalloc char[24]);
+        if (m_intEnemyLevel >= ENEMY_MAX_LEVEL) level.Text("LV MAX");
+        else
         {
-            m_hudLevel.Show(HUD_TEXT_LEVEL, level >= ENEMY_MAX_LEVEL ? "LV MAX" : $"LV {level}/{ENEMY_MAX_LEVEL}", level, 0);
+            level.Text("LV ");
+            level.Number(m_intEnemyLevel);
+            level.Text("/");
+            level.Number(ENEMY_MAX_LEVEL);
         }
+        HUD_TEXT_LEVEL.SetText(level.Written);
 
-        int score = m_intEnemyScore;
-        int fps = _SHOW_FRAME_PER_SECOND ? MeasuredFrameRate() : -1;
-        if (!m_hudScore.Shows(HUD_TEXT_SCORE, score, fps))
+        var score = new CharWriter(stackalloc char[40]);
+        score.Text("SCORE:");
+        score.Number(m_intEnemyScore);
+        if (_SHOW_FRAME_PER_SECOND)
         {
-            m_hudScore.Show(HUD_TEXT_SCORE, fps < 0 ? $"SCORE:{score}" : $"SCORE:{score}({fps})", score, fps);
+            score.Text("(");
+            score.Number(MeasuredFrameRate());
+            score.Text(")");
         }
+        HUD_TEXT_SCORE.SetText(score.Written);
     }
 
     /// <summary>1 / frame time, rounded to whole frames per second.</summary>

@@ -30,7 +30,7 @@ public sealed class PlayerScript : Behaviour
     internal float m_floatImmortalTime;
     internal int m_intHP;
     internal Transform m_transformPlayer = null!;
-    internal Entity? m_objSetTarget;
+    internal EntityRef m_objSetTarget;
 
     protected override void Start()
     {
@@ -47,7 +47,7 @@ public sealed class PlayerScript : Behaviour
             return;
         }
         if (!m_boolIsAttacking || !m_boolIsSetTarget) return;
-        if (m_objSetTarget is not { Exists: true } target)
+        if (m_objSetTarget.Entity is not { } target)
         {
             m_boolIsSetTarget = false;
             return;
@@ -63,19 +63,19 @@ public sealed class PlayerScript : Behaviour
 
         m_floatBulletTime += 1.0f;
         if (m_floatBulletTime < BULLET_TIME) return;
-        Fire();
+        Fire(target);
         m_boolIsSetTarget = false;
     }
 
-    private void Fire()
+    private void Fire(Entity target)
     {
         m_floatBulletTime = 0f;
         // A scene without projectiles gives no bullet template, and nothing is fired.
         if (PREFAB_BULLET_PLAYER == null) return;
         var entity = Runtime.Instantiate(PREFAB_BULLET_PLAYER, Vector3.Zero, Quaternion.Identity);
         // Any other instance is left as it is.
-        if (entity.GetComponent<BulletPlayerScript>() is not { } bullet || m_objSetTarget == null) return;
-        bullet.initial(m_objSetTarget, BULLET_SPEED, SCRIPT_MAIN_GAME);
+        if (entity.GetComponent<BulletPlayerScript>() is not { } bullet) return;
+        bullet.initial(target, BULLET_SPEED, SCRIPT_MAIN_GAME);
         var placed = entity.Transform;
         placed.SetParent(m_transformPlayer.Parent);
         placed.Position = TRANSFORM_BULLET_POINT.Position;
@@ -90,7 +90,7 @@ public sealed class PlayerScript : Behaviour
         m_intHP = HP_MAX;
         m_boolIsAttacking = false;
         m_boolIsSetTarget = false;
-        m_objSetTarget = null;
+        m_objSetTarget = default;
         m_floatBulletTime = 0f;
         m_floatImmortalTime = 0f;
     }

@@ -17,9 +17,19 @@ public abstract class BulletScript : Behaviour
     internal bool m_boolIsAlive;
     internal float m_floatVelocity;
     internal MainGameScript? SCRIPT_MAIN_GAME;
-    internal Entity? m_objSetTarget;
+    internal EntityRef m_objSetTarget;
     internal Vector3 m_vec3SetTarget;
     private Transform m_transformBullet = null!;
+
+    /// <summary>A new bullet, or a reused one, knows nothing yet: initial tells it what to do.</summary>
+    protected override void Awake()
+    {
+        m_boolIsAlive = false;
+        m_floatVelocity = 0f;
+        SCRIPT_MAIN_GAME = null;
+        m_objSetTarget = default;
+        m_vec3SetTarget = Vector3.Zero;
+    }
 
     /// <summary>Set-up right after instantiation: what to fly at, how fast, and the controller.</summary>
     public void initial(Entity objSetTarget, float floatVelocity, MainGameScript? scriptMainGame)
@@ -45,7 +55,7 @@ public abstract class BulletScript : Behaviour
     protected override void Update()
     {
         if (SCRIPT_MAIN_GAME is not { Exists: true, _ACTIVE: true } || !m_boolIsAlive) return;
-        var aim = m_objSetTarget is { Exists: true } target ? AimPoint(target) : m_vec3SetTarget;
+        var aim = m_objSetTarget.Entity is { } target ? AimPoint(target) : m_vec3SetTarget;
         var position = Motion.StepToward(m_transformBullet.LocalPosition, aim, m_floatVelocity * Time.DeltaTime);
         m_transformBullet.LocalPosition = position;
         if (Motion.Arrived(position, aim))

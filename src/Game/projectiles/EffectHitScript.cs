@@ -27,6 +27,13 @@ public sealed class EffectHitScript : Behaviour
     internal MainGameScript? SCRIPT_MAIN_GAME;
     private Transform m_transformEffectHit = null!;
 
+    /// <summary>A new flash, or a reused one, has no camera or controller until initial.</summary>
+    protected override void Awake()
+    {
+        CAMERA_VR = null;
+        SCRIPT_MAIN_GAME = null;
+    }
+
     public void initial(Camera? cameraVR, MainGameScript? scriptMainGame)
     {
         CAMERA_VR = cameraVR;

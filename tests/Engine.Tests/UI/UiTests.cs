@@ -193,4 +193,36 @@ public class UiTests
         panel.Transform.LocalScale = Vector3.Zero;
         Assert.False(child.IsShown);
     }
+
+    [Fact]
+    public void Text_set_from_characters_changes_only_when_they_differ_and_allocates_nothing_once_sized()
+    {
+        var text = new TestWorld().Create("score").AddComponent<UiText>();
+        text.Text = "SCORE:0";
+        int version = text.Version;
+
+        text.SetText("SCORE:0");
+        Assert.Equal(version, text.Version);
+
+        Span<char> chars = stackalloc char[16];
+        chars.TryWrite($"SCORE:{120}", out int length);
+        text.SetText(chars[..length]);
+        Assert.Equal(version + 1, text.Version);
+        Assert.Equal("SCORE:120", text.Text);
+
+        // A string set afterwards wins, and characters equal to it change nothing.
+        text.Text = "---";
+        text.SetText("---");
+        Assert.Equal(version + 2, text.Version);
+        Assert.Equal("---", text.Characters.ToString());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int score = 0; score < 1000; score += 10)
+        {
+            chars.TryWrite($"SCORE:{score}", out length);
+            text.SetText(chars[..length]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("SCORE:990", text.Characters.ToString());
+    }
 }

@@ -160,7 +160,7 @@ public class EnemyTests
         var bullets = EnemyBullets(field);
         var bullet = Assert.Single(bullets);
         Assert.Equal(speed, bullet.m_floatVelocity);
-        Assert.Same(field.Player.Entity, bullet.m_objSetTarget);
+        Assert.Same(field.Player.Entity, bullet.m_objSetTarget.Entity);
         Assert.True(Vector3.Distance(enemy.TRANSFORM_BULLET_POINT!.Position, bullet.Transform.Position) < 0.5f);
         Assert.Equal(1, field.Playing(field.AttackEnemyClip));
         Assert.False(enemy.m_boolIsMoveDelay);

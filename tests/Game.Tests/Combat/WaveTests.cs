@@ -60,7 +60,8 @@ public class WaveTests
         var field = InWave(level, debug: debug);
         var c = field.Controller;
         var spawned = new List<int>();
-        var known = new HashSet<EnemyKindScript>();
+        // Destroyed enemies are reused: a new one is told from a known one by the reference to its instance.
+        var known = new List<EntityRef>();
         for (int frame = 0; frame < 100 && c.m_intMode == 1; frame++)
         {
             c.RandomEnemy();
@@ -68,7 +69,8 @@ public class WaveTests
             Assert.True(alive.Count <= 4, $"{alive.Count} alive");
             foreach (var e in alive)
             {
-                if (!known.Add(e)) continue;
+                if (known.Exists(r => r.Entity == e.Entity)) continue;
+                known.Add(e.Entity);
                 spawned.Add(e.Kind);
                 Assert.Equal(e.KindTag, e.Entity.Tag);
             }

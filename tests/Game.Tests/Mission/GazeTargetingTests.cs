@@ -45,7 +45,7 @@ public sealed class GazeTargetingTests
         run.Step();
 
         Assert.Equal(taken, run.Player.m_boolIsSetTarget);
-        if (taken) Assert.Same(ball, run.Player.m_objSetTarget);
+        if (taken) Assert.Same(ball, run.Player.m_objSetTarget.Entity);
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public sealed class GazeTargetingTests
         var seeThrough = AddBall(run, 8f, Tags.Tree, Layers.GazeTransparent);
 
         run.Step();
-        Assert.Same(enemy, run.Player.m_objSetTarget);
+        Assert.Same(enemy, run.Player.m_objSetTarget.Entity);
 
         run.Player.Attack();
         run.Runtime.Destroy(seeThrough);

@@ -118,14 +118,14 @@ public sealed class PlayerTests
 
         run.Player.SetTarget(first);
         run.Player.SetTarget(second);
-        Assert.Same(first, run.Player.m_objSetTarget);
+        Assert.Same(first, run.Player.m_objSetTarget.Entity);
 
         run.StepUntil(() => Shots(run) == 1);
         Assert.False(run.Player.m_boolIsSetTarget);
         Assert.True(Faces(run, first));
 
         run.Player.SetTarget(second);
-        Assert.Same(second, run.Player.m_objSetTarget);
+        Assert.Same(second, run.Player.m_objSetTarget.Entity);
     }
 
     [Fact]

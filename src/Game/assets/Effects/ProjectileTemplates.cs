@@ -7,7 +7,8 @@ namespace Gazefire.Game.Assets.Effects;
 
 /// <summary>
 /// The templates of the hit flash and of both bullets. Meshes and textures are made once and shared; each
-/// instance gets its own material where it changes it.
+/// instance gets its own material where it changes it. All three are reused once destroyed, so shots and
+/// flashes come and go without allocating.
 /// </summary>
 public static class ProjectileTemplates
 {
@@ -69,14 +70,14 @@ public static class ProjectileTemplates
         effect.TRANSFORM_EFFECT_HIT_IMAGE = image.Transform;
         effect.FRAME_DELAY = HitFrameDelay;
         for (int i = 0; i < s_hitPictures.Count; i++) effect.TEXTURE_EFFECT_HITES[i] = s_hitPictures[i];
-    });
+    }, reusable: true);
 
     public static Template BulletEnemy { get; } = new("BulletEnemy", root =>
     {
         root.Tag = Tags.BulletEnemy;
         AddBody(root, EnemyBulletRadius, s_enemyBullet.Value, s_enemyBulletMaterial);
         root.AddComponent<BulletEnemyScript>().PREFAB_EFFECT_HIT = HitEffect;
-    });
+    }, reusable: true);
 
     public static Template BulletPlayer { get; } = new("BulletPlayer", root =>
     {
@@ -85,7 +86,7 @@ public static class ProjectileTemplates
         root.Layer = Layers.GazeTransparent;
         AddBody(root, PlayerBulletRadius, s_playerBullet.Value, s_playerBulletMaterial);
         root.AddComponent<BulletPlayerScript>().PREFAB_EFFECT_HIT = HitEffect;
-    });
+    }, reusable: true);
 
     private static void AddBody(Entity root, float radius, Mesh mesh, Material material)
     {

@@ -40,6 +40,15 @@ internal sealed class EnemyRig : Behaviour
         _glow = glow;
     }
 
+    /// <summary>A new or reused enemy is posed from scratch at its first late step.</summary>
+    protected override void Awake()
+    {
+        _pose = EnemyPose.Rest;
+        _lastPosition = Vector3.Zero;
+        _walkPhase = 0f;
+        _posed = false;
+    }
+
     protected override void LateUpdate()
     {
         float dt = Time.DeltaTime;

@@ -7,7 +7,8 @@ namespace Gazefire.Game.Assets.Enemies;
 
 /// <summary>
 /// The six enemy templates. Each enemy is a root with its kind's behaviour, animator, collider, rigid body and
-/// bullet point marker, and a "Model" child whose parts (each with its own renderer) the rig poses.
+/// bullet point marker, and a "Model" child whose parts (each with its own renderer) the rig poses. Destroyed
+/// enemies are reused, so a wave spawns without building anything.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -69,5 +70,5 @@ public static class EnemyTemplates
             enemy.PREFAB_BULLET_ENEMY = ProjectileTemplates.BulletEnemy;
 
             root.AddComponent<EnemyRig>().Setup(look, enemy, animator, model.Transform, parts, skin, glow);
-        });
+        }, reusable: true);
 }
