@@ -14,7 +14,7 @@ namespace Gazefire.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    // A cached delegate: sorting with an IComparer would make a new delegate on every call.
+    // See-through meshes are drawn farthest first, so each blends over what lies behind it.
     private static readonly Comparison<DrawItem> s_farthestFirst = (x, y) => y.Depth.CompareTo(x.Depth);
 
     private readonly GpuResources _gpu;
@@ -33,6 +33,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector3[] _lightColors = new Vector3[Shaders.MaxLocalLights];
     private readonly float[] _lightRanges = new float[Shaders.MaxLocalLights];
     private readonly Vector2[] _lightCones = new Vector2[Shaders.MaxLocalLights];
+
+    // The material whose uniforms the lit shader holds; many items in a row share one (scenery, enemies of a kind).
+    private Engine.Material? _uniformsOf;
 
     public WorldRenderer(GpuResources gpu)
     {
@@ -80,6 +83,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         SetFrameUniforms(scene, eye);
+        // A material's colours may have changed since the last view.
+        _uniformsOf = null;
         var opaque = scene.Opaque;
         for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
         DrawSky(scene.Environment, eye, view);
@@ -143,10 +148,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawItem(in DrawItem item)
     {
         var material = item.Renderer.Material!;
-        var color = material.Color;
-        Raylib.SetShaderValue(_lit, _tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_lit, _emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _shading, (int)material.Shading, ShaderUniformDataType.Int);
+        if (!ReferenceEquals(material, _uniformsOf))
+        {
+            var color = material.Color;
+            Raylib.SetShaderValue(_lit, _tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(_lit, _emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_lit, _shading, (int)material.Shading, ShaderUniformDataType.Int);
+            _uniformsOf = material;
+        }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(material.Texture);
         Raylib.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _material, RaylibFrame.Model(item.World));
     }

@@ -61,22 +61,21 @@ public abstract class MenuScript : Behaviour
     /// <summary>Switches sound off (stopping the music at once) or on (starting the menu music at once).</summary>
     public void OnButtonSoundPressed()
     {
-        Sprite sprite;
-        if (SoundSetting.IsOn(Prefs))
-        {
-            Prefs.Set(PrefKeys.Sound, 0);
-            Prefs.Save();
-            SCRIPT_MUSIC_PLAYER.StopMusic();
-            sprite = SPRITE_BUTTON_SOUND_OFF;
-        }
-        else
-        {
-            Prefs.Set(PrefKeys.Sound, 1);
-            Prefs.Save();
-            SCRIPT_MUSIC_PLAYER.PlayMusicTitle();
-            sprite = SPRITE_BUTTON_SOUND_ON;
-        }
-        ShowSprite(EntityNames.ButtonSound, sprite);
+        if (Toggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF)) SCRIPT_MUSIC_PLAYER.PlayMusicTitle();
+        else SCRIPT_MUSIC_PLAYER.StopMusic();
+    }
+
+    /// <summary>
+    /// Flips the preference between 0 and 1 (anything but 1 counts as off), saves, and shows the new face;
+    /// true when it is now on.
+    /// </summary>
+    protected bool Toggle(string key, string entityName, Sprite on, Sprite off)
+    {
+        bool nowOn = Prefs.Get(key, 0) != 1;
+        Prefs.Set(key, nowOn ? 1 : 0);
+        Prefs.Save();
+        ShowSprite(entityName, nowOn ? on : off);
+        return nowOn;
     }
 
     /// <summary>Shows the toggle's on sprite when the preference holds exactly 1, else its off sprite.</summary>

@@ -44,13 +44,4 @@ public sealed class MissionScript : MenuScript
     public void OnButtonVRPressed() => Toggle(PrefKeys.VRMode, EntityNames.ButtonVr, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
 
     public void OnButtonRecordPressed() => Toggle(PrefKeys.Record, EntityNames.ButtonRecord, SPRITE_BUTTON_RECORD_ON, SPRITE_BUTTON_RECORD_OFF);
-
-    /// <summary>Flips the preference between 0 and 1 (anything but 1 counts as off), saves, and shows the new face.</summary>
-    private void Toggle(string key, string entityName, Sprite on, Sprite off)
-    {
-        bool wasOn = Prefs.Get(key, 0) == 1;
-        Prefs.Set(key, wasOn ? 0 : 1);
-        Prefs.Save();
-        ShowSprite(entityName, wasOn ? off : on);
-    }
 }

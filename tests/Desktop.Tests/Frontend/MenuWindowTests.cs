@@ -180,9 +180,9 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
 /// <summary>The mouse on the test display, driven with xdotool once the game shows its scene.</summary>
 internal sealed class XPointer
 {
-    private readonly string _display;
+    private readonly Xdotool _xdotool;
 
-    private XPointer(string display) => _display = display;
+    private XPointer(string display) => _xdotool = new Xdotool(display);
 
     /// <summary>
     /// Waits until the screen shows what <paramref name="shown"/> looks for (the scene is built and drawn),
@@ -207,26 +207,11 @@ internal sealed class XPointer
         throw new TimeoutException("the game did not show what the test waits for within 30 s");
     }
 
-    /// <summary>Presses and releases over a point; a quick tap within one frame would be lost.</summary>
+    /// <summary>Clicks a point of the screen, then gives the game a moment to act on it.</summary>
     public void Click(int x, int y)
     {
-        Run("mousemove", x.ToString(), y.ToString());
-        Thread.Sleep(100);
-        Run("mousedown", "1");
-        Thread.Sleep(80);
-        Run("mouseup", "1");
+        _xdotool.ClickOnScreen(x, y);
         Thread.Sleep(300);
-    }
-
-    private string Run(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = _display;
-        using var p = Process.Start(info)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text.Trim();
     }
 }
 

@@ -55,6 +55,18 @@ public sealed class Xdotool(string display)
     public void Click(string window, int x, int y)
     {
         Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Press();
+    }
+
+    /// <summary>A click at a point of the screen, held as in <see cref="Click"/>.</summary>
+    public void ClickOnScreen(int x, int y)
+    {
+        Run("mousemove", x.ToString(), y.ToString());
+        Press();
+    }
+
+    private void Press()
+    {
         Thread.Sleep(100);
         Run("mousedown", "1");
         Thread.Sleep(100);
