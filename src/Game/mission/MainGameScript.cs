@@ -265,6 +265,10 @@ public sealed partial class MainGameScript : Behaviour
     /// Back key and close button. Returns true when leaving waits for a recording to be saved, which ends the
     /// frame step; without a recording the title is requested at once and the frame step goes on.
     /// </summary>
+    /// <summary>
+    /// The leave-scene action of the back key and the close button. True when it started
+    /// <see cref="DelaySaveVideo"/>, which only the recorder bridge does, and the frame step must end there.
+    /// </summary>
     private bool LeaveScene()
     {
         // A second press before the title has replaced this scene would load the title twice.
