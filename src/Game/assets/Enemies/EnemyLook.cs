@@ -13,10 +13,10 @@ internal enum Gait { Biped, Quadruped, Hover, Runner }
 /// One moving piece of a model: its mesh in its own pivot frame, where the pivot sits (under the model, or
 /// under the body for parts that ride on it), and whether it is drawn with the glowing material.
 /// </summary>
-internal sealed record PartSpec(string Name, PartRole Role, Vector3 Pivot, Mesh Mesh, bool OnBody = false, bool Glows = false);
+internal sealed record ModelPart(string Name, PartRole Role, Vector3 Pivot, Mesh Mesh, bool OnBody = false, bool Glows = false);
 
 /// <summary>The shape of a collider around the model, in the enemy's local frame.</summary>
-internal readonly record struct ColliderSpec(Vector3 Centre, Vector3 BoxSize, float SphereRadius = 0f);
+internal readonly record struct BodySize(Vector3 Centre, Vector3 BoxSize, float SphereRadius = 0f);
 
 /// <summary>Everything that makes one enemy kind look and move like itself.</summary>
 internal sealed class EnemyLook
@@ -30,11 +30,11 @@ internal sealed class EnemyLook
 
     /// <summary>Colour of the eyes, visor or muzzle; they brighten while an attack winds up.</summary>
     public required Color GlowColor { get; init; }
-    public required PartSpec[] Parts { get; init; }
+    public required ModelPart[] Parts { get; init; }
 
     /// <summary>Where bullets leave, relative to the enemy's origin (on the ground, between the feet).</summary>
     public required Vector3 BulletPoint { get; init; }
-    public required ColliderSpec Collider { get; init; }
+    public required BodySize Collider { get; init; }
 
     /// <summary>Distance covered by one full walk cycle (two steps), so feet keep pace with the ground.</summary>
     public float StrideLength { get; init; } = 2.6f;

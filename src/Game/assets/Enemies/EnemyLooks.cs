@@ -50,7 +50,7 @@ internal static class EnemyLooks
                 new("LegR", PartRole.LegR, new Vector3(0.42f, 1.2f, 0), leg),
             ],
             BulletPoint = new Vector3(0, 1.8f, 0.8f),
-            Collider = new ColliderSpec(new Vector3(0, 1.3f, 0), new Vector3(2.0f, 2.6f, 1.3f)),
+            Collider = new BodySize(new Vector3(0, 1.3f, 0), new Vector3(2.0f, 2.6f, 1.3f)),
         };
     }
 
@@ -80,7 +80,7 @@ internal static class EnemyLooks
                 new("LegR", PartRole.LegR, new Vector3(0.22f, 2.0f, 0), leg),
             ],
             BulletPoint = new Vector3(0, 3.6f, 0.7f),
-            Collider = new ColliderSpec(new Vector3(0, 1.85f, 0), new Vector3(1.4f, 3.7f, 1.0f)),
+            Collider = new BodySize(new Vector3(0, 1.85f, 0), new Vector3(1.4f, 3.7f, 1.0f)),
         };
     }
 
@@ -116,7 +116,7 @@ internal static class EnemyLooks
                 new("LegBR", PartRole.LegBackR, new Vector3(0.75f, 1.05f, -0.7f), legR),
             ],
             BulletPoint = new Vector3(0, 1.6f, 1.4f),
-            Collider = new ColliderSpec(new Vector3(0, 1.0f, 0), new Vector3(2.8f, 2.0f, 2.8f)),
+            Collider = new BodySize(new Vector3(0, 1.0f, 0), new Vector3(2.8f, 2.0f, 2.8f)),
         };
     }
 
@@ -146,7 +146,7 @@ internal static class EnemyLooks
                 new("LegR", PartRole.LegR, new Vector3(0.6f, 1.4f, 0), leg),
             ],
             BulletPoint = new Vector3(0.95f, 2.7f, 1.5f),
-            Collider = new ColliderSpec(new Vector3(0, 1.5f, 0), new Vector3(2.6f, 3.0f, 1.8f)),
+            Collider = new BodySize(new Vector3(0, 1.5f, 0), new Vector3(2.6f, 3.0f, 1.8f)),
         };
     }
 
@@ -181,7 +181,7 @@ internal static class EnemyLooks
                 new("Ring", PartRole.Ring, Vector3.Zero, M("Orb.Ring", k => { k.Ring(Matrix4x4.Identity, 1.35f, 0.14f, 16, pale); }), OnBody: true),
             ],
             BulletPoint = new Vector3(0, 2.3f, 1.1f),
-            Collider = new ColliderSpec(new Vector3(0, 2.3f, 0), Vector3.Zero, SphereRadius: 1.25f),
+            Collider = new BodySize(new Vector3(0, 2.3f, 0), Vector3.Zero, SphereRadius: 1.25f),
         };
     }
 
@@ -213,7 +213,7 @@ internal static class EnemyLooks
                 new("LegR", PartRole.LegR, new Vector3(0.3f, 1.5f, 0), leg),
             ],
             BulletPoint = new Vector3(0, 2.3f, 1.9f),
-            Collider = new ColliderSpec(new Vector3(0, 1.4f, 0), new Vector3(1.3f, 2.6f, 2.8f)),
+            Collider = new BodySize(new Vector3(0, 1.4f, 0), new Vector3(1.3f, 2.6f, 2.8f)),
         };
     }
 }
