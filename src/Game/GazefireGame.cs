@@ -1,5 +1,5 @@
 using Gazefire.Engine;
-using Gazefire.Game.Assets;
+using Gazefire.Game.Assets.Audio;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;

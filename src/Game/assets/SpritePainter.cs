@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
+using Gazefire.Game.Assets.Hud;
 
 namespace Gazefire.Game.Assets;
 

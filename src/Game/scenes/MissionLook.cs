@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
-using Gazefire.Game.Assets;
+using Gazefire.Game.Assets.Mission;
 
 namespace Gazefire.Game.Scenes;
 

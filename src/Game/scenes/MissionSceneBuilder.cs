@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Gazefire.Engine;
-using Gazefire.Game.Assets;
+using Gazefire.Game.Assets.Hud;
+using Gazefire.Game.Assets.Mission;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Player;

@@ -1,7 +1,7 @@
 using Gazefire.Engine;
-using Gazefire.Game.Assets;
 using Gazefire.Game.Assets.Effects;
 using Gazefire.Game.Assets.Enemies;
+using Gazefire.Game.Assets.Mission;
 using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Scenes;

@@ -1,5 +1,5 @@
 using Gazefire.Engine;
-using Gazefire.Game.Assets;
+using Gazefire.Game.Assets.Audio;
 
 namespace Gazefire.Game.Tests.Audio;
 

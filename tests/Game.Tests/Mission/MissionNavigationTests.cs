@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
-using Gazefire.Game.Assets;
+using Gazefire.Game.Assets.Hud;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Tests.Support;
 

@@ -1,5 +1,5 @@
 using Gazefire.Engine;
-using Gazefire.Game.Assets;
+using Gazefire.Game.Assets.Hud;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Tests.Support;
 

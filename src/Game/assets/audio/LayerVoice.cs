@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>A sounding <see cref="Layer"/>: one note's worth of state.</summary>
 internal struct LayerVoice

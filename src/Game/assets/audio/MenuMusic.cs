@@ -1,6 +1,6 @@
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>
 /// The calm menu music: 8 bars at 90 bpm in A minor (21.3 s), a slow detuned pad, a soft sine bass, a bell

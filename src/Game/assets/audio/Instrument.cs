@@ -1,4 +1,4 @@
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>Layers sounded together for each note.</summary>
 internal sealed class Instrument

@@ -1,6 +1,6 @@
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>
 /// The flourish over the play music: a rising A minor pentatonic run over a noise swell into a bright chord

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Runtime.CompilerServices;
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>
 /// A little sequencer: tracks of notes on a grid of sixteenth steps in 4/4, rendered in parallel and mixed

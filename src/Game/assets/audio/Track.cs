@@ -1,4 +1,4 @@
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>One note of a track, on the song's grid of sixteenth steps.</summary>
 internal readonly record struct Note(int Step, int Steps, int Midi, float Velocity);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Mission;
 
 /// <summary>The shapes of tree a mission's scenery can use.</summary>
 public enum TreeShape { Pine, Broadleaf, Bare, Crystal }

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>
 /// The song's shared echo and reverb, run over a whole buffer. For a loop they run circularly: they first

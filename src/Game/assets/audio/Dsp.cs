@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>Small signal helpers shared by the voices.</summary>
 internal static class Dsp

@@ -3,7 +3,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Assets.Menu;
 using static Gazefire.Game.Assets.Shapes;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Hud;
 
 /// <summary>
 /// The pictures of the play scenes' HUD, drawn once and shared by every mission: the two state pictures and the

@@ -1,6 +1,6 @@
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>
 /// The driving play music: 8 bars at 128 bpm in A minor (exactly 15 s), four-on-the-floor kick, clap, hats,

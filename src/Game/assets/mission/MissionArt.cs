@@ -1,7 +1,7 @@
 using Gazefire.Engine;
 using Gazefire.Game.Scenes;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Mission;
 
 /// <summary>The generated meshes of one mission's look, made once and shared by every load of the scene.</summary>
 public sealed class MissionArt

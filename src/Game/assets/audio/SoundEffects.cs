@@ -1,6 +1,6 @@
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>The short one-shot effects, mono, each a few layers at a base pitch.</summary>
 internal static class SoundEffects

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>Final level, offset and edges of a generated clip.</summary>
 internal static class Mastering

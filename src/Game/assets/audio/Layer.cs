@@ -1,4 +1,4 @@
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 internal enum Wave { Sine, Saw, Square, Noise }
 

@@ -1,4 +1,4 @@
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Mission;
 
 /// <summary>
 /// The height of a mission's ground: flat inside the play field, rising beyond it into hills of about the given

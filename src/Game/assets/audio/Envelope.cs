@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>
 /// Attack (linear from 0), exponential decay toward the sustain level while the gate is held, then a linear

@@ -1,4 +1,4 @@
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Hud;
 
 /// <summary>
 /// A 5×7 pixel font for the pictures the game draws itself: capital letters, digits and a little punctuation.

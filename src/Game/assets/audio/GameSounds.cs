@@ -1,6 +1,6 @@
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Audio;
 
 /// <summary>The game's music and sound effects, synthesised at start-up.</summary>
 public sealed class GameSounds
