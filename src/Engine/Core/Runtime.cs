@@ -65,6 +65,9 @@ public sealed class Runtime
     /// <summary>The host activity; null where none is available.</summary>
     public IHostActivity? HostActivity { get; set; }
 
+    /// <summary>The advertising service; null where none is available (then the game makes no ad controller).</summary>
+    public IAdService? Ads { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
