@@ -26,4 +26,7 @@ public sealed record GameOptions
 
     /// <summary>JSON summary of the run, written at exit.</summary>
     public string? Report { get; init; }
+
+    /// <summary>Every ad load fails with "No fill".</summary>
+    public bool NoAds { get; init; }
 }

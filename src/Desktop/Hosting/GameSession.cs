@@ -1,9 +1,11 @@
+using Gazefire.Desktop.Ads;
 using Gazefire.Desktop.Audio;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Permissions;
 using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Autoplay;
 
 namespace Gazefire.Desktop.Hosting;
@@ -24,6 +26,8 @@ public static class GameSession
         // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
         var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
         runtime.Permissions = permissions;
+        var ads = new OfflineAdService(runtime, AdSettings.Game, options.NoAds, HouseAds.All);
+        runtime.Ads = ads;
         install(runtime);
         var scene = options.Scene ?? (runtime.Scenes.IsRegistered(TitleScene) ? TitleScene : firstScene);
         if (!runtime.Scenes.IsRegistered(scene))
@@ -34,10 +38,10 @@ public static class GameSession
         if (options.Autoplay) AutoplayScript.Install(runtime);
         var recorder = options.Report != null ? RunRecorder.Install(runtime) : null;
         runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options, permissions, extraParts);
+        if (recorder == null) return Loop(runtime, options, permissions, ads, extraParts);
         try
         {
-            return Loop(runtime, options, permissions, extraParts);
+            return Loop(runtime, options, permissions, ads, extraParts);
         }
         catch (Exception e)
         {
@@ -52,19 +56,19 @@ public static class GameSession
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts)
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, OfflineAdService ads, IReadOnlyList<IDesktopPart>? extraParts)
     {
         if (options.Headless)
         {
             for (long frame = 0; frame != options.Frames && !runtime.QuitRequested; frame++) HeadlessHost.Step(runtime);
             return 0;
         }
-        var parts = CreateParts(runtime, permissions);
+        var parts = CreateParts(runtime, permissions, ads);
         if (extraParts != null) parts.AddRange(extraParts);
         return new DesktopHost(runtime, options, parts).Run();
     }
 
-    /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
-    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions) =>
-        new() { new AudioDevicePart(runtime), new StereoViewer(), new PermissionPart(permissions) };
+    /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer, ads).</summary>
+    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions, OfflineAdService ads) =>
+        new() { new AudioDevicePart(runtime), new StereoViewer(), new AdPart(ads, permissions), new PermissionPart(permissions) };
 }
