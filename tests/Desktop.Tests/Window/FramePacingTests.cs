@@ -37,12 +37,3 @@ public sealed class FramePacingTests
         }
     }
 }
-
-/// <summary>A table of window tests: skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (XvfbSession.TryGetDisplay(out var reason) == null) Skip = reason;
-    }
-}
