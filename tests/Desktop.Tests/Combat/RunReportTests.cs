@@ -1,9 +1,10 @@
 using Gazefire.Desktop.Report;
+using Gazefire.Desktop.Tests.Support;
 using Gazefire.Engine;
 using Gazefire.Game;
 using Gazefire.Game.Autoplay;
 using Gazefire.Game.Mission;
-using Gazefire.Desktop.Tests.Support;
+using Gazefire.Game.Scenes;
 
 namespace Gazefire.Desktop.Tests.Combat;
 
@@ -21,7 +22,7 @@ public class RunReportTests
         HeadlessHost.Run(runtime, 6000);
         var first = runtime.FindObjectOfType<MainGameScript>()!.STATS;
         Assert.True(first.EnemiesKilled > 0);
-        MainGameScript.ChangeScene(runtime.Scenes, SceneNames.M2);
+        SceneChange.ChangeScene(runtime.Scenes, SceneNames.M2);
         HeadlessHost.Run(runtime, 10);
 
         var report = recorder.Build();
