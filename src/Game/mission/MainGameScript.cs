@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Capture;
 using Gazefire.Game.Player;
 
 namespace Gazefire.Game.Mission;
@@ -34,6 +35,9 @@ public sealed partial class MainGameScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_ON = null!;
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public LineRenderer LINE_POINTER = null!;
+
+    /// <summary>The recorder bridge found at the start step; null when the game has none.</summary>
+    public ScreenRecorder? SCREEN_RECORDER;
 
     /// <summary>Mask of the gaze ray: every layer but the one it sees through.</summary>
     public int LAYER_COLLISION = Layers.GazeMask;
@@ -104,7 +108,12 @@ public sealed partial class MainGameScript : Behaviour
         }
 
         sceneCurrent = Scenes.ActiveScene;
-        // Gameplay recording starts here once the recorder bridge exists.
+        SCREEN_RECORDER = Runtime.FindObjectOfType<ScreenRecorder>();
+        if (SCREEN_RECORDER != null && IsRecordOn() && sceneCurrent != null && SceneNames.IsPlayScene(sceneCurrent.Name))
+        {
+            SCREEN_RECORDER.PrepareRecorder();
+            SCREEN_RECORDER.StartRecording();
+        }
     }
 
     protected override void Update()
@@ -253,6 +262,8 @@ public sealed partial class MainGameScript : Behaviour
 
     private void ShowStateImage(bool show) => IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
 
+    private bool IsRecordOn() => Prefs.Get(PrefKeys.Record, PrefKeys.RecordDefault) == 1;
+
     private bool IsSoundOn() => Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
 
     private void ShowSoundButton(Sprite sprite)
@@ -262,10 +273,6 @@ public sealed partial class MainGameScript : Behaviour
     }
 
     /// <summary>
-    /// Back key and close button. Returns true when leaving waits for a recording to be saved, which ends the
-    /// frame step; without a recording the title is requested at once and the frame step goes on.
-    /// </summary>
-    /// <summary>
     /// The leave-scene action of the back key and the close button. True when it started
     /// <see cref="DelaySaveVideo"/>, which only the recorder bridge does, and the frame step must end there.
     /// </summary>
@@ -274,7 +281,12 @@ public sealed partial class MainGameScript : Behaviour
         // A second press before the title has replaced this scene would load the title twice.
         if (m_boolIsLeaving) return false;
         m_boolIsLeaving = true;
-        // With the recorder bridge, a running recording is stopped here and DelaySaveVideo leaves once it is saved.
+        if (SCREEN_RECORDER is { Exists: true } && IsRecordOn())
+        {
+            SCREEN_RECORDER.StopRecording();
+            StartRoutine(DelaySaveVideo());
+            return true;
+        }
         GoToTitle();
         return false;
     }
@@ -289,7 +301,7 @@ public sealed partial class MainGameScript : Behaviour
     public IEnumerator DelaySaveVideo()
     {
         yield return Wait.Seconds(1.0f);
-        // The recorder bridge saves the video to the gallery here.
+        if (SCREEN_RECORDER is { Exists: true }) SCREEN_RECORDER.SaveVideoToGallery();
         GoToTitle();
     }
 
