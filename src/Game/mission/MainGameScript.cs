@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Capture;
 using Gazefire.Game.Player;
 using Gazefire.Game.Scenes;
 
@@ -35,6 +36,9 @@ public sealed partial class MainGameScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_ON = null!;
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public LineRenderer LINE_POINTER = null!;
+
+    /// <summary>The recorder bridge found at the start step; null when the game has none.</summary>
+    public ScreenRecorder? SCREEN_RECORDER;
 
     /// <summary>Mask of the gaze ray: every layer but the one it sees through.</summary>
     public int LAYER_COLLISION = Layers.GazeMask;
@@ -104,7 +108,12 @@ public sealed partial class MainGameScript : Behaviour
         }
 
         sceneCurrent = Scenes.ActiveScene;
-        // Gameplay recording starts here once the recorder bridge exists.
+        SCREEN_RECORDER = Runtime.FindObjectOfType<ScreenRecorder>();
+        if (SCREEN_RECORDER != null && IsRecordOn() && sceneCurrent != null && SceneNames.IsPlayScene(sceneCurrent.Name))
+        {
+            SCREEN_RECORDER.PrepareRecorder();
+            SCREEN_RECORDER.StartRecording();
+        }
     }
 
     protected override void Update()
@@ -253,6 +262,8 @@ public sealed partial class MainGameScript : Behaviour
 
     private void ShowStateImage(bool show) => IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
 
+    private bool IsRecordOn() => Prefs.Get(PrefKeys.Record, PrefKeys.RecordDefault) == 1;
+
     private bool IsSoundOn() => Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
 
     private void ShowSoundButton(Sprite sprite)
@@ -269,7 +280,12 @@ public sealed partial class MainGameScript : Behaviour
     {
         // A second press before the title has replaced this scene would load the title twice.
         if (!_leave.TryLeave()) return false;
-        // With the recorder bridge, a running recording is stopped here and DelaySaveVideo leaves once it is saved.
+        if (SCREEN_RECORDER is { Exists: true } && IsRecordOn())
+        {
+            SCREEN_RECORDER.StopRecording();
+            StartRoutine(DelaySaveVideo());
+            return true;
+        }
         GoToTitle();
         return false;
     }
@@ -284,7 +300,7 @@ public sealed partial class MainGameScript : Behaviour
     public IEnumerator DelaySaveVideo()
     {
         yield return Wait.Seconds(1.0f);
-        // The recorder bridge saves the video to the gallery here.
+        if (SCREEN_RECORDER is { Exists: true }) SCREEN_RECORDER.SaveVideoToGallery();
         GoToTitle();
     }
 

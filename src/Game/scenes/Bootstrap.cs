@@ -1,5 +1,6 @@
 using Gazefire.Engine;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Capture;
 
 namespace Gazefire.Game.Scenes;
 
@@ -12,5 +13,6 @@ public static class Bootstrap
     public static void Build(Runtime runtime)
     {
         ButtonClick.Create(runtime);
+        ScreenRecorder.Create(runtime);
     }
 }
