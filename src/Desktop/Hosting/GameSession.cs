@@ -5,20 +5,17 @@ using Gazefire.Desktop.Permissions;
 using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
+using Gazefire.Game;
 using Gazefire.Game.Ads;
-using Gazefire.Game.Autoplay;
 
 namespace Gazefire.Desktop.Hosting;
 
 /// <summary>One run of the game: the runtime set up from the options, then the window or the headless loop.</summary>
 public static class GameSession
 {
-    public const string TitleScene = "Title";
-
-    /// <param name="install">Registers the game's scenes and services on the runtime.</param>
-    /// <param name="firstScene">The scene to start in when the game has no title scene.</param>
+    /// <summary>Runs the game through its entry point, <see cref="GazefireGame"/>, from the scene the options name or the game's default.</summary>
     /// <param name="extraParts">Parts that join the window's frames after the desktop's own (a benchmark's probe).</param>
-    public static int Run(GameOptions options, Action<Runtime> install, string firstScene, IReadOnlyList<IDesktopPart>? extraParts = null)
+    public static int Run(GameOptions options, IReadOnlyList<IDesktopPart>? extraParts = null)
     {
         var log = new ConsoleLog();
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
@@ -28,15 +25,15 @@ public static class GameSession
         runtime.Permissions = permissions;
         var ads = new OfflineAdService(runtime, AdSettings.Game, options.NoAds, HouseAds.All);
         runtime.Ads = ads;
-        install(runtime);
-        var scene = options.Scene ?? (runtime.Scenes.IsRegistered(TitleScene) ? TitleScene : firstScene);
+        GazefireGame.Install(runtime);
+        var scene = options.Scene ?? GazefireGame.DefaultScene;
         if (!runtime.Scenes.IsRegistered(scene))
         {
             GameCommandLine.ReportUsageError($"There is no scene named \"{scene}\".");
             return GameCommandLine.UsageError;
         }
-        if (options.Autoplay) AutoplayScript.Install(runtime);
-        var recorder = options.Report != null ? RunRecorder.Install(runtime) : null;
+        if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
+        var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
         runtime.Scenes.LoadScene(scene);
         if (recorder == null) return Loop(runtime, options, permissions, ads, extraParts);
         try
@@ -52,7 +49,7 @@ public static class GameSession
         }
         finally
         {
-            recorder.Build().Write(options.Report!);
+            RunReportFile.Write(recorder.Build(), options.Report!);
         }
     }
 
@@ -70,5 +67,5 @@ public static class GameSession
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer, ads).</summary>
     private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions, OfflineAdService ads) =>
-        new() { new AudioDevicePart(runtime), new StereoViewer(), new AdPart(ads, permissions), new PermissionPart(permissions) };
+        new() { new AudioDevicePart(runtime), new StereoViewer(), new AdPart(ads, permissions), new PermissionPart(runtime, permissions) };
 }

@@ -1,16 +1,20 @@
 using Gazefire.Engine;
 using Gazefire.Game.Ads;
+using Gazefire.Game.Audio;
+using Gazefire.Game.Capture;
 
 namespace Gazefire.Game.Scenes;
 
 /// <summary>
-/// The entities made once before the first scene, which survive every scene load: a scene that loads again
-/// (the title does) must never make them a second time. Each subsystem adds the line that makes its own.
+/// The entities made once at start-up, before the first scene, that survive every scene load. Each subsystem
+/// adds one line calling its own factory, which makes the entity and marks it to survive.
 /// </summary>
 public static class Bootstrap
 {
     public static void Build(Runtime runtime)
     {
+        ButtonClick.Create(runtime);
+        ScreenRecorder.Create(runtime);
         AdScript.Create(runtime);
     }
 }

@@ -1,6 +1,5 @@
 using Gazefire.Engine;
 using Gazefire.Game.Ads;
-using Gazefire.Game.Tests.Support;
 
 namespace Gazefire.Game.Tests.Ads;
 

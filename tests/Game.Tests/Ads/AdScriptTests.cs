@@ -2,7 +2,6 @@ using Gazefire.Engine;
 using Gazefire.Game.Ads;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Tests.Frontend;
-using Gazefire.Game.Tests.Support;
 
 namespace Gazefire.Game.Tests.Ads;
 
