@@ -48,14 +48,17 @@ public abstract class OfflineAd : IAdEvents
             });
             return;
         }
-        var ready = Service.Prepare?.Invoke(ad) ?? Task.CompletedTask;
-        ready.ContinueWith(_ => Service.Deliver(() =>
+        void Complete()
         {
             if (load != _loads || IsDestroyed) return;
             Ad = ad;
             Filled();
             Loaded?.Invoke(this, EventArgs.Empty);
-        }), TaskScheduler.Default);
+        }
+        // Pictures that are ready make the load complete at the start of the next frame.
+        var ready = Service.Prepare?.Invoke(ad) ?? Task.CompletedTask;
+        if (ready.IsCompleted) Service.Deliver(Complete);
+        else ready.ContinueWith(_ => Service.Deliver(Complete), TaskScheduler.Default);
     }
 
     /// <summary>Runs when a load has filled the ad, before "loaded" is raised.</summary>

@@ -190,21 +190,8 @@ internal sealed class XPointer
     /// </summary>
     public static XPointer WhenShown(string display, Func<PngImage, bool> shown)
     {
-        var grab = Path.Combine(GameProcess.TempFolder("grab"), "screen.png");
-        var stopwatch = Stopwatch.StartNew();
-        while (stopwatch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            var info = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", "1280x720", "-i", display, "-frames:v", "1", grab }) info.ArgumentList.Add(a);
-            using (var p = Process.Start(info)!)
-            {
-                p.StandardError.ReadToEnd();
-                p.WaitForExit();
-            }
-            if (File.Exists(grab) && shown(PngImage.Load(grab))) return new XPointer(display);
-            Thread.Sleep(150);
-        }
-        throw new TimeoutException("the game did not show what the test waits for within 30 s");
+        ScreenGrab.WhenShown(display, Path.Combine(GameProcess.TempFolder("grab"), "screen.png"), shown);
+        return new XPointer(display);
     }
 
     /// <summary>Clicks a point of the screen, then gives the game a moment to act on it.</summary>
