@@ -46,15 +46,15 @@ public sealed class Enemy6Script : EnemyKindScript
 public abstract class EnemyAttackBehaviour<TEnemy> : StateHook where TEnemy : EnemyKindScript
 {
     /// <summary>The enemy found on the animator's entity when the state was entered.</summary>
-    protected TEnemy? scriptEnemy;
+    protected TEnemy? Enemy { get; private set; }
 
     public override void OnStateEnter(Animator animator, AnimatorState state)
     {
-        scriptEnemy = animator.Entity.GetComponent<TEnemy>();
-        scriptEnemy?.Attack(true);
+        Enemy = animator.Entity.GetComponent<TEnemy>();
+        Enemy?.Attack(true);
     }
 
-    public override void OnStateExit(Animator animator, AnimatorState state) => scriptEnemy?.Attack(false);
+    public override void OnStateExit(Animator animator, AnimatorState state) => Enemy?.Attack(false);
 }
 
 public sealed class Enemy1AttackBehaviour : EnemyAttackBehaviour<Enemy1Script>;
