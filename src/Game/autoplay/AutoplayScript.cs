@@ -26,8 +26,7 @@ public sealed class AutoplayScript : Behaviour
     /// <summary>A new target must be this much nearer than the one followed to take its place.</summary>
     private const float SwitchRatio = 0.7f;
 
-    private static readonly string[] s_targetTags =
-        [Tags.BulletEnemy, Tags.Enemy1, Tags.Enemy2, Tags.Enemy3, Tags.Enemy4, Tags.Enemy5, Tags.Enemy6];
+    private static readonly string[] s_targetTags = [Tags.BulletEnemy, .. EnemyKinds.AllTags];
 
     private readonly List<Entity> _found = new();
     private MainGameScript? _controller;

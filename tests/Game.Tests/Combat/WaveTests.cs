@@ -133,7 +133,7 @@ public class WaveTests
         {
             var at = field.Runtime.Find(EntityNames.SpawnPoint(p))!.Transform.LocalPosition;
             var blocker = field.Runtime.CreateEntity("Blocker", field.Field);
-            blocker.Tag = Tags.Enemies[p % 6];
+            blocker.Tag = EnemyKinds.AllTags[p % 6];
             blocker.Transform.LocalPosition = at + new Vector3(0f, p == 8 ? 0f : 0f, p == 8 ? distance : 0f);
         }
         for (int i = 0; i < 20; i++) Assert.Equal(occupied ? 0 : 8, field.Controller.FindSpawnPoint());
