@@ -46,7 +46,7 @@ public static class FrameProfile
         return 0;
     }
 
-    private static long ThreadCpuNanoseconds()
+    internal static long ThreadCpuNanoseconds()
     {
         const int clockThreadCpuTime = 3;
         return clock_gettime(clockThreadCpuTime, out var t) == 0 ? t.Seconds * 1_000_000_000L + t.Nanoseconds : 0;

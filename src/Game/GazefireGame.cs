@@ -16,7 +16,10 @@ public static class GazefireGame
     /// <summary>The scene a plain start opens.</summary>
     public const string DefaultScene = SceneNames.Title;
 
-    /// <summary>Registers every scene of the game with the runtime. The host then loads the scene it wants.</summary>
+    /// <summary>
+    /// Registers every scene of the game with the runtime and makes the entities that outlive them. The host then
+    /// loads the scene it wants.
+    /// </summary>
     public static void Install(Runtime runtime)
     {
         // The generated sounds and menu pictures are made on worker threads while the host opens its window;
@@ -24,6 +27,7 @@ public static class GazefireGame
         Task.Run(() => GameSounds.Shared);
         Task.Run(() => MenuSprites.Shared);
         SceneCatalog.Register(runtime);
+        Bootstrap.Build(runtime);
     }
 
     /// <summary>Adds the bot that plays every mission by turning the head; it lives through scene changes.</summary>

@@ -63,5 +63,5 @@ public static class GameSession
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
     private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions) =>
-        new() { new AudioDevicePart(runtime), new StereoViewer(), new PermissionPart(permissions) };
+        new() { new AudioDevicePart(runtime), new StereoViewer(), new PermissionPart(runtime, permissions) };
 }

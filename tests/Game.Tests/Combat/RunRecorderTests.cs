@@ -1,6 +1,7 @@
 using Gazefire.Engine;
 using Gazefire.Game.Autoplay;
 using Gazefire.Game.Mission;
+using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game.Tests.Combat;
 
@@ -18,7 +19,7 @@ public class RunRecorderTests
         HeadlessHost.Run(runtime, 6000);
         var first = runtime.FindObjectOfType<MainGameScript>()!.STATS;
         Assert.True(first.EnemiesKilled > 0);
-        MainGameScript.ChangeScene(runtime.Scenes, SceneNames.M2);
+        SceneChange.ChangeScene(runtime.Scenes, SceneNames.M2);
         HeadlessHost.Run(runtime, 10);
 
         var report = recorder.Build();
