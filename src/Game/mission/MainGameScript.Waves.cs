@@ -152,11 +152,7 @@ public sealed partial class MainGameScript
 
         STATS.WavesCompleted++;
         DestroyAllEnemy();
-        m_intModeTime = 0;
-        m_intModeEnemyMaxCount = 0;
-        m_intModeEnemySpawnCount = 0;
-        m_intMode = 0;
-        m_intModeEnemyCount = 0;
+        EnterMode(0, 0, m_intModeEnemySpawnGroup);
         m_intEnemyLevel = Math.Min(m_intEnemyLevel + 1, ENEMY_MAX_LEVEL);
         STATS.HighestLevel = Math.Max(STATS.HighestLevel, m_intEnemyLevel);
     }

@@ -60,6 +60,12 @@ public sealed partial class MainGameScript : Behaviour
     internal int m_intModeEnemySpawnGroup;
     internal int m_intModeTime;
     internal Scene? sceneCurrent;
+
+    /// <summary>
+    /// Held: the controller stays active, so enemies, bullets and the player keep their steps, but it neither
+    /// waits, spawns, casts the gaze ray nor writes the HUD. Tests hold it to watch the player alone.
+    /// </summary>
+    internal bool Held { get; set; }
     private readonly LeaveOnce _leave = new();
 
     protected override void Start()
@@ -75,16 +81,10 @@ public sealed partial class MainGameScript : Behaviour
         m_intEnemyMaxNumber = 0;
         m_intEnemyNumber = 0;
         m_intEnemyScore = 0;
-        m_intMode = 0;
-        m_intModeEnemyCount = 0;
-        m_intModeEnemyMaxCount = 0;
-        m_intModeEnemySpawnCount = 0;
-        m_intModeEnemySpawnGroup = 0;
-        m_intModeTime = 0;
+        EnterMode(0, 0, 0);
 
         IMAGE_GAME_STATE.Material = MAT_IMAGE_GAME_RESET;
 
-        // The banner of the ad controller is shown in flat mode and hidden in the viewer, once ads exist.
         switch (Prefs.Get(PrefKeys.VRMode, PrefKeys.VRModeDefault))
         {
             case 0:
@@ -104,7 +104,6 @@ public sealed partial class MainGameScript : Behaviour
         }
 
         sceneCurrent = Scenes.ActiveScene;
-        // Gameplay recording starts here once the recorder bridge exists.
     }
 
     protected override void Update()
@@ -154,18 +153,16 @@ public sealed partial class MainGameScript : Behaviour
             return;
         }
 
-        switch (m_intMode)
+        if (Held) return;
+        if (m_intMode == 1)
         {
-            case 1:
-                RandomEnemy();
-                GazeTarget();
-                break;
-            case 0:
-                m_intModeTime++;
-                if (m_intModeTime >= _FRAME_PER_SECOND) StartWave();
-                break;
-            default:
-                return;
+            RandomEnemy();
+            GazeTarget();
+        }
+        else
+        {
+            m_intModeTime++;
+            if (m_intModeTime >= _FRAME_PER_SECOND) StartWave();
         }
         UpdateHud();
     }
@@ -183,24 +180,28 @@ public sealed partial class MainGameScript : Behaviour
         m_intEnemyNumber = 0;
         m_intEnemyScore = 0;
         LINE_POINTER.Enabled = false;
-        m_intMode = 0;
-        m_intModeEnemyCount = 0;
-        m_intModeEnemyMaxCount = 0;
-        m_intModeEnemySpawnCount = 0;
-        m_intModeEnemySpawnGroup = RandomEnemySpawnGroup();
-        m_intModeTime = 0;
+        EnterMode(0, 0, RandomEnemySpawnGroup());
         SCRIPT_PLAYER.Reset();
     }
 
     private void StartWave()
     {
-        m_intMode = 1;
-        m_intModeEnemyCount = 0;
-        m_intModeEnemyMaxCount = MODE_ENEMY_MAX_COUNT;
-        m_intModeEnemySpawnCount = 0;
-        m_intModeEnemySpawnGroup = RandomEnemySpawnGroup();
-        m_intModeTime = 0;
+        EnterMode(1, MODE_ENEMY_MAX_COUNT, RandomEnemySpawnGroup());
         SCRIPT_PLAYER.Attack();
+    }
+
+    /// <summary>
+    /// Enters waiting (mode 0) or a wave (mode 1) with the wave's counters from zero: enemies done, spawns made
+    /// and frames waited; the spawns allowed and the spawn table are the new mode's.
+    /// </summary>
+    private void EnterMode(int mode, int maxCount, int spawnGroup)
+    {
+        m_intMode = mode;
+        m_intModeEnemyCount = 0;
+        m_intModeEnemyMaxCount = maxCount;
+        m_intModeEnemySpawnCount = 0;
+        m_intModeEnemySpawnGroup = spawnGroup;
+        m_intModeTime = 0;
     }
 
     /// <summary>Hands the first enemy or enemy bullet at the centre of the view to the player.</summary>
@@ -269,7 +270,6 @@ public sealed partial class MainGameScript : Behaviour
     {
         // A second press before the title has replaced this scene would load the title twice.
         if (!_leave.TryLeave()) return false;
-        // With the recorder bridge, a running recording is stopped here and DelaySaveVideo leaves once it is saved.
         GoToTitle();
         return false;
     }
@@ -284,7 +284,6 @@ public sealed partial class MainGameScript : Behaviour
     public IEnumerator DelaySaveVideo()
     {
         yield return Wait.Seconds(1.0f);
-        // The recorder bridge saves the video to the gallery here.
         GoToTitle();
     }
 
