@@ -22,7 +22,7 @@ public sealed class TitleScript : MenuScript
     {
         StartMenu();
         // The ad controller's banner and interstitial are requested here once ads exist.
-        ShowToggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
+        PrefToggle.Sound.Show(Runtime, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
         StartRoutine(LoadDevice(XrDevices.None));
     }
 

@@ -95,7 +95,7 @@ public sealed partial class MainGameScript : Behaviour
                 break;
         }
 
-        ShowSoundButton(IsSoundOn() ? SPRITE_BUTTON_SOUND_ON : SPRITE_BUTTON_SOUND_OFF);
+        PrefToggle.Sound.Show(Runtime, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
 
         var permissions = Runtime.Permissions;
         if (!permissions.HasUserAuthorizedPermission(PermissionNames.WriteExternalStorage))
@@ -254,14 +254,6 @@ public sealed partial class MainGameScript : Behaviour
 
     private void ShowStateImage(bool show) => IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
 
-    private bool IsSoundOn() => Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
-
-    private void ShowSoundButton(Sprite sprite)
-    {
-        var image = Runtime.Find(EntityNames.ButtonSound)?.GetComponent<UiImage>();
-        if (image != null) image.Sprite = sprite;
-    }
-
     /// <summary>
     /// The leave-scene action of the back key and the close button. True when it started
     /// <see cref="DelaySaveVideo"/>, which only the recorder bridge does, and the frame step must end there.
@@ -328,24 +320,10 @@ public sealed partial class MainGameScript : Behaviour
     /// <summary>Switches sound off or on; the click is heard only when switching on.</summary>
     public void OnButtonSoundPressed()
     {
-        Sprite sprite;
-        if (IsSoundOn())
-        {
-            Prefs.Set(PrefKeys.Sound, 0);
-            Prefs.Save();
-            SCRIPT_MUSIC_PLAYER.StopMusic();
-            SCRIPT_SOUND_PLAYER.PlaySoundButton();
-            sprite = SPRITE_BUTTON_SOUND_OFF;
-        }
-        else
-        {
-            Prefs.Set(PrefKeys.Sound, 1);
-            Prefs.Save();
-            SCRIPT_MUSIC_PLAYER.PlayMusicPlay();
-            SCRIPT_SOUND_PLAYER.PlaySoundButton();
-            sprite = SPRITE_BUTTON_SOUND_ON;
-        }
-        ShowSoundButton(sprite);
+        if (PrefToggle.Sound.Flip(Prefs)) SCRIPT_MUSIC_PLAYER.PlayMusicPlay();
+        else SCRIPT_MUSIC_PLAYER.StopMusic();
+        SCRIPT_SOUND_PLAYER.PlaySoundButton();
+        PrefToggle.Sound.Show(Runtime, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
     }
 
     /// <summary>The player's entity; null once it is gone.</summary>

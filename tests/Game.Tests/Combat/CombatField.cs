@@ -21,7 +21,7 @@ internal sealed class CombatField
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log });
         Runtime.Time.TargetFrameRate = FrameRate;
-        Runtime.Prefs.Set(SoundSetting.KEY, 1);
+        Runtime.Prefs.Set(PrefKeys.Sound, 1);
 
         Field = Runtime.CreateEntity("Field").Transform;
         var controllerEntity = Runtime.CreateEntity("MainGame", Field);
