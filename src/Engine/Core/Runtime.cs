@@ -43,6 +43,7 @@ public sealed class Runtime : IDisposable
         Physics = new PhysicsWorld(this);
         Pause = new RuntimePause(Audio);
         Permissions = new AutomaticPermissionService(this, grantAll: false);
+        ScreenCapture = new ScreenCapture(Paths);
     }
 
     public void Dispose() => Physics.Dispose();
@@ -69,8 +70,14 @@ public sealed class Runtime : IDisposable
     /// <summary>The permission query and request; the desktop host replaces the automatic one with its dialog.</summary>
     public IPermissionService Permissions { get; set; }
 
-    /// <summary>The host activity; null where none is available.</summary>
-    public IHostActivity? HostActivity { get; set; }
+    /// <summary>The bridge to the platform side (host activity and its classes); null where there is none.</summary>
+    public IAndroidBridge? Android { get; set; }
+
+    /// <summary>Screenshots of the rendered frame, written by the host.</summary>
+    public ScreenCapture ScreenCapture { get; }
+
+    /// <summary>The advertising service; null where none is available (then the game makes no ad controller).</summary>
+    public IAdService? Ads { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -313,8 +320,8 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// Delivers a message in a later frame to the public operation of that name, taking one string, on the
-    /// first behaviour of the entity with that name. Nothing happens when either is missing.
+    /// Delivers a message in a later frame to the operation of that name, public or not, taking one string, on
+    /// the first behaviour of the entity with that name that has it. Nothing happens when either is missing.
     /// </summary>
     public void SendMessage(string entityName, string operation, string message) => Post(() =>
     {
@@ -322,7 +329,7 @@ public sealed class Runtime : IDisposable
         if (entity == null) return;
         foreach (var c in entity.Components)
         {
-            var method = c.GetType().GetMethod(operation, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]);
+            var method = c.GetType().GetMethod(operation, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(string)]);
             if (method == null) continue;
             method.Invoke(c, [message]);
             return;
