@@ -8,9 +8,10 @@ namespace Gazefire.Engine;
 /// The engine: entities, behaviours and scenes, and the services the game calls. One frame, in this order:
 /// posted messages and UI clicks → Start of new behaviours → fixed physics steps (50 Hz) with their contacts →
 /// Start again → Update → routines → animators → LateUpdate → end of frame (destroys, scene changes, XR
-/// device, head tracking). The host renders after <see cref="Step"/>.
+/// device, head tracking). The host renders after <see cref="Step"/>. Disposing it frees the physics world's
+/// unmanaged buffers; a disposed runtime is not stepped again.
 /// </summary>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
     private const int MaxFixedStepsPerFrame = 5;
 
@@ -44,6 +45,8 @@ public sealed class Runtime
         Permissions = new AutomaticPermissionService(this, grantAll: false);
         ScreenCapture = new ScreenCapture(Paths);
     }
+
+    public void Dispose() => Physics.Dispose();
 
     public ILog Log { get; }
     public GameTime Time { get; } = new();

@@ -30,7 +30,7 @@ public sealed class BulletPlayerScript : BulletScript
         {
             // Scenery stops the bullet without a sound.
         }
-        else if (Tags.IsEnemy(tag))
+        else if (EnemyKinds.IsEnemy(tag))
         {
             if (other.GetComponent<EnemyKindScript>() is { } enemy && enemy.KindTag == tag)
             {
