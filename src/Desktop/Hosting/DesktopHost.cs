@@ -87,7 +87,7 @@ public sealed class DesktopHost
                 _runtime.Screen.Width = frame.Width;
                 _runtime.Screen.Height = frame.Height;
 
-                float dt = FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
+                float dt = _options.FixedStep ? HeadlessHost.FrameStep(_runtime.Time) : FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
                 bool blocked = false;
                 for (int i = 0; i < _parts.Count; i++) blocked |= _parts[i].TakeInput();
                 input.Read(_runtime, UiRenderer.Fit(new Rectangle(0f, 0f, width, height)), blocked, dt);

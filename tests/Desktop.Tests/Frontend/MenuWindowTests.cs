@@ -42,6 +42,9 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
 
     private static bool IsTeal((int R, int G, int B) c) => c.G > 120 && c.B > 110 && c.R < 80;
 
+    /// <summary>The slate of the permission dialog's panel, seen near its top left corner.</summary>
+    private static bool IsDialogPanel((int R, int G, int B) c) => Math.Abs(c.R - 38) < 8 && Math.Abs(c.G - 42) < 8 && Math.Abs(c.B - 52) < 8;
+
     [WindowFact]
     public void The_title_shows_the_permission_notice_until_both_are_granted_then_the_menu_with_a_sweeping_light()
     {
@@ -160,7 +163,9 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         for (int i = 0; i < 2; i++)
         {
             pointer.Click(640, 350);  // the notice: opens the dialog for the permission it names
+            XPointer.WhenShown(display, screen => IsDialogPanel(screen[260, 185]), "the permission dialog");
             pointer.Click(640, 335);  // the dialog's first choice: allow
+            XPointer.WhenShown(display, screen => !IsDialogPanel(screen[260, 185]), "the dialog closing");
         }
         var run = running.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -184,27 +189,11 @@ internal sealed class XPointer
 
     private XPointer(string display) => _xdotool = new Xdotool(display);
 
-    /// <summary>
-    /// Waits until the screen shows what <paramref name="shown"/> looks for (the scene is built and drawn),
-    /// grabbing it with ffmpeg a few times a second.
-    /// </summary>
-    public static XPointer WhenShown(string display, Func<PngImage, bool> shown)
+    /// <summary>Waits until the screen shows what <paramref name="shown"/> looks for (the scene is built and drawn).</summary>
+    public static XPointer WhenShown(string display, Func<PngImage, bool> shown, string what = "the scene")
     {
-        var grab = Path.Combine(GameProcess.TempFolder("grab"), "screen.png");
-        var stopwatch = Stopwatch.StartNew();
-        while (stopwatch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            var info = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", "1280x720", "-i", display, "-frames:v", "1", grab }) info.ArgumentList.Add(a);
-            using (var p = Process.Start(info)!)
-            {
-                p.StandardError.ReadToEnd();
-                p.WaitForExit();
-            }
-            if (File.Exists(grab) && shown(PngImage.Load(grab))) return new XPointer(display);
-            Thread.Sleep(150);
-        }
-        throw new TimeoutException("the game did not show what the test waits for within 30 s");
+        ScreenGrab.WaitFor(display, shown, what);
+        return new XPointer(display);
     }
 
     /// <summary>Clicks a point of the screen, then gives the game a moment to act on it.</summary>

@@ -121,12 +121,16 @@ public sealed class Xdotool(string display)
     }
 }
 
-/// <summary>A window test that also drives the window: skipped, with the reason, without a display or xdotool.</summary>
+/// <summary>
+/// A window test that also drives the window and watches the screen: skipped, with the reason, without a
+/// display, xdotool or ffmpeg.
+/// </summary>
 public sealed class DrivenWindowTheoryAttribute : TheoryAttribute
 {
     public DrivenWindowTheoryAttribute()
     {
         if (XvfbSession.TryGetDisplay(out var reason) == null) Skip = reason;
         else if (!Xdotool.IsInstalled) Skip = "xdotool is not installed (apt-get install xdotool)";
+        else if (!ScreenGrab.IsInstalled) Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
     }
 }
