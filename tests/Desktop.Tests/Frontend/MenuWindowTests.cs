@@ -65,6 +65,25 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void No_picture_shows_a_menu_before_it_has_settled_neither_an_empty_notice_nor_a_toggle_off_that_is_on()
+    {
+        const string allOn = """{"Sound":1,"VRMode":1,"Record":1}""";
+        // The first frame builds the scene; the second is its first frame step. A frame may still be the black
+        // of the window before the first picture, never the menu as it was built.
+        foreach (int frames in new[] { 1, 2 })
+        {
+            var title = Run(StorageWith(allOn), $"title-frame-{frames}", "--frames", frames.ToString(), "--grant-permissions");
+            Assert.False(IsAmber(title[640, 289]), $"frame {frames} of the title shows the permission notice");
+            Assert.True(OnOrBlack(title, 1145, 630), $"frame {frames} of the title shows sound off: {title[1145, 630]}");
+
+            var select = Run(StorageWith(allOn), $"mission-frame-{frames}", "--scene", "Mission", "--frames", frames.ToString());
+            foreach (var x in new[] { 420, 640, 860 }) Assert.True(OnOrBlack(select, x - 45, 555), $"frame {frames}: the toggle at {x} shows off: {select[x - 45, 555]}");
+        }
+    }
+
+    private static bool OnOrBlack(PngImage picture, int x, int y) => IsTeal(picture[x, y]) || picture.IsBlack(x, y);
+
+    [WindowFact]
     public void Mission_select_shows_four_missions_and_its_toggles_off_on_first_run_and_on_when_stored()
     {
         var fresh = Run(StorageWith(null), "mission-first-run", "--scene", "Mission", "--frames", "30");
