@@ -25,6 +25,7 @@ public sealed class GameCommandLine
     private readonly Option<string> _storage = new("--storage") { Description = "Storage root for settings and files.", HelpName = "DIR" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot turns the head toward enemies and plays the missions." };
     private readonly Option<string> _report = new("--report") { Description = "Write a JSON summary of the run at exit.", HelpName = "FILE" };
+    private readonly Option<bool> _fixedStep = new("--fixed-step") { Description = "In the window too, step 1/frame-rate seconds a frame: with --seed a run replays the same on any machine." };
 
     public GameCommandLine()
     {
@@ -37,6 +38,7 @@ public sealed class GameCommandLine
         _root.Options.Add(_grantPermissions);
         _root.Options.Add(_autoplay);
         _root.Options.Add(_report);
+        _root.Options.Add(_fixedStep);
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) != null)
@@ -75,6 +77,7 @@ public sealed class GameCommandLine
         StorageRoot = r.GetValue(_storage) ?? Engine.StoragePaths.DefaultRoot(),
         Autoplay = r.GetValue(_autoplay),
         Report = r.GetValue(_report),
+        FixedStep = r.GetValue(_fixedStep),
     };
 
     /// <summary>An option taking one whole number of at least <paramref name="minimum"/>.</summary>
