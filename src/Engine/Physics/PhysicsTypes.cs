@@ -111,7 +111,7 @@ public sealed class Collision
     public Vector3 Normal { get; internal set; }
 }
 
-/// <summary>What a ray cast met first; Distance in metres along the ray.</summary>
+/// <summary>What a ray cast or a sweep met first; Distance in metres along the ray or the path.</summary>
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
 {
     public Entity Entity => Collider.Entity;
