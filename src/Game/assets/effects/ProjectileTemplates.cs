@@ -26,7 +26,7 @@ public static class ProjectileTemplates
     // Trigger radii, about the size the bullets are drawn: a bullet tests its path over each frame, so a fast
     // one needs no wider trigger to meet what lies on its way.
     public const float EnemyBulletRadius = 0.5f;
-    public const float PlayerBulletRadius = 0.3f;
+    public const float PlayerBulletRadius = 1.2f;
 
     // Made with the templates, as a mission is built, so the first burst in play does not wait for them.
     private static readonly IReadOnlyList<Texture> s_hitPictures = HitEffectPictures.All;
