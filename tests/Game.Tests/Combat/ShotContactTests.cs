@@ -76,6 +76,24 @@ public sealed class ShotContactTests(ITestOutputHelper output)
         Assert.Equal(0, untouched);
     }
 
+    [Theory]
+    [InlineData(70f)]
+    [InlineData(-70f)]
+    [InlineData(0f)]
+    public void The_avatars_shot_leaves_the_muzzle_pointing_where_it_flies(float bearing)
+    {
+        var run = Armed(40);
+        var enemy = StillEnemy(run, run.Controller.Transform.Parent!, 1, Around(bearing, 20f), 180f);
+        var shot = Fire(run, enemy.Entity, 40);
+
+        var muzzle = run.Player.TRANSFORM_BULLET_POINT.Position;
+        Assert.True(Vector3.Distance(muzzle, shot.Transform.Position) < 1e-4f, $"the shot starts at {shot.Transform.Position}, the muzzle is at {muzzle}");
+        // Drawn as a streak along its forward: pointing anywhere else, it would seem to come in from the side.
+        var flight = Vector3.Normalize(enemy.BulletTarget() - shot.Transform.LocalPosition);
+        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(shot.Transform.Forward, flight), -1f, 1f)) * MathEx.Rad2Deg;
+        Assert.InRange(degrees, 0f, 2f);
+    }
+
     /// <summary>One shot of the avatar at each placement of a still enemy; the shots that burst without taking a hit point.</summary>
     private (int Shots, int Untouched) ShootStillEnemies(int fps, int kind)
     {
