@@ -24,6 +24,9 @@ public abstract class Collider : Component
 
     internal abstract RigidBodyShape CreateShape(Vector3 extents);
 
+    /// <summary>Gives a shape this collider made the new dimensions.</summary>
+    internal abstract void Resize(RigidBodyShape shape, Vector3 extents);
+
     protected static float Positive(float value) => MathF.Max(value, MinExtent);
 
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
@@ -39,6 +42,9 @@ public sealed class BoxCollider : Collider
     internal override Vector3 ScaledExtents(Vector3 scale) => Vector3.Abs(Size * scale);
 
     internal override RigidBodyShape CreateShape(Vector3 extents) => new BoxShape(Positive(extents.X), Positive(extents.Y), Positive(extents.Z));
+
+    internal override void Resize(RigidBodyShape shape, Vector3 extents) =>
+        ((BoxShape)shape).Size = new Vector3(Positive(extents.X), Positive(extents.Y), Positive(extents.Z));
 }
 
 public sealed class SphereCollider : Collider
@@ -48,6 +54,8 @@ public sealed class SphereCollider : Collider
     internal override Vector3 ScaledExtents(Vector3 scale) => new(Radius * MathF.Max(MaxAbs(scale.X, scale.Y), MathF.Abs(scale.Z)), 0f, 0f);
 
     internal override RigidBodyShape CreateShape(Vector3 extents) => new SphereShape(Positive(extents.X));
+
+    internal override void Resize(RigidBodyShape shape, Vector3 extents) => ((SphereShape)shape).Radius = Positive(extents.X);
 }
 
 /// <summary>A capsule standing along the entity's local y axis; Height includes both end caps.</summary>
@@ -62,6 +70,14 @@ public sealed class CapsuleCollider : Collider
     {
         float radius = Positive(extents.X);
         return new CapsuleShape(radius, MathF.Max(0f, extents.Y - 2f * radius));
+    }
+
+    internal override void Resize(RigidBodyShape shape, Vector3 extents)
+    {
+        var capsule = (CapsuleShape)shape;
+        float radius = Positive(extents.X);
+        capsule.Radius = radius;
+        capsule.Length = MathF.Max(0f, extents.Y - 2f * radius);
     }
 }
 
