@@ -5,7 +5,7 @@ using Gazefire.Game.Assets.Enemies;
 using Gazefire.Game.Enemies;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Projectiles;
-using Gazefire.Game.Tests.Support;
+using Gazefire.Game.Testing;
 using Xunit.Abstractions;
 
 namespace Gazefire.Game.Tests.Combat;
