@@ -26,29 +26,45 @@ public static class GameSession
         runtime.Permissions = permissions;
         install(runtime);
         var scene = options.Scene ?? (runtime.Scenes.IsRegistered(TitleScene) ? TitleScene : firstScene);
-        if (!runtime.Scenes.IsRegistered(scene))
+        var names = runtime.Scenes.RegisteredNames;
+        var registered = names.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase));
+        if (registered == null)
         {
-            GameCommandLine.ReportUsageError($"There is no scene named \"{scene}\".");
+            GameCommandLine.ReportUsageError($"There is no scene named \"{scene}\"; the scenes are {string.Join(", ", names)}.");
             return GameCommandLine.UsageError;
         }
+        scene = registered;
         if (options.Autoplay) AutoplayScript.Install(runtime);
         var recorder = options.Report != null ? RunRecorder.Install(runtime) : null;
         runtime.Scenes.LoadScene(scene);
         if (recorder == null) return Loop(runtime, options, permissions, extraParts);
+        int code;
         try
         {
-            return Loop(runtime, options, permissions, extraParts);
+            code = Loop(runtime, options, permissions, extraParts);
         }
         catch (Exception e)
         {
             // Recorded in the report, then told as an unhandled error would be.
             recorder.HostException(e);
             Console.Error.WriteLine($"Gazefire: {e}");
-            return 1;
+            code = 1;
         }
-        finally
+        return WriteReport(recorder.Build(), options.Report!) ? code : 1;
+    }
+
+    /// <summary>Writes the report; a failure (the folder went away during the run) is one line, not a crash.</summary>
+    private static bool WriteReport(RunReport report, string path)
+    {
+        try
         {
-            recorder.Build().Write(options.Report!);
+            report.Write(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gazefire: the report {path} could not be written ({IoCause.Of(e, path)}).");
+            return false;
         }
     }
 
