@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Gazefire.Engine;
-using Gazefire.Game.Mission;
+using Gazefire.Game;
 
 namespace Gazefire.Desktop.Cli;
 

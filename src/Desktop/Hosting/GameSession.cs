@@ -4,6 +4,7 @@ using Gazefire.Desktop.Permissions;
 using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
+using Gazefire.Game;
 using Gazefire.Game.Autoplay;
 
 namespace Gazefire.Desktop.Hosting;
@@ -11,12 +12,9 @@ namespace Gazefire.Desktop.Hosting;
 /// <summary>One run of the game: the runtime set up from the options, then the window or the headless loop.</summary>
 public static class GameSession
 {
-    public const string TitleScene = "Title";
-
-    /// <param name="install">Registers the game's scenes and services on the runtime.</param>
-    /// <param name="firstScene">The scene to start in when the game has no title scene.</param>
+    /// <summary>Runs the game through its entry point, <see cref="GazefireGame"/>, from the scene the options name or the game's default.</summary>
     /// <param name="extraParts">Parts that join the window's frames after the desktop's own (a benchmark's probe).</param>
-    public static int Run(GameOptions options, Action<Runtime> install, string firstScene, IReadOnlyList<IDesktopPart>? extraParts = null)
+    public static int Run(GameOptions options, IReadOnlyList<IDesktopPart>? extraParts = null)
     {
         var log = new ConsoleLog();
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
@@ -24,18 +22,16 @@ public static class GameSession
         // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
         var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
         runtime.Permissions = permissions;
-        install(runtime);
-        var scene = options.Scene ?? (runtime.Scenes.IsRegistered(TitleScene) ? TitleScene : firstScene);
+        GazefireGame.Install(runtime);
         var names = runtime.Scenes.RegisteredNames;
-        var registered = names.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase));
-        if (registered == null)
+        var scene = names.FirstOrDefault(n => string.Equals(n, options.Scene ?? GazefireGame.DefaultScene, StringComparison.OrdinalIgnoreCase));
+        if (scene == null)
         {
-            GameCommandLine.ReportUsageError($"There is no scene named \"{scene}\"; the scenes are {string.Join(", ", names)}.");
+            GameCommandLine.ReportUsageError($"There is no scene named \"{options.Scene}\"; the scenes are {string.Join(", ", names)}.");
             return GameCommandLine.UsageError;
         }
-        scene = registered;
-        if (options.Autoplay) AutoplayScript.Install(runtime);
-        var recorder = options.Report != null ? RunRecorder.Install(runtime) : null;
+        if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
+        var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
         runtime.Scenes.LoadScene(scene);
         if (recorder == null) return Loop(runtime, options, permissions, extraParts);
         int code;
@@ -58,7 +54,7 @@ public static class GameSession
     {
         try
         {
-            report.Write(path);
+            RunReportFile.Write(report, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

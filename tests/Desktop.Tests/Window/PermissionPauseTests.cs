@@ -1,5 +1,6 @@
 using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Tests.Support;
+using Gazefire.Game.Autoplay;
 
 namespace Gazefire.Desktop.Tests.Window;
 
@@ -23,7 +24,7 @@ public sealed class PermissionPauseTests
                 var run = GameProcess.RunOnDisplay(display,
                     ["--scene", "M1", "--frames", "200", "--seed", "7", "--report", report, "--storage", Path.Combine(folder, name), .. extra]);
                 Assert.True(run.ExitCode == 0, run.ToString());
-                return RunReport.FromJson(File.ReadAllText(report));
+                return RunReportFile.FromJson(File.ReadAllText(report));
             }
 
             var asked = Play("asked");
