@@ -90,7 +90,11 @@ public sealed class DesktopHost
                 float dt = FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
                 bool blocked = false;
                 for (int i = 0; i < _parts.Count; i++) blocked |= _parts[i].TakeInput();
-                input.Read(_runtime, UiRenderer.Fit(new Rectangle(0f, 0f, width, height)), blocked, dt);
+                var window = new Rectangle(0f, 0f, width, height);
+                var placement = UiRenderer.Fit(window);
+                // The stereo viewer draws the HUD in a box on each lens; the flat frame gives it the whole window.
+                _runtime.Ui.Screen = _runtime.Xr.Enabled && stereo != null ? UiSystem.Reference : placement.Visible(window);
+                input.Read(_runtime, placement, blocked, dt);
                 _runtime.Step(dt);
 
                 renderer.Collect();
