@@ -103,6 +103,9 @@ public sealed class DesktopHost
                 {
                     renderer.Collect();
                     shown = stereo != null && StereoViewer.DrawsInStereo(_runtime, renderer.Camera) ? stereo : flat;
+                    // The stereo viewer draws the HUD in a box on each lens; the flat frame gives it the whole window.
+                    var window = new Rectangle(0f, 0f, width, height);
+                    _runtime.Ui.Screen = shown == flat ? UiRenderer.Fit(window).Visible(window) : UiSystem.Reference;
                     shown.Render(renderer, frame.Texture);
                 }
                 for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
