@@ -58,7 +58,7 @@ public static class StartupBench
                 StorageRoot = storage,
                 GrantPermissions = true,
             };
-            int code = GameSession.Run(options, GazefireGame.Install, GazefireGame.DefaultScene, [probe]);
+            int code = GameSession.Run(options, [probe]);
             if (code != 0) return code;
             if (probe.SecondShownAt == 0)
             {

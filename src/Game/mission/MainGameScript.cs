@@ -3,6 +3,7 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Player;
+using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game.Mission;
 
@@ -59,8 +60,7 @@ public sealed partial class MainGameScript : Behaviour
     internal int m_intModeEnemySpawnGroup;
     internal int m_intModeTime;
     internal Scene? sceneCurrent;
-    private bool m_boolIsLeaving;
-
+    private readonly LeaveOnce _leave = new();
 
     protected override void Start()
     {
@@ -262,18 +262,13 @@ public sealed partial class MainGameScript : Behaviour
     }
 
     /// <summary>
-    /// Back key and close button. Returns true when leaving waits for a recording to be saved, which ends the
-    /// frame step; without a recording the title is requested at once and the frame step goes on.
-    /// </summary>
-    /// <summary>
     /// The leave-scene action of the back key and the close button. True when it started
     /// <see cref="DelaySaveVideo"/>, which only the recorder bridge does, and the frame step must end there.
     /// </summary>
     private bool LeaveScene()
     {
         // A second press before the title has replaced this scene would load the title twice.
-        if (m_boolIsLeaving) return false;
-        m_boolIsLeaving = true;
+        if (!_leave.TryLeave()) return false;
         // With the recorder bridge, a running recording is stopped here and DelaySaveVideo leaves once it is saved.
         GoToTitle();
         return false;
@@ -282,7 +277,7 @@ public sealed partial class MainGameScript : Behaviour
     private void GoToTitle()
     {
         SCRIPT_SOUND_PLAYER.PlaySoundButton();
-        ChangeScene(Scenes, SceneNames.Title);
+        SceneChange.ChangeScene(Scenes, SceneNames.Title);
     }
 
     /// <summary>Leaves for the title one second after the recording was stopped, once it has been saved.</summary>
@@ -294,36 +289,10 @@ public sealed partial class MainGameScript : Behaviour
     }
 
     /// <summary>Loads an XR device, then one frame later switches XR on or off.</summary>
-    public IEnumerator LoadDevice(string strNewDevice, bool boolIsEnable)
-    {
-        Runtime.Xr.LoadDeviceByName(strNewDevice);
-        yield return null;
-        Runtime.Xr.Enabled = boolIsEnable;
-    }
+    public IEnumerator LoadDevice(string strNewDevice, bool boolIsEnable) => SceneChange.LoadDevice(Runtime.Xr, strNewDevice, boolIsEnable);
 
-    /// <summary>
-    /// Loads the scene on top of the current one; <see cref="RemoveScene"/> unloads the previous scene once the
-    /// new one is in. The handler is registered once however often scenes change.
-    /// </summary>
-    public static void ChangeScene(SceneManager scenes, string sceneName)
-    {
-        scenes.SceneLoaded -= RemoveScene;
-        scenes.SceneLoaded += RemoveScene;
-        scenes.LoadScene(sceneName, LoadSceneMode.Additive);
-    }
-
-    /// <summary>Scene-loaded handler: unloads the first loaded scene whose name differs from the new one.</summary>
-    public static void RemoveScene(Scene scene, LoadSceneMode sceneMode)
-    {
-        var scenes = scene.Manager;
-        for (int i = 0; i < scenes.SceneCount; i++)
-        {
-            var loaded = scenes.GetSceneAt(i);
-            if (loaded.Name == scene.Name) continue;
-            scenes.UnloadSceneAsync(loaded);
-            return;
-        }
-    }
+    /// <summary>The scene-loaded handler of every scene change: unloads the previous scene once the new one is in.</summary>
+    public static void RemoveScene(Scene scene, LoadSceneMode sceneMode) => SceneChange.RemoveScene(scene, sceneMode);
 
     /// <summary>Starts the game-over pause: the field is cleared and the HUD shows dashes and the last score.</summary>
     public void GameOver()
