@@ -21,12 +21,14 @@ public sealed class DesktopHost
     private readonly Runtime _runtime;
     private readonly GameOptions _options;
     private readonly IReadOnlyList<IDesktopPart> _parts;
+    private readonly FrameTiming _timing;
 
-    public DesktopHost(Runtime runtime, GameOptions options, IReadOnlyList<IDesktopPart> parts)
+    public DesktopHost(Runtime runtime, GameOptions options, IReadOnlyList<IDesktopPart> parts, FrameTiming timing)
     {
         _runtime = runtime;
         _options = options;
         _parts = parts;
+        _timing = timing;
     }
 
     /// <summary>Runs until the window closes or the asked number of frames is done; returns the exit code.</summary>
@@ -80,6 +82,7 @@ public sealed class DesktopHost
             long frames = 0;
             while (!Raylib.WindowShouldClose())
             {
+                _timing.BeginFrame();
                 pacing.Apply(_runtime.Time);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -102,6 +105,8 @@ public sealed class DesktopHost
                 frame.DrawToScreen(width, height);
                 for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
                 Raylib.EndDrawing();
+                _timing.EndWork();
+                pacing.WaitForSlot(_timing.FrameStart);
 
                 if (++frames == _options.Frames || _runtime.QuitRequested) break;
             }

@@ -30,11 +30,12 @@ public static class GameSession
         }
         if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
         var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
+        var timing = new FrameTiming();
         runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options, permissions, extraParts);
+        if (recorder == null) return Loop(runtime, options, permissions, extraParts, timing);
         try
         {
-            return Loop(runtime, options, permissions, extraParts);
+            return Loop(runtime, options, permissions, extraParts, timing);
         }
         catch (Exception e)
         {
@@ -45,11 +46,11 @@ public static class GameSession
         }
         finally
         {
-            RunReportFile.Write(recorder.Build(), options.Report!);
+            RunReportFile.Write(timing.AddTo(recorder.Build()), options.Report!);
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts)
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts, FrameTiming timing)
     {
         if (options.Headless)
         {
@@ -58,7 +59,7 @@ public static class GameSession
         }
         var parts = CreateParts(runtime, permissions);
         if (extraParts != null) parts.AddRange(extraParts);
-        return new DesktopHost(runtime, options, parts).Run();
+        return new DesktopHost(runtime, options, parts, timing).Run();
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
