@@ -59,6 +59,9 @@ public sealed class GameFrameProbe : IDesktopPart
     public long RendererBytes { get; private set; }
     public int RendererAllocatingFrames { get; private set; }
 
+    /// <summary>The recorded frames are drawn again into the frame texture; the measured ones are the game's own.</summary>
+    public bool ReadsFrame => Meter.Done;
+
     public void Open(FrameRenderer renderer)
     {
         _renderer = renderer;

@@ -25,6 +25,11 @@ public sealed class GameCommandLine
     private readonly Option<string> _storage = new("--storage") { Description = "Storage root for settings and files.", HelpName = "DIR" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot turns the head toward enemies and plays the missions." };
     private readonly Option<string> _report = new("--report") { Description = "Write a JSON summary of the run at exit.", HelpName = "FILE" };
+    private readonly Option<string> _referenceScreenshot = new("--reference-screenshot")
+    {
+        Description = "Write a PNG of the last frame drawn again the plain, slower way (no face culling, one shader for every light, through a frame texture), to check the usual drawing against.",
+        HelpName = "FILE",
+    };
 
     public GameCommandLine()
     {
@@ -37,10 +42,13 @@ public sealed class GameCommandLine
         _root.Options.Add(_grantPermissions);
         _root.Options.Add(_autoplay);
         _root.Options.Add(_report);
+        _root.Options.Add(_referenceScreenshot);
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) != null)
                 r.AddError("--screenshot needs a window and cannot be used with --headless.");
+            if (r.GetValue(_headless) && r.GetValue(_referenceScreenshot) != null)
+                r.AddError("--reference-screenshot needs a window and cannot be used with --headless.");
         });
     }
 
@@ -75,6 +83,7 @@ public sealed class GameCommandLine
         StorageRoot = r.GetValue(_storage) ?? Engine.StoragePaths.DefaultRoot(),
         Autoplay = r.GetValue(_autoplay),
         Report = r.GetValue(_report),
+        ReferenceScreenshot = r.GetValue(_referenceScreenshot),
     };
 
     /// <summary>An option taking one whole number of at least <paramref name="minimum"/>.</summary>

@@ -8,9 +8,11 @@ namespace Gazefire.Desktop.Hosting;
 
 /// <summary>
 /// The game in a window: a resizable 1280×720 window titled "Gazefire", paced by the game's frame-rate
-/// settings. Each frame: input → the game's step → the frame drawn into the frame texture (flat, or by the
-/// stereo viewer while the XR device is enabled) → parts that read it → the frame on the screen with the
-/// parts' overlays. F11 toggles fullscreen; closing the window ends the run with exit code 0.
+/// settings. Each frame: input → the game's step → the frame drawn → the parts told it is drawn → the
+/// parts' overlays over it on the screen. A flat frame that nothing reads is drawn straight into the window;
+/// one a part reads (the recorder) and a stereo frame (the viewer lays out both eyes) go through the frame
+/// texture, which is then put on the screen. F11 toggles fullscreen; closing the window
+/// ends the run with exit code 0.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -80,6 +82,8 @@ public sealed class DesktopHost
             var input = new DesktopInput();
             var pacing = new FrameRate();
             long frames = 0;
+            bool lastViaTexture = false;
+            byte[]? shot = null;
             while (!Raylib.WindowShouldClose())
             {
                 _timing.BeginFrame();
@@ -97,12 +101,28 @@ public sealed class DesktopHost
                 _runtime.Step(dt);
 
                 renderer.Collect();
-                (_runtime.Xr.Enabled && stereo != null ? stereo : flat).Render(renderer, frame.Texture);
-                for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                frame.DrawToScreen(width, height);
+                var layout = _runtime.Xr.Enabled && stereo != null ? stereo : null;
+                bool viaTexture = lastViaTexture = layout != null || PartsReadFrame();
+                if (viaTexture)
+                {
+                    (layout ?? flat).Render(renderer, frame.Texture);
+                    for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    frame.DrawToScreen(width, height);
+                }
+                else
+                {
+                    Raylib.BeginDrawing();
+                    FlatLayout.Draw(renderer, width, height);
+                    for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(default);
+                    // The shot of a last frame drawn straight into the window is read there, before the overlays.
+                    if (_options.Screenshot != null && (frames + 1 == _options.Frames || _runtime.QuitRequested))
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        shot = FrameTarget.EncodeScreenPng();
+                    }
+                }
                 for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
                 Raylib.EndDrawing();
                 _timing.EndWork();
@@ -110,7 +130,26 @@ public sealed class DesktopHost
 
                 if (++frames == _options.Frames || _runtime.QuitRequested) break;
             }
-            return _options.Screenshot is { } path ? SaveScreenshot(frame, path) : 0;
+            int code = 0;
+            if (_options.Screenshot is { } path)
+            {
+                if (lastViaTexture) shot = frame.EncodePng();
+                else if (shot == null)
+                {
+                    // The window was closed after a frame drawn straight into it: the same frame, drawn again.
+                    flat.Render(renderer, frame.Texture);
+                    shot = frame.EncodePng();
+                }
+                code = SaveScreenshot(shot, path);
+            }
+            if (_options.ReferenceScreenshot is { } reference && code == 0)
+            {
+                // The last frame as collected, drawn again the plain way.
+                renderer.Reference = true;
+                flat.Render(renderer, frame.Texture);
+                code = SaveScreenshot(frame.EncodePng(), reference);
+            }
+            return code;
         }
         finally
         {
@@ -120,9 +159,18 @@ public sealed class DesktopHost
         }
     }
 
-    private int SaveScreenshot(FrameTarget frame, string path)
+    private bool PartsReadFrame()
     {
-        if (frame.SavePng(path, out var error)) return 0;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            if (_parts[i].ReadsFrame) return true;
+        }
+        return false;
+    }
+
+    private static int SaveScreenshot(byte[] png, string path)
+    {
+        if (FrameTarget.SavePng(png, path, out var error)) return 0;
         Console.Error.WriteLine($"Gazefire: the screenshot {path} could not be written: {error}");
         return 1;
     }
