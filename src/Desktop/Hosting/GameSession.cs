@@ -32,12 +32,13 @@ public static class GameSession
         }
         if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
         var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
+        var timing = new FrameTiming();
         runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options, permissions, extraParts);
+        if (recorder == null) return Loop(runtime, options, permissions, extraParts, timing);
         int code;
         try
         {
-            code = Loop(runtime, options, permissions, extraParts);
+            code = Loop(runtime, options, permissions, extraParts, timing);
         }
         catch (Exception e)
         {
@@ -46,7 +47,7 @@ public static class GameSession
             Console.Error.WriteLine($"Gazefire: {e}");
             code = 1;
         }
-        return WriteReport(recorder.Build(), options.Report!) ? code : 1;
+        return WriteReport(timing.AddTo(recorder.Build()), options.Report!) ? code : 1;
     }
 
     /// <summary>Writes the report; a failure (the folder went away during the run) is one line, not a crash.</summary>
@@ -64,7 +65,7 @@ public static class GameSession
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts)
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts, FrameTiming timing)
     {
         if (options.Headless)
         {
@@ -73,7 +74,7 @@ public static class GameSession
         }
         var parts = CreateParts(runtime, permissions);
         if (extraParts != null) parts.AddRange(extraParts);
-        return new DesktopHost(runtime, options, parts).Run();
+        return new DesktopHost(runtime, options, parts, timing).Run();
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
