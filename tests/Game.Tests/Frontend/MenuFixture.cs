@@ -25,9 +25,9 @@ internal sealed class HandPermissions : IPermissionService
 /// <summary>The whole game in a headless runtime, with permissions in the test's hand and an optional storage folder.</summary>
 internal sealed class MenuFixture
 {
-    public MenuFixture(string? storageRoot = null, bool granted = true)
+    public MenuFixture(string? storageRoot = null, bool granted = true, int seed = 3)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = 3, Log = Log, StorageRoot = storageRoot });
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log, StorageRoot = storageRoot });
         Runtime.Permissions = Permissions;
         if (granted) Permissions.GrantBoth();
         GazefireGame.Install(Runtime);
