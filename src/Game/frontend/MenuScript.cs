@@ -1,7 +1,9 @@
 using System.Collections;
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Mission;
+using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game.Frontend;
 
@@ -18,15 +20,21 @@ public abstract class MenuScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public Transform TRANSFROM_SPOT_LIGHT = null!;
 
+    /// <summary>The ad controller found at the start step, or null: the ad calls are then left out.</summary>
+    internal AdScript? SCRIPT_AD;
+
     internal float m_floatRotateX;
     internal float m_floatRotateY;
     internal float m_floatRotateZ;
-    private bool m_boolIsLeaving;
+    private readonly LeaveOnce _leave = new();
 
     /// <summary>The lowest pitch of the sway; each sweep raises it by ten degrees until it reaches the negated value.</summary>
     protected abstract float SwayLowestPitch { get; }
 
-    /// <summary>The menu frame rate and the start of the sway; each screen adds its own start steps after.</summary>
+    /// <summary>
+    /// The menu frame rate, the start of the sway and the ad controller; each screen adds its own start steps
+    /// after, its ad requests first.
+    /// </summary>
     protected void StartMenu()
     {
         Time.TargetFrameRate = SceneNames.MenuFrameRate;
@@ -34,6 +42,7 @@ public abstract class MenuScript : Behaviour
         m_floatRotateZ = 0f;
         m_floatRotateX = SwayLowestPitch;
         m_floatRotateY = -90f;
+        SCRIPT_AD = Runtime.FindObjectOfType<AdScript>();
     }
 
     /// <summary>Keeps the menu music going (it stays silent while sound is off).</summary>
@@ -89,23 +98,14 @@ public abstract class MenuScript : Behaviour
         if (image != null) image.Sprite = sprite;
     }
 
-    /// <summary>
-    /// Loads the scene on top of this one (which goes once it is in) and plays the click. A second change
-    /// asked for in the same frame (a click and the back key together) is ignored, so only one scene follows.
-    /// </summary>
+    /// <summary>Loads the scene on top of this one (which goes once it is in) and plays the click, once.</summary>
     protected void GoTo(string sceneName)
     {
-        if (m_boolIsLeaving) return;
-        m_boolIsLeaving = true;
-        MainGameScript.ChangeScene(Scenes, sceneName);
+        if (!_leave.TryLeave()) return;
+        SceneChange.ChangeScene(Scenes, sceneName);
         SCRIPT_SOUND_PLAYER.PlaySoundButton();
     }
 
     /// <summary>Loads an XR device, then one frame later sets the XR enabled flag.</summary>
-    public IEnumerator LoadDevice(string strNewDevice)
-    {
-        Runtime.Xr.LoadDeviceByName(strNewDevice);
-        yield return null;
-        Runtime.Xr.Enabled = true;
-    }
+    public IEnumerator LoadDevice(string strNewDevice) => SceneChange.LoadDevice(Runtime.Xr, strNewDevice, true);
 }

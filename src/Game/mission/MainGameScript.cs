@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Capture;
 using Gazefire.Game.Player;
+using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game.Mission;
 
@@ -35,6 +38,9 @@ public sealed partial class MainGameScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public LineRenderer LINE_POINTER = null!;
 
+    /// <summary>The recorder bridge found at the start step; null when the game has none.</summary>
+    public ScreenRecorder? SCREEN_RECORDER;
+
     /// <summary>Mask of the gaze ray: every layer but the one it sees through.</summary>
     public int LAYER_COLLISION = Layers.GazeMask;
 
@@ -59,7 +65,10 @@ public sealed partial class MainGameScript : Behaviour
     internal int m_intModeEnemySpawnGroup;
     internal int m_intModeTime;
     internal Scene? sceneCurrent;
-    private bool m_boolIsLeaving;
+    private readonly LeaveOnce _leave = new();
+
+    /// <summary>The ad controller found at the start step, or null: the banner calls are then left out.</summary>
+    internal AdScript? SCRIPT_AD;
 
 
     protected override void Start()
@@ -84,14 +93,22 @@ public sealed partial class MainGameScript : Behaviour
 
         IMAGE_GAME_STATE.Material = MAT_IMAGE_GAME_RESET;
 
-        // The banner of the ad controller is shown in flat mode and hidden in the viewer, once ads exist.
+        // The banner is shown in flat mode and hidden in the viewer.
         switch (Prefs.Get(PrefKeys.VRMode, PrefKeys.VRModeDefault))
         {
             case 0:
                 StartRoutine(LoadDevice(XrDevices.Cardboard, false));
+                SCRIPT_AD = Runtime.FindObjectOfType<AdScript>();
+                if (SCRIPT_AD != null)
+                {
+                    SCRIPT_AD.RequestBanner();
+                    SCRIPT_AD.ShowBanner();
+                }
                 break;
             case 1:
                 StartRoutine(LoadDevice(XrDevices.Cardboard, true));
+                SCRIPT_AD = Runtime.FindObjectOfType<AdScript>();
+                SCRIPT_AD?.HideBanner();
                 break;
         }
 
@@ -104,7 +121,12 @@ public sealed partial class MainGameScript : Behaviour
         }
 
         sceneCurrent = Scenes.ActiveScene;
-        // Gameplay recording starts here once the recorder bridge exists.
+        SCREEN_RECORDER = Runtime.FindObjectOfType<ScreenRecorder>();
+        if (SCREEN_RECORDER != null && IsRecordOn() && sceneCurrent != null && SceneNames.IsPlayScene(sceneCurrent.Name))
+        {
+            SCREEN_RECORDER.PrepareRecorder();
+            SCREEN_RECORDER.StartRecording();
+        }
     }
 
     protected override void Update()
@@ -253,6 +275,8 @@ public sealed partial class MainGameScript : Behaviour
 
     private void ShowStateImage(bool show) => IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
 
+    private bool IsRecordOn() => Prefs.Get(PrefKeys.Record, PrefKeys.RecordDefault) == 1;
+
     private bool IsSoundOn() => Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
 
     private void ShowSoundButton(Sprite sprite)
@@ -262,19 +286,19 @@ public sealed partial class MainGameScript : Behaviour
     }
 
     /// <summary>
-    /// Back key and close button. Returns true when leaving waits for a recording to be saved, which ends the
-    /// frame step; without a recording the title is requested at once and the frame step goes on.
-    /// </summary>
-    /// <summary>
     /// The leave-scene action of the back key and the close button. True when it started
     /// <see cref="DelaySaveVideo"/>, which only the recorder bridge does, and the frame step must end there.
     /// </summary>
     private bool LeaveScene()
     {
         // A second press before the title has replaced this scene would load the title twice.
-        if (m_boolIsLeaving) return false;
-        m_boolIsLeaving = true;
-        // With the recorder bridge, a running recording is stopped here and DelaySaveVideo leaves once it is saved.
+        if (!_leave.TryLeave()) return false;
+        if (SCREEN_RECORDER is { Exists: true } && IsRecordOn())
+        {
+            SCREEN_RECORDER.StopRecording();
+            StartRoutine(DelaySaveVideo());
+            return true;
+        }
         GoToTitle();
         return false;
     }
@@ -282,48 +306,22 @@ public sealed partial class MainGameScript : Behaviour
     private void GoToTitle()
     {
         SCRIPT_SOUND_PLAYER.PlaySoundButton();
-        ChangeScene(Scenes, SceneNames.Title);
+        SceneChange.ChangeScene(Scenes, SceneNames.Title);
     }
 
     /// <summary>Leaves for the title one second after the recording was stopped, once it has been saved.</summary>
     public IEnumerator DelaySaveVideo()
     {
         yield return Wait.Seconds(1.0f);
-        // The recorder bridge saves the video to the gallery here.
+        if (SCREEN_RECORDER is { Exists: true }) SCREEN_RECORDER.SaveVideoToGallery();
         GoToTitle();
     }
 
     /// <summary>Loads an XR device, then one frame later switches XR on or off.</summary>
-    public IEnumerator LoadDevice(string strNewDevice, bool boolIsEnable)
-    {
-        Runtime.Xr.LoadDeviceByName(strNewDevice);
-        yield return null;
-        Runtime.Xr.Enabled = boolIsEnable;
-    }
+    public IEnumerator LoadDevice(string strNewDevice, bool boolIsEnable) => SceneChange.LoadDevice(Runtime.Xr, strNewDevice, boolIsEnable);
 
-    /// <summary>
-    /// Loads the scene on top of the current one; <see cref="RemoveScene"/> unloads the previous scene once the
-    /// new one is in. The handler is registered once however often scenes change.
-    /// </summary>
-    public static void ChangeScene(SceneManager scenes, string sceneName)
-    {
-        scenes.SceneLoaded -= RemoveScene;
-        scenes.SceneLoaded += RemoveScene;
-        scenes.LoadScene(sceneName, LoadSceneMode.Additive);
-    }
-
-    /// <summary>Scene-loaded handler: unloads the first loaded scene whose name differs from the new one.</summary>
-    public static void RemoveScene(Scene scene, LoadSceneMode sceneMode)
-    {
-        var scenes = scene.Manager;
-        for (int i = 0; i < scenes.SceneCount; i++)
-        {
-            var loaded = scenes.GetSceneAt(i);
-            if (loaded.Name == scene.Name) continue;
-            scenes.UnloadSceneAsync(loaded);
-            return;
-        }
-    }
+    /// <summary>The scene-loaded handler of every scene change: unloads the previous scene once the new one is in.</summary>
+    public static void RemoveScene(Scene scene, LoadSceneMode sceneMode) => SceneChange.RemoveScene(scene, sceneMode);
 
     /// <summary>Starts the game-over pause: the field is cleared and the HUD shows dashes and the last score.</summary>
     public void GameOver()
