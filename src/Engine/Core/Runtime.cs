@@ -40,6 +40,7 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
+        Pause = new RuntimePause(Audio);
         Permissions = new AutomaticPermissionService(this, grantAll: false);
         ScreenCapture = new ScreenCapture(Paths);
     }
@@ -59,6 +60,9 @@ public sealed class Runtime
     public Screen Screen { get; } = new();
     public List<Camera> Cameras { get; } = new();
     public List<Animator> Animators { get; } = new();
+
+    /// <summary>The one way to pause the game: requests by owner, held by a dialog, a pause key or a lost focus.</summary>
+    public RuntimePause Pause { get; }
 
     /// <summary>The permission query and request; the desktop host replaces the automatic one with its dialog.</summary>
     public IPermissionService Permissions { get; set; }
@@ -332,6 +336,11 @@ public sealed class Runtime
     public void Step(float deltaTime)
     {
         InFrame = true;
+        if (Pause.IsPaused)
+        {
+            StepPaused();
+            return;
+        }
         Time.DeltaTime = deltaTime * Time.TimeScale;
         Time.Time += Time.DeltaTime;
 
@@ -385,6 +394,18 @@ public sealed class Runtime
         Audio.Advance(Time.DeltaTime);
         EndFrame();
         Time.FrameCount++;
+        InFrame = false;
+    }
+
+    /// <summary>
+    /// A frame while paused: no game time and no steps; buttons still answer the pointer, and what they ask for
+    /// (a scene change, a destroy) is done at the end of the frame. Posted messages wait for the game to run again.
+    /// </summary>
+    private void StepPaused()
+    {
+        Time.DeltaTime = 0f;
+        Ui.HandlePointer(Input, this);
+        EndFrame();
         InFrame = false;
     }
 

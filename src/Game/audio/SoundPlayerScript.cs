@@ -5,7 +5,8 @@ namespace Gazefire.Game.Audio;
 /// <summary>
 /// The short effects of a scene. Shots and hits overlap, so each of the four has a fixed pool of sources made
 /// once at the start step: a request takes the lowest free source of its pool and is dropped when all are busy.
-/// The button click has one source and is never restarted while it plays.
+/// The button click has one source and is never restarted while it plays; it is the start-up bootstrap's, so a
+/// click that changes the scene is heard whole.
 /// </summary>
 public sealed class SoundPlayerScript : Behaviour
 {
@@ -34,7 +35,8 @@ public sealed class SoundPlayerScript : Behaviour
             m_audioSoundHitPlayers[i] = Entity.AddComponent<AudioSource>();
             m_audioSoundHitEnemies[i] = Entity.AddComponent<AudioSource>();
         }
-        m_audioSoundButton = Entity.AddComponent<AudioSource>();
+        // A scene run without the bootstrap (a test's) clicks on a source of its own, cut when the scene goes.
+        m_audioSoundButton = ButtonClick.Find(Runtime) ?? Entity.AddComponent<AudioSource>();
     }
 
     public void PlaySoundAttackPlayer() => PlayPooled(m_audioSoundAttackPlayers, audioSOUND_ATTACK_PLAYER);

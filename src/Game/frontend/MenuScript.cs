@@ -2,6 +2,7 @@ using System.Collections;
 using Gazefire.Engine;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Mission;
+using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game.Frontend;
 
@@ -21,7 +22,7 @@ public abstract class MenuScript : Behaviour
     internal float m_floatRotateX;
     internal float m_floatRotateY;
     internal float m_floatRotateZ;
-    private bool m_boolIsLeaving;
+    private readonly LeaveOnce _leave = new();
 
     /// <summary>The lowest pitch of the sway; each sweep raises it by ten degrees until it reaches the negated value.</summary>
     protected abstract float SwayLowestPitch { get; }
@@ -89,23 +90,14 @@ public abstract class MenuScript : Behaviour
         if (image != null) image.Sprite = sprite;
     }
 
-    /// <summary>
-    /// Loads the scene on top of this one (which goes once it is in) and plays the click. A second change
-    /// asked for in the same frame (a click and the back key together) is ignored, so only one scene follows.
-    /// </summary>
+    /// <summary>Loads the scene on top of this one (which goes once it is in) and plays the click, once.</summary>
     protected void GoTo(string sceneName)
     {
-        if (m_boolIsLeaving) return;
-        m_boolIsLeaving = true;
-        MainGameScript.ChangeScene(Scenes, sceneName);
+        if (!_leave.TryLeave()) return;
+        SceneChange.ChangeScene(Scenes, sceneName);
         SCRIPT_SOUND_PLAYER.PlaySoundButton();
     }
 
     /// <summary>Loads an XR device, then one frame later sets the XR enabled flag.</summary>
-    public IEnumerator LoadDevice(string strNewDevice)
-    {
-        Runtime.Xr.LoadDeviceByName(strNewDevice);
-        yield return null;
-        Runtime.Xr.Enabled = true;
-    }
+    public IEnumerator LoadDevice(string strNewDevice) => SceneChange.LoadDevice(Runtime.Xr, strNewDevice, true);
 }

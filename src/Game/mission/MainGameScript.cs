@@ -4,6 +4,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Capture;
 using Gazefire.Game.Player;
+using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game.Mission;
 
@@ -63,8 +64,7 @@ public sealed partial class MainGameScript : Behaviour
     internal int m_intModeEnemySpawnGroup;
     internal int m_intModeTime;
     internal Scene? sceneCurrent;
-    private bool m_boolIsLeaving;
-
+    private readonly LeaveOnce _leave = new();
 
     protected override void Start()
     {
@@ -279,8 +279,7 @@ public sealed partial class MainGameScript : Behaviour
     private bool LeaveScene()
     {
         // A second press before the title has replaced this scene would load the title twice.
-        if (m_boolIsLeaving) return false;
-        m_boolIsLeaving = true;
+        if (!_leave.TryLeave()) return false;
         if (SCREEN_RECORDER is { Exists: true } && IsRecordOn())
         {
             SCREEN_RECORDER.StopRecording();
@@ -294,7 +293,7 @@ public sealed partial class MainGameScript : Behaviour
     private void GoToTitle()
     {
         SCRIPT_SOUND_PLAYER.PlaySoundButton();
-        ChangeScene(Scenes, SceneNames.Title);
+        SceneChange.ChangeScene(Scenes, SceneNames.Title);
     }
 
     /// <summary>Leaves for the title one second after the recording was stopped, once it has been saved.</summary>
@@ -306,36 +305,10 @@ public sealed partial class MainGameScript : Behaviour
     }
 
     /// <summary>Loads an XR device, then one frame later switches XR on or off.</summary>
-    public IEnumerator LoadDevice(string strNewDevice, bool boolIsEnable)
-    {
-        Runtime.Xr.LoadDeviceByName(strNewDevice);
-        yield return null;
-        Runtime.Xr.Enabled = boolIsEnable;
-    }
+    public IEnumerator LoadDevice(string strNewDevice, bool boolIsEnable) => SceneChange.LoadDevice(Runtime.Xr, strNewDevice, boolIsEnable);
 
-    /// <summary>
-    /// Loads the scene on top of the current one; <see cref="RemoveScene"/> unloads the previous scene once the
-    /// new one is in. The handler is registered once however often scenes change.
-    /// </summary>
-    public static void ChangeScene(SceneManager scenes, string sceneName)
-    {
-        scenes.SceneLoaded -= RemoveScene;
-        scenes.SceneLoaded += RemoveScene;
-        scenes.LoadScene(sceneName, LoadSceneMode.Additive);
-    }
-
-    /// <summary>Scene-loaded handler: unloads the first loaded scene whose name differs from the new one.</summary>
-    public static void RemoveScene(Scene scene, LoadSceneMode sceneMode)
-    {
-        var scenes = scene.Manager;
-        for (int i = 0; i < scenes.SceneCount; i++)
-        {
-            var loaded = scenes.GetSceneAt(i);
-            if (loaded.Name == scene.Name) continue;
-            scenes.UnloadSceneAsync(loaded);
-            return;
-        }
-    }
+    /// <summary>The scene-loaded handler of every scene change: unloads the previous scene once the new one is in.</summary>
+    public static void RemoveScene(Scene scene, LoadSceneMode sceneMode) => SceneChange.RemoveScene(scene, sceneMode);
 
     /// <summary>Starts the game-over pause: the field is cleared and the HUD shows dashes and the last score.</summary>
     public void GameOver()

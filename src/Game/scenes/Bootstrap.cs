@@ -1,16 +1,18 @@
 using Gazefire.Engine;
+using Gazefire.Game.Audio;
 using Gazefire.Game.Capture;
 
 namespace Gazefire.Game.Scenes;
 
 /// <summary>
-/// The entities made once when the game starts, before the first scene, and kept through every scene load:
-/// no scene that loads again (the title does) makes them, so there is never a second one.
+/// The entities made once at start-up, before the first scene, that survive every scene load. Each subsystem
+/// adds one line calling its own factory, which makes the entity and marks it to survive.
 /// </summary>
 public static class Bootstrap
 {
     public static void Build(Runtime runtime)
     {
+        ButtonClick.Create(runtime);
         ScreenRecorder.Create(runtime);
     }
 }

@@ -2,7 +2,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Capture;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
-using Gazefire.Game.Tests.Support;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Capture;
 
@@ -75,7 +75,7 @@ public class CaptureControlsTests : IDisposable
         var bridge = _runtime.FindObjectOfType<ScreenRecorder>();
         foreach (var scene in new[] { SceneNames.Title, SceneNames.Mission, SceneNames.M2, SceneNames.Title })
         {
-            MainGameScript.ChangeScene(_runtime.Scenes, scene);
+            SceneChange.ChangeScene(_runtime.Scenes, scene);
             Step(3);
         }
 

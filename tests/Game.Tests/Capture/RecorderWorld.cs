@@ -1,6 +1,6 @@
 using Gazefire.Engine;
 using Gazefire.Game.Capture;
-using Gazefire.Game.Tests.Support;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Capture;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Hud;
 using Gazefire.Game.Mission;
-using Gazefire.Game.Tests.Support;
+using Gazefire.Game.Scenes;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Mission;
 
@@ -115,7 +116,7 @@ public sealed class MissionNavigationTests
         string[] route = [SceneNames.Title, SceneNames.M1, SceneNames.Title, SceneNames.M1];
         foreach (var next in route)
         {
-            MainGameScript.ChangeScene(scenes, next);
+            SceneChange.ChangeScene(scenes, next);
             run.Step();
             Assert.Equal([next], SceneNamesOf(run.Runtime));
         }

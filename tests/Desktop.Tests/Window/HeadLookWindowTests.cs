@@ -7,7 +7,7 @@ namespace Gazefire.Desktop.Tests.Window;
 /// sideways, and the horizon stays level (sky above, ground below) while it turns.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class HeadLookTests
+public sealed class HeadLookWindowTests
 {
     private const int Frames = 320;
 

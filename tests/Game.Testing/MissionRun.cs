@@ -1,22 +1,24 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Player;
 
-namespace Gazefire.Game.Tests.Support;
+namespace Gazefire.Game.Testing;
 
 /// <summary>
-/// A play scene loaded into a headless runtime, stepped one frame at a time at the scene's 40 frames per second.
-/// Creating one builds the scene; the first <see cref="Step"/> runs the start steps and the first frame step.
+/// A play scene loaded into a headless runtime, stepped one frame at a time at the scene's 40 frames per second;
+/// the tests and the benchmarks share it. Loading builds the scene and steps its first frame.
 /// </summary>
-internal sealed class MissionRun
+public sealed class MissionRun
 {
     public const int FramesPerSecond = 40;
     public const float FrameTime = 1f / FramesPerSecond;
 
-    private MissionRun(Runtime runtime)
+    private MissionRun(Runtime runtime, TimeSpan loadTime)
     {
         Runtime = runtime;
+        LoadTime = loadTime;
         Controller = runtime.FindObjectOfType<MainGameScript>() ?? throw new InvalidOperationException("The scene has no mission controller.");
         Player = Controller.SCRIPT_PLAYER;
     }
@@ -24,6 +26,9 @@ internal sealed class MissionRun
     public Runtime Runtime { get; }
     public MainGameScript Controller { get; }
     public PlayerScript Player { get; }
+
+    /// <summary>How long the frame that built the scene took, its generated art included on a first load.</summary>
+    public TimeSpan LoadTime { get; }
 
     public string HpText => Controller.HUD_TEXT_HP.Text;
     public string LevelText => Controller.HUD_TEXT_LEVEL.Text;
@@ -33,17 +38,31 @@ internal sealed class MissionRun
     public bool StateShown => Controller.IMAGE_GAME_STATE.Transform.LocalScale == Vector3.One;
     public Material? StatePicture => Controller.IMAGE_GAME_STATE.Material;
 
-    /// <summary>Loads the scene with the preferences given; nothing has stepped yet.</summary>
-    public static MissionRun Load(string scene = SceneNames.M1, params (string Key, int Value)[] prefs)
+    /// <summary>Loads the scene with the preferences given and steps its first frame, seeded with 7, without the bot.</summary>
+    public static MissionRun Load(string scene = SceneNames.M1, params (string Key, int Value)[] prefs) =>
+        Load(scene, seed: 7, autoplay: false, prefs);
+
+    /// <summary>Loads the scene with the seed and preferences given and steps its first frame; the bot plays when asked.</summary>
+    public static MissionRun Load(string scene, int seed, bool autoplay, params (string Key, int Value)[] prefs)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = 7, Log = new MemoryLog() });
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = new MemoryLog() });
         foreach (var (key, value) in prefs) runtime.Prefs.Set(key, value);
         // Every frame, the first included, lasts one frame of the play scene.
         runtime.Time.TargetFrameRate = FramesPerSecond;
         GazefireGame.Install(runtime);
+        if (autoplay) GazefireGame.StartAutoplay(runtime);
         runtime.Scenes.LoadScene(scene);
+        var clock = Stopwatch.StartNew();
         HeadlessHost.Step(runtime);
-        return new MissionRun(runtime);
+        return new MissionRun(runtime, clock.Elapsed);
+    }
+
+    /// <summary>Loads the scene and runs it into the first frame of its first wave.</summary>
+    public static MissionRun LoadIntoWave(string scene, int seed, bool autoplay)
+    {
+        var run = Load(scene, seed, autoplay);
+        run.StepToWave();
+        return run;
     }
 
     public void Step(int frames = 1) => HeadlessHost.Run(Runtime, frames);

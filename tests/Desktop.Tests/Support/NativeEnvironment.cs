@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gazefire.Desktop.Tests.Listening;
+namespace Gazefire.Desktop.Tests.Support;
 
 /// <summary>
 /// The C library's environment, which the sound libraries read when the audio device opens (.NET keeps its own

@@ -1,4 +1,4 @@
-namespace Gazefire.Desktop.Tests.Window;
+namespace Gazefire.Desktop.Tests.Support;
 
 /// <summary>
 /// Tests that open a game window share one display and its software rasteriser, so they run one at a time: one

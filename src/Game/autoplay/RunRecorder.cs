@@ -1,8 +1,7 @@
 using Gazefire.Engine;
-using Gazefire.Game.Autoplay;
 using Gazefire.Game.Mission;
 
-namespace Gazefire.Desktop.Report;
+namespace Gazefire.Game.Autoplay;
 
 /// <summary>
 /// Watches a run from a behaviour that lives through scene changes: after each frame it notes the entity count
