@@ -142,7 +142,7 @@ public sealed class GalleryScreen : IDisposable
             Raylib.DrawTriangle(c + new Vector2(-r * 0.4f, -r * 0.55f), c + new Vector2(-r * 0.4f, r * 0.55f), c + new Vector2(r * 0.6f, 0f), Color.White);
         }
         Text(font, layout, item.Name, new Vector2(card.X + 12f, card.Y + ThumbHeight), 18f, new Color(235, 235, 235, 255));
-        var details = $"{item.Saved:d MMM yyyy, HH:mm}  ·  {Gallery.Size(item.Bytes)}  ·  {(item.IsVideo ? "video" : "picture")}";
+        var details = $"{item.Saved:d MMM yyyy, HH:mm}  |  {Gallery.Size(item.Bytes)}  |  {(item.IsVideo ? "video" : "picture")}";
         Text(font, layout, details, new Vector2(card.X + 12f, card.Y + ThumbHeight + 28f), 16f, new Color(150, 165, 185, 255));
     }
 
