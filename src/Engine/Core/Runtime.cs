@@ -73,6 +73,9 @@ public sealed class Runtime
     /// <summary>Screenshots of the rendered frame, written by the host.</summary>
     public ScreenCapture ScreenCapture { get; }
 
+    /// <summary>The advertising service; null where none is available (then the game makes no ad controller).</summary>
+    public IAdService? Ads { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 

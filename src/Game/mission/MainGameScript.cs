@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Capture;
 using Gazefire.Game.Player;
@@ -66,6 +67,10 @@ public sealed partial class MainGameScript : Behaviour
     internal Scene? sceneCurrent;
     private readonly LeaveOnce _leave = new();
 
+    /// <summary>The ad controller found at the start step, or null: the banner calls are then left out.</summary>
+    internal AdScript? SCRIPT_AD;
+
+
     protected override void Start()
     {
         SetFrameRate();
@@ -88,14 +93,22 @@ public sealed partial class MainGameScript : Behaviour
 
         IMAGE_GAME_STATE.Material = MAT_IMAGE_GAME_RESET;
 
-        // The banner of the ad controller is shown in flat mode and hidden in the viewer, once ads exist.
+        // The banner is shown in flat mode and hidden in the viewer.
         switch (Prefs.Get(PrefKeys.VRMode, PrefKeys.VRModeDefault))
         {
             case 0:
                 StartRoutine(LoadDevice(XrDevices.Cardboard, false));
+                SCRIPT_AD = Runtime.FindObjectOfType<AdScript>();
+                if (SCRIPT_AD != null)
+                {
+                    SCRIPT_AD.RequestBanner();
+                    SCRIPT_AD.ShowBanner();
+                }
                 break;
             case 1:
                 StartRoutine(LoadDevice(XrDevices.Cardboard, true));
+                SCRIPT_AD = Runtime.FindObjectOfType<AdScript>();
+                SCRIPT_AD?.HideBanner();
                 break;
         }
 

@@ -1,4 +1,5 @@
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Capture;
 
@@ -14,5 +15,6 @@ public static class Bootstrap
     {
         ButtonClick.Create(runtime);
         ScreenRecorder.Create(runtime);
+        AdScript.Create(runtime);
     }
 }

@@ -1,6 +1,9 @@
 using Gazefire.Engine;
 using Gazefire.Game.Capture;
+<<<<<<< HEAD
 using Gazefire.Game.Testing;
+=======
+>>>>>>> main
 
 namespace Gazefire.Game.Tests.Capture;
 

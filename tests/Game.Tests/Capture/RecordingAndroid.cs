@@ -1,6 +1,6 @@
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Testing;
+namespace Gazefire.Game.Tests.Capture;
 
 /// <summary>
 /// A platform side that writes down every call as text — <c>activity.setupVideo(640, 360, 3870720, 30)</c>,
@@ -8,7 +8,7 @@ namespace Gazefire.Game.Testing;
 /// <see cref="Granted"/>, static fields with their own names, and objects with a label that says what they are.
 /// Runnables handed to "runOnUiThread" run at once.
 /// </summary>
-public sealed class RecordingAndroid : IAndroidBridge
+internal sealed class RecordingAndroid : IAndroidBridge
 {
     public List<string> Calls { get; } = new();
     public HashSet<string> Granted { get; } = new();
