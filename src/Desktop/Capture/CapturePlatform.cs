@@ -12,7 +12,7 @@ public static class CapturePlatform
     {
         var toasts = new Toasts(runtime.Log);
         var gallery = new Gallery(runtime.Paths);
-        var share = new ShareSheet(toasts);
+        var share = new ShareSheet(toasts, text => Raylib_cs.Raylib.SetClipboardText(text));
         var recorder = new FfmpegRecorder(runtime.Paths, runtime.Log, () => runtime.Permissions.HasUserAuthorizedPermission(Microphone), toasts.Show);
         var activity = new DesktopHostActivity(runtime, recorder, toasts, gallery, share);
         runtime.Android = new DesktopAndroid(activity, toasts, gallery);

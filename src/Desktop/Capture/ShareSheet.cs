@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Gazefire.Desktop.Capture;
 
 /// <summary>
@@ -11,8 +9,14 @@ public sealed class ShareSheet
     public static readonly string[] Choices = ["Copy path", "Open folder"];
 
     private readonly Toasts _toasts;
+    private readonly Action<string> _clipboard;
 
-    public ShareSheet(Toasts toasts) => _toasts = toasts;
+    /// <param name="clipboard">Puts a text on the desktop's clipboard (the window's).</param>
+    public ShareSheet(Toasts toasts, Action<string> clipboard)
+    {
+        _toasts = toasts;
+        _clipboard = clipboard;
+    }
 
     /// <summary>The chooser's intent while the sheet is open, else null.</summary>
     public SendIntent? Open { get; private set; }
@@ -43,7 +47,7 @@ public sealed class ShareSheet
     private void Copy(SendIntent intent)
     {
         var payload = intent.Payload();
-        Raylib.SetClipboardText(payload);
+        _clipboard(payload);
         _toasts.Show("Copied to the clipboard: " + payload);
     }
 

@@ -1,9 +1,5 @@
 using Gazefire.Engine;
 using Gazefire.Game.Capture;
-<<<<<<< HEAD
-using Gazefire.Game.Testing;
-=======
->>>>>>> main
 
 namespace Gazefire.Game.Tests.Capture;
 
