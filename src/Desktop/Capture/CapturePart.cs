@@ -41,7 +41,8 @@ public sealed unsafe class CapturePart : IDesktopPart
     public void Open(FrameRenderer renderer)
     {
         _font = renderer.Font.Font;
-        if (!GameAudioTap.Attach()) _runtime.Log.Info("recordings carry no game sound: there is no audio device.");
+        // Without an audio device there is no mix to take; a recording then says so when it starts.
+        GameAudioTap.Attach();
     }
 
     public bool TakeInput()

@@ -21,6 +21,7 @@ public sealed class FfmpegRecorder : IDisposable
     private readonly List<RecordingSession> _finishing = new();
     private bool _toldUnavailable;
     private bool _toldNoMicrophone;
+    private bool _toldNoGameSound;
 
     /// <param name="microphoneAllowed">Whether the player let the game use the microphone.</param>
     /// <param name="toast">Tells the player something short over the game (from any thread).</param>
@@ -68,6 +69,11 @@ public sealed class FfmpegRecorder : IDisposable
         {
             TellUnavailable(reason);
             return;
+        }
+        if (!GameAudioTap.IsAttached && !_toldNoGameSound)
+        {
+            _toldNoGameSound = true;
+            _log.Info("recording without the game's own sound: there is no audio device.");
         }
         // The permission is read here, on the game's thread; whether ffmpeg can open the microphone, on the session's.
         bool allowed = _microphoneAllowed();

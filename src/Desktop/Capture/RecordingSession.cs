@@ -13,6 +13,8 @@ namespace Gazefire.Desktop.Capture;
 /// </summary>
 public sealed class RecordingSession
 {
+    private static readonly TimeSpan LiveFinishTimeout = TimeSpan.FromSeconds(30);
+
     private readonly string _ffmpeg;
     private readonly VideoSettings _video;
     private readonly Func<bool> _useMicrophone;
@@ -84,12 +86,17 @@ public sealed class RecordingSession
             Directory.CreateDirectory(Path.GetDirectoryName(_output)!);
             DeleteWorkingFiles();
             _microphone = _useMicrophone();
+            _log.Info($"recording {_video.Width}x{_video.Height} at {_video.FrameRate} fps, game sound {(GameAudioTap.IsAttached ? "on" : "off")}, microphone {(_microphone ? "on" : "off")}");
             live = Ffmpeg.Start(_ffmpeg, LiveArguments(), pipeInput: true, _errors);
             var audio = GameAudioTap.IsAttached ? new WavWriter(_audioFile, GameAudioTap.SampleRate) : null;
             GameAudioTap.Restart();
             long startTicks = WriteLive(live.StandardInput.BaseStream, audio);
             live.StandardInput.Close();
-            live.WaitForExit();
+            if (!live.WaitForExit(LiveFinishTimeout))
+            {
+                live.Kill();
+                throw new IOException("the video encoder did not finish");
+            }
             double audioDelay = 0;
             if (audio != null)
             {
@@ -166,7 +173,8 @@ public sealed class RecordingSession
         };
         if (_microphone) args.AddRange(["-thread_queue_size", "1024", "-f", "pulse", "-i", "default"]);
         args.AddRange(["-map", "0:v"]);
-        if (_microphone) args.AddRange(["-map", "1:a", "-c:a", "pcm_s16le"]);
+        // The microphone never ends by itself: the recording ends with the pictures (also when the game is killed).
+        if (_microphone) args.AddRange(["-map", "1:a", "-c:a", "pcm_s16le", "-shortest"]);
         args.AddRange([
             "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p",
             "-b:v", _video.BitRate.ToString(CultureInfo.InvariantCulture), "-g", _video.FrameRate.ToString(CultureInfo.InvariantCulture),
