@@ -1,4 +1,5 @@
 using Gazefire.Desktop.Audio;
+using Gazefire.Desktop.Capture;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Permissions;
 using Gazefire.Desktop.Report;
@@ -79,5 +80,5 @@ public static class GameSession
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
     private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions) =>
-        new() { new AudioDevicePart(runtime), new StereoViewer(), new PermissionPart(runtime, permissions) };
+        new() { new AudioDevicePart(runtime), new StereoViewer(), CapturePlatform.Install(runtime), new PermissionPart(runtime, permissions) };
 }
