@@ -64,23 +64,22 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
         using var screen = PrivateDisplay.Start();
         var storage = Storage();
         var running = Start(screen.Name, storage, "--frames", "1500");
-        var grab = Path.Combine(storage, "screen.png");
 
-        ScreenGrab.WhenShown(screen.Name, grab, InterstitialShown);
+        ScreenGrab.WaitFor(screen.Name, InterstitialShown, "the interstitial");
         PressKey(screen.Name, storage, "Escape");
         // The title is back under its banner: Escape went to the ad, not to the title (where it ends the game).
-        var title = ScreenGrab.WhenShown(screen.Name, grab, s => !InterstitialShown(s) && BannerFoot(s) > 0.8);
+        var title = ScreenGrab.WaitFor(screen.Name, s => !InterstitialShown(s) && BannerFoot(s) > 0.8, "the title under its banner");
         var play = title[500, 510];
         Assert.True(play.R > 100 && play.R > play.B * 2, $"no title under the banner: play plate {play}");
 
         new Xdotool(screen.Name).ClickOnScreen(700, 20);
         // Mission select with the card open over the middle mission buttons; the first mission's button beside it.
-        ScreenGrab.WhenShown(screen.Name, grab, s =>
+        ScreenGrab.WaitFor(screen.Name, s =>
         {
             var card = s[480, 300];
             var first = s[100, 300];
             return card.B > card.R && card.R < 90 && first.G > first.R + 20;
-        });
+        }, "the mission card over mission select");
 
         var run = running.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -96,17 +95,16 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
         using var screen = PrivateDisplay.Start();
         var storage = Storage();
         var running = Start(screen.Name, storage, "--scene", "Mission", "--frames", "1800");
-        var grab = Path.Combine(storage, "screen.png");
         var pointer = new Xdotool(screen.Name);
 
         // The control to watch appears once a video has loaded.
-        ScreenGrab.WhenShown(screen.Name, grab, s => s.Fraction(52, 120, 10, 40, c => c.R > 100 && c.R > 2 * c.B) > 0.8);
+        ScreenGrab.WaitFor(screen.Name, s => s.Fraction(52, 120, 10, 40, c => c.R > 100 && c.R > 2 * c.B) > 0.8, "the control to watch a video");
         pointer.ClickOnScreen(190, 140);
         // The countdown ring fills from the top of the circle.
-        ScreenGrab.WhenShown(screen.Name, grab, s => s.Fraction(636, 32, 10, 6, IsGold) > 0.5);
-        ScreenGrab.WhenShown(screen.Name, grab, s => s.Fraction(400, 290, 480, 45, IsGold) > 0.05);
+        ScreenGrab.WaitFor(screen.Name, s => s.Fraction(636, 32, 10, 6, IsGold) > 0.5, "the countdown ring");
+        ScreenGrab.WaitFor(screen.Name, s => s.Fraction(400, 290, 480, 45, IsGold) > 0.05, "the reward banner");
         pointer.ClickOnScreen(1226, 54);
-        ScreenGrab.WhenShown(screen.Name, grab, s => s[100, 300].G > s[100, 300].R + 20);
+        ScreenGrab.WaitFor(screen.Name, s => s[100, 300].G > s[100, 300].R + 20, "mission select again");
 
         var run = running.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -122,17 +120,16 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
         using var screen = PrivateDisplay.Start();
         var flatStorage = Storage("""{"VRMode":0}""");
         var flat = Start(screen.Name, flatStorage, "--scene", "M1", "--frames", "300");
-        ScreenGrab.WhenShown(screen.Name, Path.Combine(flatStorage, "screen.png"), s => BannerFoot(s) > 0.8);
+        ScreenGrab.WaitFor(screen.Name, s => BannerFoot(s) > 0.8, "the banner at the top");
         Assert.True(flat.GetAwaiter().GetResult().ExitCode == 0);
 
         var viewerStorage = Storage("""{"VRMode":1}""");
         var viewer = Start(screen.Name, viewerStorage, "--scene", "M1", "--frames", "300");
-        var grab = Path.Combine(viewerStorage, "screen.png");
         // The stereo view is up once the black gap between the lenses shows at the top centre.
-        ScreenGrab.WhenShown(screen.Name, grab, s => s.IsBlack(640, 5) && !s.IsBlack(320, 360));
+        ScreenGrab.WaitFor(screen.Name, s => s.IsBlack(640, 5) && !s.IsBlack(320, 360), "the stereo view");
         // Given the time a banner takes to appear in flat mode, none has come.
         Thread.Sleep(3000);
-        var later = ScreenGrab.Take(screen.Name, grab)!;
+        var later = ScreenGrab.Take(screen.Name);
         Assert.True(BannerFoot(later) < 0.1, "a banner shows in the viewer");
         var run = viewer.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
