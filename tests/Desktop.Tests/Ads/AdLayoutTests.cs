@@ -15,5 +15,4 @@ public sealed class AdLayoutTests
         var banner = AdLayout.For(width, height).Banner(AdSize.Banner, AdPosition.Top);
         Assert.Equal((x, y, w, h), (banner.X, banner.Y, banner.Width, banner.Height));
     }
-
 }
