@@ -76,10 +76,7 @@ public sealed class PlayerScript : Behaviour
         // Any other instance is left as it is.
         if (entity.GetComponent<BulletPlayerScript>() is not { } bullet) return;
         bullet.initial(target, BULLET_SPEED, SCRIPT_MAIN_GAME);
-        var placed = entity.Transform;
-        placed.SetParent(m_transformPlayer.Parent);
-        placed.Position = TRANSFORM_BULLET_POINT.Position;
-        placed.LocalScale = Vector3.One;
+        FieldSpawn.Place(entity.Transform, m_transformPlayer.Parent, TRANSFORM_BULLET_POINT.Position);
         SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER.PlaySoundAttackPlayer();
     }
 

@@ -91,9 +91,7 @@ internal sealed class CombatField
         var entity = Runtime.Instantiate(EnemyTemplates.ForKind(kind), at, Quaternion.Identity);
         var enemy = entity.GetComponent<EnemyKindScript>()!;
         enemy.initial(Controller.TRANSFORM_TARGET_POINTS, bonus.AddBulletSpeed, bonus.AddVelocity, bonus.AddHP, bonus.MoveTime, Camera, Controller);
-        entity.Transform.SetParent(Field);
-        entity.Transform.LocalPosition = at;
-        entity.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        FieldSpawn.PlaceEnemy(entity.Transform, Field, at);
         if (start) StartOnly();
         return enemy;
     }
