@@ -2,7 +2,6 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Frontend;
-using Gazefire.Game.Mission;
 using static Gazefire.Game.Frontend.MenuWidgets;
 
 namespace Gazefire.Game.Scenes;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
 using Gazefire.Game.Autoplay;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Tests.Combat;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Projectiles;
 
 namespace Gazefire.Game.Tests.Combat;

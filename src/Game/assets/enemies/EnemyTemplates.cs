@@ -1,7 +1,6 @@
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
 using Gazefire.Game.Enemies;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Assets.Enemies;
 
