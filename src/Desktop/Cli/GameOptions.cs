@@ -26,4 +26,7 @@ public sealed record GameOptions
 
     /// <summary>JSON summary of the run, written at exit.</summary>
     public string? Report { get; init; }
+
+    /// <summary>The window steps the game 1/TargetFrameRate a frame, however long the frame took.</summary>
+    public bool FixedStep { get; init; }
 }

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Input;
 using Gazefire.Desktop.Rendering;
+using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
 using Raylib_cs;
 
@@ -9,8 +11,10 @@ namespace Gazefire.Desktop.Hosting;
 /// <summary>
 /// The game in a window: a resizable 1280×720 window titled "Gazefire", paced by the game's frame-rate
 /// settings. Each frame: input → the game's step → the frame drawn into the frame texture (flat, or by the
-/// stereo viewer while the XR device is enabled) → parts that read it → the frame on the screen with the
-/// parts' overlays. F11 toggles fullscreen; closing the window ends the run with exit code 0.
+/// stereo viewer while the XR device is enabled and the camera follows the head) → parts that read it → the
+/// frame on the screen with the parts' overlays. A frame whose end loaded a scene draws nothing new: the screen
+/// keeps the last picture until the new scene has started. F11 toggles fullscreen; closing the window ends the
+/// run with exit code 0.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -66,6 +70,8 @@ public sealed class DesktopHost
         var frame = new FrameTarget();
         var flat = new FlatLayout();
         IFrameLayout? stereo = null;
+        // The layout of the picture on the screen: the pointer is read through it, onto the HUD the player sees.
+        IFrameLayout shown = flat;
         int opened = 0;
         try
         {
@@ -87,14 +93,21 @@ public sealed class DesktopHost
                 _runtime.Screen.Width = frame.Width;
                 _runtime.Screen.Height = frame.Height;
 
-                float dt = FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
+                float dt = _options.FixedStep ? HeadlessHost.FrameStep(_runtime.Time) : FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
                 bool blocked = false;
                 for (int i = 0; i < _parts.Count; i++) blocked |= _parts[i].TakeInput();
-                input.Read(_runtime, UiRenderer.Fit(new Rectangle(0f, 0f, width, height)), blocked, dt);
+                input.Read(_runtime, shown, new Vector2(frame.Width, frame.Height), blocked, dt);
                 _runtime.Step(dt);
 
-                renderer.Collect();
-                (_runtime.Xr.Enabled && stereo != null ? stereo : flat).Render(renderer, frame.Texture);
+                if (!_runtime.SceneAwaitsStart)
+                {
+                    renderer.Collect();
+                    shown = stereo != null && StereoViewer.DrawsInStereo(_runtime, renderer.Camera) ? stereo : flat;
+                    // The stereo viewer draws the HUD in a box on each lens; the flat frame gives it the whole window.
+                    var window = new Rectangle(0f, 0f, width, height);
+                    _runtime.Ui.Screen = shown == flat ? UiRenderer.Fit(window).Visible(window) : UiSystem.Reference;
+                    shown.Render(renderer, frame.Texture);
+                }
                 for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
 
                 Raylib.BeginDrawing();

@@ -5,6 +5,7 @@ using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
 using Gazefire.Game;
+using Gazefire.Game.Autoplay;
 
 namespace Gazefire.Desktop.Hosting;
 
@@ -22,30 +23,44 @@ public static class GameSession
         var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
         runtime.Permissions = permissions;
         GazefireGame.Install(runtime);
-        var scene = options.Scene ?? GazefireGame.DefaultScene;
-        if (!runtime.Scenes.IsRegistered(scene))
+        var names = runtime.Scenes.RegisteredNames;
+        var scene = names.FirstOrDefault(n => string.Equals(n, options.Scene ?? GazefireGame.DefaultScene, StringComparison.OrdinalIgnoreCase));
+        if (scene == null)
         {
-            GameCommandLine.ReportUsageError($"There is no scene named \"{scene}\".");
+            GameCommandLine.ReportUsageError($"There is no scene named \"{options.Scene}\"; the scenes are {string.Join(", ", names)}.");
             return GameCommandLine.UsageError;
         }
         if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
         var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
         runtime.Scenes.LoadScene(scene);
         if (recorder == null) return Loop(runtime, options, permissions, extraParts);
+        int code;
         try
         {
-            return Loop(runtime, options, permissions, extraParts);
+            code = Loop(runtime, options, permissions, extraParts);
         }
         catch (Exception e)
         {
             // Recorded in the report, then told as an unhandled error would be.
             recorder.HostException(e);
             Console.Error.WriteLine($"Gazefire: {e}");
-            return 1;
+            code = 1;
         }
-        finally
+        return WriteReport(recorder.Build(), options.Report!) ? code : 1;
+    }
+
+    /// <summary>Writes the report; a failure (the folder went away during the run) is one line, not a crash.</summary>
+    private static bool WriteReport(RunReport report, string path)
+    {
+        try
         {
-            RunReportFile.Write(recorder.Build(), options.Report!);
+            RunReportFile.Write(report, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gazefire: the report {path} could not be written ({IoCause.Of(e, path)}).");
+            return false;
         }
     }
 

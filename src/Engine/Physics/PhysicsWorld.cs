@@ -10,7 +10,7 @@ namespace Gazefire.Engine;
 /// entities moved by game code are synced in, Jitter steps single-threaded (deterministic), dynamic bodies are
 /// synced back, then trigger and collision contacts are delivered. Inactive entities are out of the world.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly LayerMatrix _layers = new();
     private readonly List<PhysicsBody> _bodies = new();

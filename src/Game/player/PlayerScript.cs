@@ -77,6 +77,8 @@ public sealed class PlayerScript : Behaviour
         if (entity.GetComponent<BulletPlayerScript>() is not { } bullet) return;
         bullet.initial(target, BULLET_SPEED, SCRIPT_MAIN_GAME);
         FieldSpawn.Place(entity.Transform, m_transformPlayer.Parent, TRANSFORM_BULLET_POINT.Position);
+        // The avatar faces the target as it fires: the shot leaves along the gun, not turned the world's way.
+        entity.Transform.Rotation = m_transformPlayer.Rotation;
         SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER.PlaySoundAttackPlayer();
     }
 

@@ -71,6 +71,7 @@ public class AllocationTests
         var player = world.Create("Player", field.Transform);
         player.Tag = "Player";
         var camera = world.Create("CAMERA_VR", player.Transform).AddComponent<Camera>();
+        camera.TracksHead = true;
         var walkers = new List<Walker>();
         for (int i = 0; i < 6; i++)
         {

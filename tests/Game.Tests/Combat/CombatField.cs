@@ -42,6 +42,7 @@ internal sealed class CombatField
         var camera = Runtime.CreateEntity("Camera", player.Transform);
         camera.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         Camera = camera.AddComponent<Camera>();
+        Camera.TracksHead = true;
         Controller.CAMERA_VR = Camera;
 
         var sound = Runtime.CreateEntity("Sound");

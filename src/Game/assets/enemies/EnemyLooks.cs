@@ -146,7 +146,7 @@ internal static class EnemyLooks
                 new("LegL", PartRole.LegL, new Vector3(-0.6f, 1.4f, 0), leg),
                 new("LegR", PartRole.LegR, new Vector3(0.6f, 1.4f, 0), leg),
             ],
-            BulletPoint = new Vector3(0.95f, 2.7f, 1.5f),
+            BulletPoint = new Vector3(0.55f, 2.7f, 0.6f),
             Collider = new BodySize(new Vector3(0, 1.5f, 0), new Vector3(2.6f, 3.0f, 1.8f)),
         };
     }
@@ -213,7 +213,7 @@ internal static class EnemyLooks
                 new("LegL", PartRole.LegL, new Vector3(-0.3f, 1.5f, 0), leg),
                 new("LegR", PartRole.LegR, new Vector3(0.3f, 1.5f, 0), leg),
             ],
-            BulletPoint = new Vector3(0, 2.3f, 1.9f),
+            BulletPoint = new Vector3(0, 2.2f, 0.6f),
             Collider = new BodySize(new Vector3(0, 1.4f, 0), new Vector3(1.3f, 2.6f, 2.8f)),
         };
     }
