@@ -2,6 +2,7 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Enemies;
 using Gazefire.Game.Enemies;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 

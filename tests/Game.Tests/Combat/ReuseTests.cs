@@ -7,6 +7,7 @@ using Gazefire.Game.Assets.Enemies;
 using Gazefire.Game.Enemies;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Projectiles;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 
