@@ -28,6 +28,12 @@ public sealed class GameCommandLine
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot turns the head toward enemies and plays the missions." };
     private readonly Option<string> _report = OutputFile("--report", "Write a JSON summary of the run at exit.");
     private readonly Option<bool> _fixedStep = new("--fixed-step") { Description = "In the window too, step 1/frame-rate seconds a frame: with --seed a run replays the same on any machine." };
+    private readonly Option<string> _referenceScreenshot = new("--reference-screenshot")
+    {
+        Description = "Write a PNG of the last frame drawn again the plain, slower way (no face culling, one shader for every light, through a frame texture), to check the usual drawing against.",
+        HelpName = "FILE",
+    };
+    private readonly Option<bool> _noAds = new("--no-ads") { Description = "Serve no ads: every ad load fails with \"No fill\"." };
 
     public GameCommandLine()
     {
@@ -41,6 +47,8 @@ public sealed class GameCommandLine
         _root.Options.Add(_autoplay);
         _root.Options.Add(_report);
         _root.Options.Add(_fixedStep);
+        _root.Options.Add(_referenceScreenshot);
+        _root.Options.Add(_noAds);
         _storage.Validators.Add(r =>
         {
             var folder = r.GetValueOrDefault<string>() ?? "";
@@ -51,6 +59,8 @@ public sealed class GameCommandLine
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) != null)
                 r.AddError("--screenshot needs a window and cannot be used with --headless.");
+            if (r.GetValue(_headless) && r.GetValue(_referenceScreenshot) != null)
+                r.AddError("--reference-screenshot needs a window and cannot be used with --headless.");
         });
     }
 
@@ -86,6 +96,8 @@ public sealed class GameCommandLine
         Autoplay = r.GetValue(_autoplay),
         Report = r.GetValue(_report),
         FixedStep = r.GetValue(_fixedStep),
+        ReferenceScreenshot = r.GetValue(_referenceScreenshot),
+        NoAds = r.GetValue(_noAds),
     };
 
     /// <summary>What --scene takes: every scene, with a few words on those whose name does not say it.</summary>
