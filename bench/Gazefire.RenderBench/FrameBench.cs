@@ -3,7 +3,6 @@ using System.Text.Json;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Hosting;
 using Gazefire.Game;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Testing;
 
 namespace Gazefire.RenderBench;

@@ -13,7 +13,7 @@ namespace Gazefire.Desktop.Capture;
 /// </summary>
 public sealed class RecordingSession
 {
-    private static readonly TimeSpan LiveFinishTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_liveFinishTimeout = TimeSpan.FromSeconds(30);
 
     private readonly string _ffmpeg;
     private readonly VideoSettings _video;
@@ -92,7 +92,7 @@ public sealed class RecordingSession
             GameAudioTap.Restart();
             long startTicks = WriteLive(live.StandardInput.BaseStream, audio);
             live.StandardInput.Close();
-            if (!live.WaitForExit(LiveFinishTimeout))
+            if (!live.WaitForExit(s_liveFinishTimeout))
             {
                 live.Kill();
                 throw new IOException("the video encoder did not finish");
