@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Gazefire.Game;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Bench;
 
@@ -10,7 +12,7 @@ public static class AllocationCheck
 {
     public static int Run(int frames, TextWriter output)
     {
-        var mission = MissionBench.StartWave(aim: true);
+        var mission = MissionRun.LoadIntoWave(SceneNames.M1, seed: 1, autoplay: true);
         for (int i = 0; i < 2000; i++) mission.Step();
 
         int mostEntities = 0;

@@ -1,4 +1,6 @@
 using System.Diagnostics.Tracing;
+using Gazefire.Game;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Bench;
 
@@ -16,7 +18,7 @@ public sealed class AllocationTrace : EventListener
 
     public static int Run(int frames, TextWriter output)
     {
-        var mission = MissionBench.StartWave(aim: true);
+        var mission = MissionRun.LoadIntoWave(SceneNames.M1, seed: 1, autoplay: true);
         for (int i = 0; i < 2000; i++) mission.Step();
         using var trace = new AllocationTrace();
         trace._listening = true;

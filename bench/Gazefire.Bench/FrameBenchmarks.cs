@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Bench;
 
@@ -11,7 +12,7 @@ public class FrameBenchmarks
 {
     private const int FramesPerInvoke = 1000;
 
-    private MissionBench _mission = null!;
+    private MissionRun _mission = null!;
 
     [Params(true, false)]
     public bool Aiming { get; set; }
@@ -22,7 +23,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _mission = MissionBench.StartWave(Aiming, Scene);
+        _mission = MissionRun.LoadIntoWave(Scene, seed: 1, autoplay: Aiming);
         // Settle past the first wave frames so the measured frames are steady play.
         for (int i = 0; i < 2000; i++) _mission.Step();
     }

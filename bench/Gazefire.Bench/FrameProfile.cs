@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Bench;
 
@@ -14,7 +15,7 @@ public static class FrameProfile
 
     public static int Run(int frames, string scene, bool aim, TextWriter output)
     {
-        var mission = MissionBench.StartWave(aim, scene);
+        var mission = MissionRun.LoadIntoWave(scene, seed: 1, autoplay: aim);
         // Pauses between warm-up rounds let the background compiler finish its optimised code even when the
         // process is pinned to one busy core.
         for (int round = 0; round < 4; round++)
@@ -45,7 +46,7 @@ public static class FrameProfile
         return 0;
     }
 
-    private static long ThreadCpuNanoseconds()
+    internal static long ThreadCpuNanoseconds()
     {
         const int ClockThreadCpuTime = 3;
         return clock_gettime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds * 1_000_000_000L + t.Nanoseconds : 0;

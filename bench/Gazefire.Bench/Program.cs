@@ -6,7 +6,8 @@ namespace Gazefire.Bench;
 /// <summary>
 /// <c>--alloc [FRAMES]</c> prints the bytes allocated and the time per mission frame at once; <c>--trace
 /// [FRAMES]</c> names the types that allocate; <c>--profile [FRAMES] [SCENE] [noaim]</c> times frames in blocks
-/// by wall and thread CPU time; anything else goes to the benchmark harness (for example
+/// by wall and thread CPU time; <c>--scaling</c> prints how a physics frame's cost grows with enemies and
+/// bullets; anything else goes to the benchmark harness (for example
 /// <c>--filter *</c>).
 /// </summary>
 public static class Program
@@ -19,6 +20,7 @@ public static class Program
             string scene = args.Length > 2 ? args[2] : "M4";
             return FrameProfile.Run(count, scene, aim: !(args.Length > 3 && args[3] == "noaim"), Console.Out);
         }
+        if (args.Length > 0 && args[0] == "--scaling") return ScalingTable.Run(Console.Out);
         if (args.Length > 0 && args[0] is "--alloc" or "--trace")
         {
             bool trace = args[0] == "--trace";

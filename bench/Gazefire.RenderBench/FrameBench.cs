@@ -67,7 +67,7 @@ public static class FrameBench
                 StorageRoot = storage,
                 Screenshot = Picture(pictures, "game"),
             };
-            int code = GameSession.Run(options, GazefireGame.Install, GazefireGame.DefaultScene, [probe]);
+            int code = GameSession.Run(options, [probe]);
             if (code != 0) return code;
             var recording = probe.Recording;
             var result = new RoundResult(

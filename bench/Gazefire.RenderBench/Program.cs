@@ -1,3 +1,4 @@
+using Gazefire.Game;
 using System.Globalization;
 
 namespace Gazefire.RenderBench;
@@ -27,8 +28,8 @@ public static class Program
         report.Machine();
         if (settings.Startup)
         {
-            report.Startup("Title", StartupBench.Measure(Game.Mission.SceneNames.Title, settings.StartupRuns), budgeted: true);
-            report.Startup("M1", StartupBench.Measure(Game.Mission.SceneNames.M1, settings.StartupRuns), budgeted: false);
+            report.Startup("Title", StartupBench.Measure(SceneNames.Title, settings.StartupRuns), budgeted: true);
+            report.Startup("M1", StartupBench.Measure(SceneNames.M1, settings.StartupRuns), budgeted: false);
         }
         if (settings.Frames)
         {

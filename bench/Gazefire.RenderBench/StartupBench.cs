@@ -47,7 +47,7 @@ public static class StartupBench
                 Frames = 4,
                 StorageRoot = storage,
             };
-            int code = GameSession.Run(options, GazefireGame.Install, GazefireGame.DefaultScene, [probe]);
+            int code = GameSession.Run(options, [probe]);
             if (code != 0) return code;
             if (probe.SecondShownAt == 0)
             {

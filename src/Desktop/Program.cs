@@ -1,11 +1,10 @@
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Hosting;
-using Gazefire.Game;
 
 namespace Gazefire.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args) =>
-        new GameCommandLine().Run(args, options => GameSession.Run(options, GazefireGame.Install, GazefireGame.DefaultScene));
+        new GameCommandLine().Run(args, options => GameSession.Run(options));
 }

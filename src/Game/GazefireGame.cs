@@ -1,12 +1,16 @@
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Audio;
 using Gazefire.Game.Assets.Menu;
+using Gazefire.Game.Autoplay;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game;
 
-/// <summary>The game as a host sees it: the scene it opens with and how it is put into a runtime.</summary>
+/// <summary>
+/// The game as a host sees it: the scene it opens with, how it is put into a runtime, and the two helpers of an
+/// unattended run (the bot that plays and the recorder of the run's report).
+/// </summary>
 public static class GazefireGame
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -25,4 +29,10 @@ public static class GazefireGame
         SceneCatalog.Register(runtime);
         Bootstrap.Build(runtime);
     }
+
+    /// <summary>Adds the bot that plays every mission by turning the head; it lives through scene changes.</summary>
+    public static AutoplayScript StartAutoplay(Runtime runtime) => AutoplayScript.Install(runtime);
+
+    /// <summary>Starts watching the run; the recorder's <see cref="RunRecorder.Build"/> gives the report.</summary>
+    public static RunRecorder RecordRun(Runtime runtime) => RunRecorder.Install(runtime);
 }

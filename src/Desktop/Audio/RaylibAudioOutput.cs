@@ -87,6 +87,28 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    public void SetPaused(bool paused)
+    {
+        if (_disposed) return;
+        for (int i = 0; i < _music.Count; i++)
+        {
+            var music = _music[i];
+            if (music.Owner is not { IsPlaying: true }) continue;
+            if (paused) Raylib.PauseMusicStream(music.Music);
+            else Raylib.ResumeMusicStream(music.Music);
+        }
+        for (int i = 0; i < _clips.Count; i++)
+        {
+            if (((ClipHandles)_clips[i].PlatformHandle!).Sound is not { } sound) continue;
+            foreach (var voice in sound.Voices)
+            {
+                if (voice.Owner is not { IsPlaying: true }) continue;
+                if (paused) Raylib.PauseSound(voice.Alias);
+                else Raylib.ResumeSound(voice.Alias);
+            }
+        }
+    }
+
     private void PlayMusic(AudioSource source, AudioClip clip)
     {
         var handles = HandlesOf(clip);

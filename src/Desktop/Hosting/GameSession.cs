@@ -4,19 +4,16 @@ using Gazefire.Desktop.Permissions;
 using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
-using Gazefire.Game.Autoplay;
+using Gazefire.Game;
 
 namespace Gazefire.Desktop.Hosting;
 
 /// <summary>One run of the game: the runtime set up from the options, then the window or the headless loop.</summary>
 public static class GameSession
 {
-    public const string TitleScene = "Title";
-
-    /// <param name="install">Registers the game's scenes and services on the runtime.</param>
-    /// <param name="firstScene">The scene to start in when the game has no title scene.</param>
+    /// <summary>Runs the game through its entry point, <see cref="GazefireGame"/>, from the scene the options name or the game's default.</summary>
     /// <param name="extraParts">Parts that join the window's frames after the desktop's own (a benchmark's probe).</param>
-    public static int Run(GameOptions options, Action<Runtime> install, string firstScene, IReadOnlyList<IDesktopPart>? extraParts = null)
+    public static int Run(GameOptions options, IReadOnlyList<IDesktopPart>? extraParts = null)
     {
         var log = new ConsoleLog();
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
@@ -24,15 +21,15 @@ public static class GameSession
         // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
         var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
         runtime.Permissions = permissions;
-        install(runtime);
-        var scene = options.Scene ?? (runtime.Scenes.IsRegistered(TitleScene) ? TitleScene : firstScene);
+        GazefireGame.Install(runtime);
+        var scene = options.Scene ?? GazefireGame.DefaultScene;
         if (!runtime.Scenes.IsRegistered(scene))
         {
             GameCommandLine.ReportUsageError($"There is no scene named \"{scene}\".");
             return GameCommandLine.UsageError;
         }
-        if (options.Autoplay) AutoplayScript.Install(runtime);
-        var recorder = options.Report != null ? RunRecorder.Install(runtime) : null;
+        if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
+        var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
         runtime.Scenes.LoadScene(scene);
         if (recorder == null) return Loop(runtime, options, permissions, extraParts);
         try
@@ -48,7 +45,7 @@ public static class GameSession
         }
         finally
         {
-            recorder.Build().Write(options.Report!);
+            RunReportFile.Write(recorder.Build(), options.Report!);
         }
     }
 
@@ -66,5 +63,5 @@ public static class GameSession
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
     private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions) =>
-        new() { new AudioDevicePart(runtime), new StereoViewer(), new PermissionPart(permissions) };
+        new() { new AudioDevicePart(runtime), new StereoViewer(), new PermissionPart(runtime, permissions) };
 }

@@ -1,11 +1,15 @@
 using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Rendering;
+using Gazefire.Engine;
 using Raylib_cs;
 
 namespace Gazefire.Desktop.Permissions;
 
-/// <summary>The permission dialog in the window: it takes the input while it asks and is drawn over the frame.</summary>
-public sealed class PermissionPart(DesktopPermissionService service) : IDesktopPart
+/// <summary>
+/// The permission dialog in the window: while it asks, it takes the input, is drawn over the frame and holds
+/// the game paused, as a phone pauses an app under its system dialog.
+/// </summary>
+public sealed class PermissionPart(Runtime runtime, DesktopPermissionService service) : IDesktopPart
 {
     private readonly PermissionDialog _dialog = new(service);
     private Font _font;
@@ -14,9 +18,11 @@ public sealed class PermissionPart(DesktopPermissionService service) : IDesktopP
 
     public bool TakeInput()
     {
-        if (!_dialog.IsOpen) return false;
-        _dialog.HandleInput();
-        return true;
+        bool open = _dialog.IsOpen;
+        if (open) _dialog.HandleInput();
+        // An answer given this frame lets the game run again in this same frame.
+        runtime.Pause.Set(this, _dialog.IsOpen);
+        return open;
     }
 
     public void DrawOverlay(int screenWidth, int screenHeight) => _dialog.Draw(_font);

@@ -41,7 +41,9 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
+        Pause = new RuntimePause(Audio);
         Permissions = new AutomaticPermissionService(this, grantAll: false);
+        ScreenCapture = new ScreenCapture(Paths);
     }
 
     public ILog Log { get; }
@@ -60,11 +62,20 @@ public sealed class Runtime
     public List<Camera> Cameras { get; } = new();
     public List<Animator> Animators { get; } = new();
 
+    /// <summary>The one way to pause the game: requests by owner, held by a dialog, a pause key or a lost focus.</summary>
+    public RuntimePause Pause { get; }
+
     /// <summary>The permission query and request; the desktop host replaces the automatic one with its dialog.</summary>
     public IPermissionService Permissions { get; set; }
 
-    /// <summary>The host activity; null where none is available.</summary>
-    public IHostActivity? HostActivity { get; set; }
+    /// <summary>The bridge to the platform side (host activity and its classes); null where there is none.</summary>
+    public IAndroidBridge? Android { get; set; }
+
+    /// <summary>Screenshots of the rendered frame, written by the host.</summary>
+    public ScreenCapture ScreenCapture { get; }
+
+    /// <summary>The advertising service; null where none is available (then the game makes no ad controller).</summary>
+    public IAdService? Ads { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -307,8 +318,8 @@ public sealed class Runtime
     }
 
     /// <summary>
-    /// Delivers a message in a later frame to the public operation of that name, taking one string, on the
-    /// first behaviour of the entity with that name. Nothing happens when either is missing.
+    /// Delivers a message in a later frame to the operation of that name, public or not, taking one string, on
+    /// the first behaviour of the entity with that name that has it. Nothing happens when either is missing.
     /// </summary>
     public void SendMessage(string entityName, string operation, string message) => Post(() =>
     {
@@ -316,7 +327,7 @@ public sealed class Runtime
         if (entity == null) return;
         foreach (var c in entity.Components)
         {
-            var method = c.GetType().GetMethod(operation, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]);
+            var method = c.GetType().GetMethod(operation, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(string)]);
             if (method == null) continue;
             method.Invoke(c, [message]);
             return;
@@ -329,6 +340,11 @@ public sealed class Runtime
     public void Step(float deltaTime)
     {
         InFrame = true;
+        if (Pause.IsPaused)
+        {
+            StepPaused();
+            return;
+        }
         Time.DeltaTime = deltaTime * Time.TimeScale;
         Time.Time += Time.DeltaTime;
 
@@ -384,6 +400,18 @@ public sealed class Runtime
         Audio.Advance(Time.DeltaTime);
         EndFrame();
         Time.FrameCount++;
+        InFrame = false;
+    }
+
+    /// <summary>
+    /// A frame while paused: no game time and no steps; buttons still answer the pointer, and what they ask for
+    /// (a scene change, a destroy) is done at the end of the frame. Posted messages wait for the game to run again.
+    /// </summary>
+    private void StepPaused()
+    {
+        Time.DeltaTime = 0f;
+        Ui.HandlePointer(Input, this);
+        EndFrame();
         InFrame = false;
     }
 

@@ -51,9 +51,10 @@ public static class Motion
         var axis = Vector3.Cross(from, to);
         if (axis.LengthSquared() < 1e-12f)
         {
-            // Opposite directions: turn about any perpendicular axis, preferring world up.
-            axis = Vector3.Cross(from, Vector3.UnitY);
-            if (axis.LengthSquared() < 1e-12f) axis = Vector3.Cross(from, Vector3.UnitX);
+            // Opposite directions: turn about world up, so the forward swings round at its height instead of
+            // tipping over the top; only a vertical forward has to turn about a horizontal axis.
+            bool vertical = Vector3.Cross(from, Vector3.UnitY).LengthSquared() < 1e-12f;
+            axis = vertical ? Vector3.Cross(from, Vector3.UnitX) : Vector3.UnitY;
         }
         axis = Vector3.Normalize(axis);
         // A positive angle about axis = from × to turns from toward to.

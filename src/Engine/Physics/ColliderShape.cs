@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Gazefire.Engine;
 
@@ -23,6 +24,20 @@ internal sealed class ColliderShape : TransformedShape
     public Vector3 Extents { get; }
     public Vector3 Offset { get; }
     public bool IsTrigger { get; }
+
+    /// <summary>
+    /// Grows the bounds handed to the broad phase on every side, while set: a shape moved by code is placed
+    /// with room for the next few moves, so it keeps its place in the tree instead of being re-inserted each step.
+    /// </summary>
+    public float Margin { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(in orientation, in position, out box);
+        if (Margin <= 0f) return;
+        var margin = new JVector(Margin, Margin, Margin);
+        box = new JBoundingBox(box.Min - margin, box.Max + margin);
+    }
 
     public bool Matches(Collider collider, Vector3 scale) =>
         collider == Collider && collider.IsTrigger == IsTrigger && collider.ScaledExtents(scale) == Extents && collider.Center * scale == Offset;

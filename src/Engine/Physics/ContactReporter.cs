@@ -9,7 +9,7 @@ namespace Gazefire.Engine;
 
 /// <summary>
 /// Finds this step's touching pairs and diffs them against the last step's into enter, stay and exit, told to
-/// the behaviours on both entities. Triggers are Jitter tree queries plus an exact overlap test (Jitter has no
+/// the behaviours on both entities. Triggers are the broad phase's pairs plus an exact overlap test (Jitter has no
 /// triggers); collisions are Jitter's arbiters with touching contact points on a dynamic body.
 /// </summary>
 internal sealed class ContactReporter
@@ -26,25 +26,29 @@ internal sealed class ContactReporter
     }
 
     private readonly Runtime _runtime;
-    private readonly CandidateSink _candidates = new();
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _collectTrigger;
     private readonly Stack<Collision> _spare = new();
     private Dictionary<ulong, Pair> _previous = new();
     private Dictionary<ulong, Pair> _current = new();
 
-    public ContactReporter(Runtime runtime) => _runtime = runtime;
+    private LayerMatrix _layers = null!;
+
+    public ContactReporter(Runtime runtime)
+    {
+        _runtime = runtime;
+        _collectTrigger = CollectTrigger;
+    }
 
     public void Collect(List<PhysicsBody> bodies, World world, LayerMatrix layers)
     {
+        // Jitter's broad phase already holds every pair whose fattened bounds overlap, triggers included (they
+        // only leave at its filter): one pass over them finds the trigger pairs, however many triggers move.
+        _layers = layers;
+        world.DynamicTree.EnumerateOverlaps(_collectTrigger);
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Body == null) continue;
-            var shapes = body.Shapes;
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                if (shapes[s].IsTrigger) CollectTrigger(shapes[s], world, layers);
-            }
-            if (!body.IsDynamic) continue;
+            if (body.Body == null || !body.IsDynamic) continue;
             foreach (var arbiter in body.Body.Contacts) CollectCollision(arbiter);
         }
     }
@@ -67,24 +71,19 @@ internal sealed class ContactReporter
         _current.Clear();
     }
 
-    private void CollectTrigger(ColliderShape trigger, World world, LayerMatrix layers)
+    private void CollectTrigger(IDynamicTreeProxy first, IDynamicTreeProxy second)
     {
-        var candidates = _candidates;
-        candidates.Items.Clear();
-        var box = trigger.WorldBoundingBox;
-        world.DynamicTree.Query(ref candidates, in box);
-        var self = trigger.Owner.Body!;
-        for (int i = 0; i < candidates.Items.Count; i++)
-        {
-            if (candidates.Items[i] is not ColliderShape other || layers.Ignores(trigger, other)) continue;
-            ulong key = Key(trigger.Collider, other.Collider, trigger: true);
-            if (_current.ContainsKey(key)) continue; // two triggers find each other
-            var body = other.Owner.Body!;
-            JQuaternion orientationA = self.Orientation, orientationB = body.Orientation;
-            JVector positionA = self.Position, positionB = body.Position;
-            if (!NarrowPhase.Overlap(in trigger, in other, in orientationA, in orientationB, in positionA, in positionB)) continue;
-            Add(key, trigger.Collider, other.Collider, default, default);
-        }
+        if (first is not ColliderShape a || second is not ColliderShape b || !(a.IsTrigger || b.IsTrigger)) return;
+        if (_layers.Ignores(a, b)) return;
+        // Jitter drops a shape's pairs as it leaves the tree: both bodies are in the world.
+        var bodyA = a.Owner.Body!;
+        var bodyB = b.Owner.Body!;
+        JQuaternion orientationA = bodyA.Orientation, orientationB = bodyB.Orientation;
+        JVector positionA = bodyA.Position, positionB = bodyB.Position;
+        if (!NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB)) return;
+        var trigger = a.IsTrigger ? a : b;
+        var other = a.IsTrigger ? b : a;
+        Add(Key(trigger.Collider, other.Collider, trigger: true), trigger.Collider, other.Collider, default, default);
     }
 
     private void CollectCollision(Arbiter arbiter)
@@ -211,11 +210,4 @@ internal sealed class ContactReporter
     private const ulong TriggerBit = 1UL << 63;
 
     private static bool IsTriggerKey(ulong key) => (key & TriggerBit) != 0;
-
-    private sealed class CandidateSink : ISink<IDynamicTreeProxy>
-    {
-        public readonly List<IDynamicTreeProxy> Items = new();
-
-        public void Add(in IDynamicTreeProxy proxy) => Items.Add(proxy);
-    }
 }

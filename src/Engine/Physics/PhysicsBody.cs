@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -118,15 +119,42 @@ internal sealed class PhysicsBody
     {
         bool moved = position != _syncedPosition, turned = rotation != _syncedRotation;
         if (!moved && !turned) return;
-        // Each pose setter re-inserts the body's shapes into the broad phase: write the orientation straight
-        // into the body's data and let one setter do it for both.
-        var body = Body!;
-        if (moved && turned) body.Data.Orientation = rotation;
-        if (moved) body.Position = position;
-        else body.Orientation = rotation;
         _syncedPosition = position;
         _syncedRotation = rotation;
+        var body = Body!;
+        if (IsDynamic)
+        {
+            // Each pose setter re-inserts the body's shapes into the broad phase: write the orientation straight
+            // into the body's data and let one setter do it for both.
+            if (moved && turned) body.Data.Orientation = rotation;
+            if (moved) body.Position = position;
+            else body.Orientation = rotation;
+            return;
+        }
+        // Static and kinematic bodies moved by code: the setters would re-insert every shape into the broad
+        // phase each time. A shape still inside its fattened bounds keeps its place and its pairs; one that left
+        // them goes back in with room for a few more moves like this one.
+        float travel = (float)(position - (Vector3)body.Data.Position).Length() + (turned ? TurnRoom : 0f);
+        body.Data.Position = position;
+        body.Data.Orientation = rotation;
+        if (body.Contacts.Count > 0) body.ClearContactCache();
+        var tree = body.World.DynamicTree;
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            var shape = _shapes[i];
+            shape.UpdateWorldBoundingBox();
+            var bounds = shape.WorldBoundingBox;
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in bounds)) continue;
+            shape.Margin = MathF.Min(travel * MovesOfRoom, MaxRoom);
+            tree.Update(shape);
+            shape.Margin = 0f;
+            shape.UpdateWorldBoundingBox();
+        }
     }
+
+    private const float MovesOfRoom = 3f;
+    private const float MaxRoom = 1f;
+    private const float TurnRoom = 0.05f;
 
     /// <summary>Whether the transform or one up its chain has changed after the runtime's change count stood at <paramref name="count"/>.</summary>
     private static bool ChangedSince(Transform transform, long count)

@@ -45,9 +45,3 @@ public sealed class Camera : Component
     protected internal override void OnAttached() => Runtime.Cameras.Add(this);
     protected internal override void OnDetached() => Runtime.Cameras.Remove(this);
 }
-
-/// <summary>A half-line: an origin and a unit direction.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}

@@ -1,5 +1,6 @@
 using System.Collections;
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
@@ -19,6 +20,9 @@ public abstract class MenuScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public Transform TRANSFROM_SPOT_LIGHT = null!;
 
+    /// <summary>The ad controller found at the start step, or null: the ad calls are then left out.</summary>
+    internal AdScript? SCRIPT_AD;
+
     internal float m_floatRotateX;
     internal float m_floatRotateY;
     internal float m_floatRotateZ;
@@ -27,7 +31,10 @@ public abstract class MenuScript : Behaviour
     /// <summary>The lowest pitch of the sway; each sweep raises it by ten degrees until it reaches the negated value.</summary>
     protected abstract float SwayLowestPitch { get; }
 
-    /// <summary>The menu frame rate and the start of the sway; each screen adds its own start steps after.</summary>
+    /// <summary>
+    /// The menu frame rate, the start of the sway and the ad controller; each screen adds its own start steps
+    /// after, its ad requests first.
+    /// </summary>
     protected void StartMenu()
     {
         Time.TargetFrameRate = SceneNames.MenuFrameRate;
@@ -35,6 +42,7 @@ public abstract class MenuScript : Behaviour
         m_floatRotateZ = 0f;
         m_floatRotateX = SwayLowestPitch;
         m_floatRotateY = -90f;
+        SCRIPT_AD = Runtime.FindObjectOfType<AdScript>();
     }
 
     /// <summary>Keeps the menu music going (it stays silent while sound is off).</summary>

@@ -20,7 +20,7 @@ public sealed class MissionScript : MenuScript
     protected override void Start()
     {
         StartMenu();
-        // The ad controller's banner is requested here once ads exist.
+        SCRIPT_AD?.RequestBanner();
         ShowToggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
         ShowToggle(PrefKeys.VRMode, EntityNames.ButtonVr, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
         ShowToggle(PrefKeys.Record, EntityNames.ButtonRecord, SPRITE_BUTTON_RECORD_ON, SPRITE_BUTTON_RECORD_OFF);

@@ -21,7 +21,11 @@ public sealed class TitleScript : MenuScript
     protected override void Start()
     {
         StartMenu();
-        // The ad controller's banner and interstitial are requested here once ads exist.
+        if (SCRIPT_AD != null)
+        {
+            SCRIPT_AD.RequestBanner();
+            SCRIPT_AD.RequestInterstitial();
+        }
         ShowToggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
         StartRoutine(LoadDevice(XrDevices.None));
     }

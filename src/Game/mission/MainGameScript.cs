@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Capture;
 using Gazefire.Game.Player;
 using Gazefire.Game.Scenes;
 
@@ -36,6 +38,9 @@ public sealed partial class MainGameScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public LineRenderer LINE_POINTER = null!;
 
+    /// <summary>The recorder bridge found at the start step; null when the game has none.</summary>
+    public ScreenRecorder? SCREEN_RECORDER;
+
     /// <summary>Mask of the gaze ray: every layer but the one it sees through.</summary>
     public int LAYER_COLLISION = Layers.GazeMask;
 
@@ -62,6 +67,10 @@ public sealed partial class MainGameScript : Behaviour
     internal Scene? sceneCurrent;
     private readonly LeaveOnce _leave = new();
 
+    /// <summary>The ad controller found at the start step, or null: the banner calls are then left out.</summary>
+    internal AdScript? SCRIPT_AD;
+
+
     protected override void Start()
     {
         SetFrameRate();
@@ -84,14 +93,22 @@ public sealed partial class MainGameScript : Behaviour
 
         IMAGE_GAME_STATE.Material = MAT_IMAGE_GAME_RESET;
 
-        // The banner of the ad controller is shown in flat mode and hidden in the viewer, once ads exist.
+        // The banner is shown in flat mode and hidden in the viewer.
         switch (Prefs.Get(PrefKeys.VRMode, PrefKeys.VRModeDefault))
         {
             case 0:
                 StartRoutine(LoadDevice(XrDevices.Cardboard, false));
+                SCRIPT_AD = Runtime.FindObjectOfType<AdScript>();
+                if (SCRIPT_AD != null)
+                {
+                    SCRIPT_AD.RequestBanner();
+                    SCRIPT_AD.ShowBanner();
+                }
                 break;
             case 1:
                 StartRoutine(LoadDevice(XrDevices.Cardboard, true));
+                SCRIPT_AD = Runtime.FindObjectOfType<AdScript>();
+                SCRIPT_AD?.HideBanner();
                 break;
         }
 
@@ -104,7 +121,12 @@ public sealed partial class MainGameScript : Behaviour
         }
 
         sceneCurrent = Scenes.ActiveScene;
-        // Gameplay recording starts here once the recorder bridge exists.
+        SCREEN_RECORDER = Runtime.FindObjectOfType<ScreenRecorder>();
+        if (SCREEN_RECORDER != null && IsRecordOn() && sceneCurrent != null && SceneNames.IsPlayScene(sceneCurrent.Name))
+        {
+            SCREEN_RECORDER.PrepareRecorder();
+            SCREEN_RECORDER.StartRecording();
+        }
     }
 
     protected override void Update()
@@ -253,6 +275,8 @@ public sealed partial class MainGameScript : Behaviour
 
     private void ShowStateImage(bool show) => IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
 
+    private bool IsRecordOn() => Prefs.Get(PrefKeys.Record, PrefKeys.RecordDefault) == 1;
+
     private bool IsSoundOn() => Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
 
     private void ShowSoundButton(Sprite sprite)
@@ -269,7 +293,12 @@ public sealed partial class MainGameScript : Behaviour
     {
         // A second press before the title has replaced this scene would load the title twice.
         if (!_leave.TryLeave()) return false;
-        // With the recorder bridge, a running recording is stopped here and DelaySaveVideo leaves once it is saved.
+        if (SCREEN_RECORDER is { Exists: true } && IsRecordOn())
+        {
+            SCREEN_RECORDER.StopRecording();
+            StartRoutine(DelaySaveVideo());
+            return true;
+        }
         GoToTitle();
         return false;
     }
@@ -284,7 +313,7 @@ public sealed partial class MainGameScript : Behaviour
     public IEnumerator DelaySaveVideo()
     {
         yield return Wait.Seconds(1.0f);
-        // The recorder bridge saves the video to the gallery here.
+        if (SCREEN_RECORDER is { Exists: true }) SCREEN_RECORDER.SaveVideoToGallery();
         GoToTitle();
     }
 

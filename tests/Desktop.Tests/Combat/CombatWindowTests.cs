@@ -1,6 +1,7 @@
 using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Tests.Support;
 using Gazefire.Desktop.Tests.Window;
+using Gazefire.Game.Autoplay;
 
 namespace Gazefire.Desktop.Tests.Combat;
 
@@ -28,7 +29,7 @@ public class CombatWindowTests
             var (picture, report) = Shoot(display, folder, "fight" + seed, Frames, seed, autoplay: true);
             Assert.Equal(Frames, report.Frames);
             Assert.Null(report.Exception);
-            Assert.True(report.HighestScore > 0, report.ToJson());
+            Assert.True(report.HighestScore > 0, RunReportFile.ToJson(report));
             foreign = ForeignPixels(picture, empty);
             if (foreign > 100) break;
         }
@@ -44,7 +45,7 @@ public class CombatWindowTests
         if (autoplay) args.Add("--autoplay");
         var run = GameProcess.RunOnDisplay(display, args, timeout: TimeSpan.FromMinutes(3));
         Assert.True(run.ExitCode == 0, run.ToString());
-        return (PngImage.Load(screenshot), RunReport.FromJson(File.ReadAllText(report)));
+        return (PngImage.Load(screenshot), RunReportFile.FromJson(File.ReadAllText(report)));
     }
 
     // Colours quantised to 5 bits a channel.

@@ -222,20 +222,3 @@ internal sealed class XPointer
         Thread.Sleep(300);
     }
 }
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class MenuWindowCollection
-{
-    public const string Name = "menu windows";
-}
-
-/// <summary>A window test that clicks with xdotool and watches the screen with ffmpeg: skipped, with the reason, where one is missing.</summary>
-public sealed class ClickFactAttribute : FactAttribute
-{
-    public ClickFactAttribute()
-    {
-        if (XvfbSession.TryGetDisplay(out var reason) == null) Skip = reason;
-        else if (Tools.Find("xdotool") == null) Skip = "xdotool is not installed (apt-get install xdotool)";
-        else if (Tools.Find("ffmpeg") == null) Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
-    }
-}

@@ -26,7 +26,7 @@ public sealed class FramePacingTests
                 ["--scene", scene, "--frames", Frames.ToString(), "--report", report, "--storage", Path.Combine(folder, "storage")]);
 
             Assert.True(run.ExitCode == 0, run.ToString());
-            var summary = RunReport.FromJson(File.ReadAllText(report));
+            var summary = RunReportFile.FromJson(File.ReadAllText(report));
             Assert.Equal(Frames, summary.Frames);
             Assert.True(summary.GameSeconds >= 0.95 * Frames / framesPerSecond,
                 $"{Frames} frames took {summary.GameSeconds:F2} s: faster than {framesPerSecond} a second");
@@ -35,14 +35,5 @@ public sealed class FramePacingTests
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-}
-
-/// <summary>A table of window tests: skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (XvfbSession.TryGetDisplay(out var reason) == null) Skip = reason;
     }
 }

@@ -6,8 +6,6 @@ namespace Gazefire.Desktop.Tests.Window;
 /// <summary>Drives the game's window on a display with xdotool: find it by title, focus it, press keys, move the mouse.</summary>
 public sealed class Xdotool(string display)
 {
-    public static bool IsInstalled => Tools.Find("xdotool") != null;
-
     /// <summary>
     /// The id of the game's window once it shows, or null after the timeout. Other tests may have game windows
     /// of the same title open on the display: the one wanted is the window of the process whose command line
@@ -118,19 +116,5 @@ public sealed class Xdotool(string display)
         }
         errors.Wait();
         return (process.ExitCode, output.Result.Trim());
-    }
-}
-
-/// <summary>
-/// A window test that also drives the window and watches the screen: skipped, with the reason, without a
-/// display, xdotool or ffmpeg.
-/// </summary>
-public sealed class DrivenWindowTheoryAttribute : TheoryAttribute
-{
-    public DrivenWindowTheoryAttribute()
-    {
-        if (XvfbSession.TryGetDisplay(out var reason) == null) Skip = reason;
-        else if (!Xdotool.IsInstalled) Skip = "xdotool is not installed (apt-get install xdotool)";
-        else if (!ScreenGrab.IsInstalled) Skip = "ffmpeg is not installed (apt-get install ffmpeg)";
     }
 }

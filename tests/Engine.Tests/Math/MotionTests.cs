@@ -127,6 +127,27 @@ public class MotionTests
     }
 
     [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(-3, 0, 2)]
+    [InlineData(0, 0.6f, 1)]   // looking up at a target, with one exactly behind and below
+    [InlineData(1, -0.3f, -1)]
+    public void Turning_toward_a_direction_exactly_behind_swings_about_world_up_keeping_the_height(float fx, float fy, float fz)
+    {
+        var current = new Vector3(fx, fy, fz);
+        var turned = Motion.RotateTowards(current, -current, 0.3f);
+        // About world up the height stays; a horizontal axis would tip the forward toward the sky or the ground.
+        Assert.Equal(current.Y, turned.Y, 4);
+        Assert.InRange(Angle(current with { Y = 0f }, turned with { Y = 0f }), 0.299f, 0.301f);
+    }
+
+    [Fact]
+    public void Turning_from_straight_up_to_straight_down_still_turns()
+    {
+        var turned = Motion.RotateTowards(Vector3.UnitY, -Vector3.UnitY, 0.3f);
+        Assert.InRange(Angle(Vector3.UnitY, turned), 0.29f, 0.31f);
+    }
+
+    [Theory]
     [InlineData(0, 0, 3, 4, 0, 0, 0.3f)]
     [InlineData(0, 0, 3, 4, 0, 0, 10f)]
     [InlineData(0, 0, 0.5f, 0, 0, -1, 0.2f)]

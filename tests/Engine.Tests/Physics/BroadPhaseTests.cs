@@ -37,6 +37,41 @@ public class BroadPhaseTests
         Assert.Equal(PairTable.InitialSlots, tree.HashSetInfo.TotalSize);
     }
 
+    /// <summary>
+    /// Bodies moved by code in steps smaller than their bounds keep their place in the broad phase for a while:
+    /// contacts and rays must still see each one where it is now, in small steps and in one long jump alike.
+    /// </summary>
+    [Theory]
+    [InlineData(Motion.Kinematic)]
+    [InlineData(Motion.Static)]
+    public void Bodies_moved_by_code_in_small_steps_meet_what_they_reach_and_leave_it_behind(Motion motion)
+    {
+        var scene = new PhysicsScene();
+        var mover = scene.Place("mover", Vector3.Zero, motion);
+        mover.AddComponent(new SphereCollider { Radius = 0.2f, IsTrigger = true });
+        foreach (float x in new[] { 2f, 4f }) scene.Box($"post{x}", new Vector3(x, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), layer: 1);
+        var seen = new List<string>();
+        for (int i = 1; i <= 60; i++)
+        {
+            mover.Transform.Position = new Vector3(i * 0.1f, 0f, 0f);
+            scene.Step();
+            foreach (var e in scene.Take())
+            {
+                if (e.StartsWith("mover", StringComparison.Ordinal) && !e.Contains("stay", StringComparison.Ordinal)) seen.Add($"{i} {e}");
+            }
+            // A ray straight down onto the mover (the posts' layer unseen) meets it where it stands now.
+            Assert.True(scene.Cast(new Vector3(i * 0.1f, 3f, 0f), -Vector3.UnitY, out var hit, mask: 1));
+            Assert.Equal("mover", hit.Entity.Name);
+        }
+        // Touching while the centre is within 0.45 of a post: 1.55 < x < 2.45 and 3.55 < x < 4.45.
+        Assert.Equal(["16 mover trigger-enter post2", "25 mover trigger-exit post2", "36 mover trigger-enter post4", "45 mover trigger-exit post4"], seen);
+
+        mover.Transform.Position = new Vector3(-30f, 0f, 0f);
+        Assert.False(scene.Cast(new Vector3(6f, 3f, 0f), -Vector3.UnitY, out _, mask: 1));
+        Assert.True(scene.Cast(new Vector3(-30f, 3f, 0f), -Vector3.UnitY, out var far, mask: 1));
+        Assert.Equal("mover", far.Entity.Name);
+    }
+
     [Fact]
     public void More_pairs_than_the_small_table_holds_all_touch()
     {

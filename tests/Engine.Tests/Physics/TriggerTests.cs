@@ -116,6 +116,20 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_shrunk_out_of_reach_exits_though_its_old_shape_still_overlaps()
+    {
+        var scene = new PhysicsScene();
+        var trigger = scene.Box("trigger", Vector3.Zero, trigger: true);
+        scene.Box("other", new Vector3(0.9f, 0f, 0f));
+        scene.Step();
+        Assert.Equal(["trigger trigger-enter other", "other trigger-enter trigger"], scene.Take());
+
+        trigger.GetComponent<BoxCollider>()!.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        scene.Step(2);
+        Assert.Equal(["trigger trigger-exit other", "other trigger-exit trigger"], scene.Take());
+    }
+
+    [Fact]
     public void A_throwing_handler_is_reported_and_the_others_still_hear()
     {
         var scene = new PhysicsScene();

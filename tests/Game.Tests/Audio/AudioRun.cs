@@ -14,6 +14,11 @@ internal sealed class RecordingAudioOutput : IAudioOutput
     public void Stop(AudioSource source) => Calls.Add((nameof(Stop), source));
     public void SetVolume(AudioSource source) => Calls.Add((nameof(SetVolume), source));
     public void Update() { }
+
+    /// <summary>Whether the runtime holds the output paused now.</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
 }
 
 /// <summary>

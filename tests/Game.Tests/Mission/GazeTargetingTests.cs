@@ -2,7 +2,7 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
-using Gazefire.Game.Tests.Support;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Mission;
 

@@ -3,7 +3,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Assets.Hud;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
-using Gazefire.Game.Tests.Support;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Mission;
 

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Gazefire.Engine;
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override Vector3 ScaledExtents(Vector3 scale) => Vector3.Abs(Size * scale);
+
+    internal override RigidBodyShape CreateShape(Vector3 extents) => new BoxShape(Positive(extents.X), Positive(extents.Y), Positive(extents.Z));
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Gazefire.Engine;
+
+/// <summary>A capsule standing along the entity's local y axis; Height includes both end caps.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+
+    internal override Vector3 ScaledExtents(Vector3 scale) => new(Radius * MaxAbs(scale.X, scale.Z), Height * MathF.Abs(scale.Y), 0f);
+
+    internal override RigidBodyShape CreateShape(Vector3 extents)
+    {
+        float radius = Positive(extents.X);
+        return new CapsuleShape(radius, MathF.Max(0f, extents.Y - 2f * radius));
+    }
+}

@@ -1,0 +1,4 @@
+namespace Gazefire.Engine;
+
+/// <summary>How a surface is shaded.</summary>
+public enum ShadingMode { Lit, Unlit, Additive }

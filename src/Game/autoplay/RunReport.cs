@@ -1,0 +1,22 @@
+namespace Gazefire.Game.Autoplay;
+
+/// <summary>The summary of one run: what the game counted, and the exceptions that ended a step.</summary>
+public sealed record RunReport
+{
+    public long Frames { get; init; }
+    public double GameSeconds { get; init; }
+    public int LevelReached { get; init; }
+    public int WavesCompleted { get; init; }
+    public int EnemiesKilled { get; init; }
+    public int EnemiesWalkedHome { get; init; }
+    public int PlayerHitsTaken { get; init; }
+    public int GameOvers { get; init; }
+    public int HighestScore { get; init; }
+    public int PeakEntityCount { get; init; }
+
+    /// <summary>Exceptions that ended a step, routine or handler, and one that reached the host.</summary>
+    public int ExceptionCount { get; init; }
+
+    /// <summary>The first exception, as "Type: message"; null when there was none.</summary>
+    public string? Exception { get; init; }
+}
