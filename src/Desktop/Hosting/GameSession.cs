@@ -16,7 +16,7 @@ public static class GameSession
     public static int Run(GameOptions options, IReadOnlyList<IDesktopPart>? extraParts = null)
     {
         var log = new ConsoleLog();
-        var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
         StorageCheck.WarnIfNotWritable(runtime.Paths, log);
         // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
         var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);

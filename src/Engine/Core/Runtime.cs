@@ -9,9 +9,10 @@ namespace Gazefire.Engine;
 /// posted messages and UI clicks → the head pose into tracking cameras → Start of new behaviours → fixed physics
 /// steps (50 Hz) with their contacts → Start again → Update → routines → animators → LateUpdate → end of frame
 /// (destroys, scene changes, XR device). The host renders after <see cref="Step"/>, unless
-/// <see cref="SceneAwaitsStart"/>.
+/// <see cref="SceneAwaitsStart"/>. Disposing it frees the physics world's unmanaged buffers; a disposed runtime
+/// is not stepped again.
 /// </summary>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
     private const int MaxFixedStepsPerFrame = 5;
 
@@ -45,6 +46,8 @@ public sealed class Runtime
         Permissions = new AutomaticPermissionService(this, grantAll: false);
         ScreenCapture = new ScreenCapture(Paths);
     }
+
+    public void Dispose() => Physics.Dispose();
 
     public ILog Log { get; }
     public GameTime Time { get; } = new();

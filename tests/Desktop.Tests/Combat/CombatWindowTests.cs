@@ -41,7 +41,7 @@ public class CombatWindowTests
         var screenshot = Path.Combine(folder, name + ".png");
         var report = Path.Combine(folder, name + ".json");
         var args = new List<string> { "--scene", "M2", "--frames", frames.ToString(), "--fixed-step", "--seed", seed.ToString(),
-            "--screenshot", screenshot, "--report", report, "--storage", Path.Combine(folder, "storage") };
+            "--screenshot", screenshot, "--report", report, "--grant-permissions", "--storage", Path.Combine(folder, "storage") };
         if (autoplay) args.Add("--autoplay");
         var run = GameProcess.RunOnDisplay(display, args, timeout: TimeSpan.FromMinutes(3));
         Assert.True(run.ExitCode == 0, run.ToString());
