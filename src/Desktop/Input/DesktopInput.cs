@@ -58,6 +58,7 @@ public sealed class DesktopInput
 
         bool pointerFree = !blocked && !_cursor.Captured;
         input.BackKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.Escape);
+        input.ScreenshotKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.F12);
         input.Pointer = pointerFree ? pointer : null;
         input.PointerPressed = pointerFree && click;
         input.PointerReleased = pointerFree && Raylib.IsMouseButtonReleased(MouseButton.Left);

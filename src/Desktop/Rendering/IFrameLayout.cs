@@ -21,12 +21,18 @@ public sealed class FlatLayout : IFrameLayout
 {
     public void Render(FrameRenderer renderer, RenderTexture2D frame)
     {
-        var size = new PixelRect(0, 0, frame.Texture.Width, frame.Texture.Height);
         Raylib.BeginTextureMode(frame);
+        Draw(renderer, frame.Texture.Width, frame.Texture.Height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Clears the current render target, of the given size, and draws the frame into it.</summary>
+    public static void Draw(FrameRenderer renderer, int width, int height)
+    {
+        var size = new PixelRect(0, 0, width, height);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (renderer.Camera is { } camera) renderer.DrawWorld(WorldView.Of(camera, size.Aspect), size);
         renderer.DrawHud(new Rectangle(0f, 0f, size.Width, size.Height));
-        Raylib.EndTextureMode();
     }
 
     public Vector2? ToCanvas(Vector2 point, Vector2 frameSize) =>

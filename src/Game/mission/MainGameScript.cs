@@ -34,6 +34,9 @@ public sealed partial class MainGameScript : Behaviour
     public UiText HUD_TEXT_LEVEL = null!;
     public UiText HUD_TEXT_SCORE = null!;
     public UiRawImage IMAGE_GAME_STATE = null!;
+
+    /// <summary>The crosshair; hidden while a state picture shows, since nothing can be aimed at then.</summary>
+    public UiImage? IMAGE_RETICLE;
     public Sprite SPRITE_BUTTON_SOUND_ON = null!;
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public LineRenderer LINE_POINTER = null!;
@@ -276,7 +279,11 @@ public sealed partial class MainGameScript : Behaviour
     /// <summary>1 / frame time, rounded to whole frames per second.</summary>
     private int MeasuredFrameRate() => Time.DeltaTime > 0f ? (int)MathF.Round(1f / Time.DeltaTime) : 0;
 
-    private void ShowStateImage(bool show) => IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
+    private void ShowStateImage(bool show)
+    {
+        IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
+        if (IMAGE_RETICLE != null) IMAGE_RETICLE.Enabled = !show;
+    }
 
     /// <summary>
     /// The leave-scene action of the back key and the close button. True when it started

@@ -30,6 +30,10 @@ public sealed class FramePacingTests
             Assert.Equal(Frames, summary.Frames);
             Assert.True(summary.GameSeconds >= 0.95 * Frames / framesPerSecond,
                 $"{Frames} frames took {summary.GameSeconds:F2} s: faster than {framesPerSecond} a second");
+            // The report tells what the frames cost, their wait for the slot left out.
+            Assert.Equal(Frames, summary.FramesDrawn);
+            Assert.True(summary.FrameWorkMedianMs > 0 && summary.FrameWorkMedianMs <= summary.FrameWorkP95Ms, $"work median {summary.FrameWorkMedianMs} ms, p95 {summary.FrameWorkP95Ms} ms");
+            Assert.True(summary.CpuMsPerFrame > 0, $"CPU {summary.CpuMsPerFrame} ms a frame");
         }
         finally
         {

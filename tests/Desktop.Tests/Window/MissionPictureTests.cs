@@ -40,10 +40,33 @@ public sealed class MissionPictureTests
             // Light HUD text along the top, where the sky itself has no white.
             Assert.InRange(image.Fraction(300, 15, 680, 80, IsBright), 0.005, 0.5);
             Assert.InRange(image.Fraction(300, 150, 680, 80, IsBright), 0.0, 0.001);
+            // The HUD's text is outlined: three pixels out from the edges of "10/10" the picture is dark.
+            Assert.InRange(DarkAroundEdges(image, 100, 15, 160, 80), 0.8, 1.0);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Of the edges of bright glyphs in the box, the share that has a dark pixel three pixels outside.</summary>
+    private static double DarkAroundEdges(PngImage image, int x0, int y0, int width, int height)
+    {
+        int edges = 0, dark = 0;
+        for (int y = y0; y < y0 + height; y++)
+        {
+            for (int x = x0; x < x0 + width; x++)
+            {
+                if (!IsBright(image[x, y])) continue;
+                foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                {
+                    if (IsBright(image[x + dx, y + dy])) continue;
+                    edges++;
+                    var (r, g, b) = image[x + 3 * dx, y + 3 * dy];
+                    if (r + g + b < 250) dark++;
+                }
+            }
+        }
+        return edges == 0 ? 0.0 : (double)dark / edges;
     }
 }

@@ -225,4 +225,37 @@ public class UiTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("SCORE:990", text.Characters.ToString());
     }
+
+    [Theory]
+    [InlineData(1200f, 400f)]
+    [InlineData(640f, 720f)]
+    public void A_canvas_that_fills_the_screen_puts_its_corners_in_the_screen_s_corners_and_others_keep_the_centred_box(float width, float height)
+    {
+        var world = new TestWorld();
+        var hud = world.Create("hud").AddComponent<UiCanvas>();
+        hud.FillsScreen = true;
+        var menu = world.Create("menu").AddComponent<UiCanvas>();
+        UiButton Add(UiCanvas canvas, Vector2 anchor, Vector2 centre)
+        {
+            var button = world.Create("b", canvas.Transform).AddComponent<UiButton>();
+            button.Place(anchor, centre, new Vector2(60, 60));
+            return button;
+        }
+        var topLeft = Add(hud, Vector2.Zero, new Vector2(40, 40));
+        var bottomRight = Add(hud, Vector2.One, new Vector2(-40, -40));
+        var middle = Add(hud, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var menuCorner = Add(menu, Vector2.Zero, new Vector2(40, 40));
+
+        // The screen in reference units: the 1280×720 box widened or heightened to the window's shape.
+        float scale = MathF.Min(width / 1280f, height / 720f);
+        var screen = new UiRect((1280f - width / scale) / 2f, (720f - height / scale) / 2f, width / scale, height / scale);
+        world.Runtime.Ui.Screen = screen;
+
+        Assert.Equal(new Vector2(screen.X + 40, screen.Y + 40), topLeft.CanvasRect.Centre);
+        Assert.Equal(new Vector2(screen.X + screen.Width - 40, screen.Y + screen.Height - 40), bottomRight.CanvasRect.Centre);
+        Assert.Equal(new Vector2(640, 360), middle.CanvasRect.Centre);
+        Assert.Equal(new Vector2(40, 40), menuCorner.CanvasRect.Centre);
+        // The pointer finds a corner button outside the reference box.
+        Assert.Same(topLeft, world.Runtime.Ui.TopButtonAt(topLeft.CanvasRect.Centre));
+    }
 }
