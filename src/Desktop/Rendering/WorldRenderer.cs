@@ -25,7 +25,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly RlMesh _skyMesh;
 
     private readonly int _tint, _emission, _shading, _viewPos, _ambient, _sunDir, _sunColor, _lightCount;
-    private readonly int _lightPos, _lightDir, _lightColor, _lightRange, _lightCone, _fogColor, _fogDensity;
+    private readonly int _lightPos, _lightDir, _lightColor, _lightRange, _lightCone, _fogColor, _fogDensity, _depthScale, _rim, _rimColor, _dissolve;
     private readonly int _skyTop, _skyHorizon;
 
     private readonly Vector3[] _lightPositions = new Vector3[Shaders.MaxLocalLights];
@@ -36,6 +36,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     // The material whose uniforms the lit shader holds; many items in a row share one (scenery, enemies of a kind).
     private Engine.Material? _uniformsOf;
+
+    // Whether the lit shader squeezes depths for meshes drawn in front.
+    private bool _inFront;
 
     public WorldRenderer(GpuResources gpu)
     {
@@ -63,6 +66,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lightCone = Raylib.GetShaderLocation(_lit, "lightCone");
         _fogColor = Raylib.GetShaderLocation(_lit, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
+        _depthScale = Raylib.GetShaderLocation(_lit, "depthScale");
+        _rim = Raylib.GetShaderLocation(_lit, "rim");
+        _rimColor = Raylib.GetShaderLocation(_lit, "rimColor");
+        _dissolve = Raylib.GetShaderLocation(_lit, "dissolve");
         _skyTop = Raylib.GetShaderLocation(_skyShader, "skyTop");
         _skyHorizon = Raylib.GetShaderLocation(_skyShader, "skyHorizon");
     }
@@ -117,6 +124,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _ambient, Rgb(environment.Ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _fogColor, Rgb(environment.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _fogDensity, environment.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _depthScale, 1f, ShaderUniformDataType.Float);
+        // Opaque meshes with alpha dissolve; see-through ones blend (set around their pass).
+        Raylib.SetShaderValue(_lit, _dissolve, 1, ShaderUniformDataType.Int);
+        var rim = environment.Rim;
+        Raylib.SetShaderValue(_lit, _rimColor, new Vector4(rim.R, rim.G, rim.B, rim.A), ShaderUniformDataType.Vec4);
+        _inFront = false;
 
         var sun = scene.Sun;
         var sunDirection = sun == null ? -Vector3.UnitY : RaylibFrame.Point(sun.Transform.Forward);
@@ -154,7 +167,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.SetShaderValue(_lit, _tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(_lit, _emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_lit, _shading, (int)material.Shading, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_lit, _rim, material.RimLit ? 1 : 0, ShaderUniformDataType.Int);
             _uniformsOf = material;
+        }
+        if (item.Renderer.InFront != _inFront)
+        {
+            _inFront = item.Renderer.InFront;
+            Raylib.SetShaderValue(_lit, _depthScale, _inFront ? Shaders.InFrontDepthScale : 1f, ShaderUniformDataType.Float);
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(material.Texture);
         Raylib.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _material, RaylibFrame.Model(item.World));
@@ -171,6 +190,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             items[i] = item;
         }
         items.Sort(s_farthestFirst);
+        Raylib.SetShaderValue(_lit, _dissolve, 0, ShaderUniformDataType.Int);
         Rlgl.DisableDepthMask();
         var blend = BlendMode.Alpha;
         for (int i = 0; i < items.Count; i++)
@@ -181,6 +201,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (blend != BlendMode.Alpha) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+        Raylib.SetShaderValue(_lit, _dissolve, 1, ShaderUniformDataType.Int);
     }
 
     private static void DrawLines(List<LineRenderer> lines, Vector3 eye)
