@@ -49,10 +49,12 @@ public static class Shaders
     /// <summary>
     /// Vertex colour × material colour × texture, lit by the vertex's sun and ambient light plus the local
     /// (spot and point) lights per pixel, plus emission, then the fog, then the rim of rim-lit surfaces. Unlit
-    /// surfaces skip the lighting; additive ones fade out with distance instead of taking the fog colour.
+    /// surfaces skip the lighting; additive ones fade out with distance instead of taking the fog colour. Opaque
+    /// surfaces with alpha dissolve in an ordered pattern. Compiled in two variants, with
+    /// and without the local lights (see <see cref="LitFragmentFor"/>): a scene without any leaves every pixel
+    /// that much less to do.
     /// </summary>
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragment = """
         #define MAX_LIGHTS 4
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -64,12 +66,14 @@ public static class Shaders
         uniform vec4 tint;
         uniform vec3 emission;
         uniform int shading;
+        #ifdef LOCAL_LIGHTS
         uniform int lightCount;
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightDir[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
         uniform float lightRange[MAX_LIGHTS];
         uniform vec2 lightCone[MAX_LIGHTS];
+        #endif
         uniform vec3 fogColor;
         uniform vec3 viewPos;
         uniform int rim;
@@ -87,6 +91,7 @@ public static class Shaders
             if (shading == 0)
             {
                 vec3 light = fragLight;
+                #ifdef LOCAL_LIGHTS
                 if (lightCount > 0)
                 {
                     vec3 n = normalize(fragNormal);
@@ -100,6 +105,7 @@ public static class Shaders
                         light += lightColor[i] * (max(dot(n, l), 0.0) * reach * reach * cone);
                     }
                 }
+                #endif
                 rgb *= light;
             }
             rgb += emission;
@@ -117,6 +123,10 @@ public static class Shaders
         """;
 
     public const int MaxLocalLights = 4;
+
+    /// <summary>The lit fragment shader, with the local lights' block or without it.</summary>
+    public static string LitFragmentFor(bool localLights) =>
+        "#version 330\n" + (localLights ? "#define LOCAL_LIGHTS\n" : "") + LitFragment;
 
     public const string SkyVertex = """
         #version 330

@@ -137,8 +137,6 @@ public sealed class PlayerScript : Behaviour
 
     public bool IsImmortal() => m_floatImmortalTime > 0f;
 
-    public Vector3 Position() => m_transformPlayer.LocalPosition;
-
     public int HP() => m_intHP;
 
     public int MaxHP() => HP_MAX;

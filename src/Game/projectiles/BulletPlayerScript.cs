@@ -18,7 +18,7 @@ public sealed class BulletPlayerScript : BulletScript
     protected override bool Stops(Entity other)
     {
         var tag = other.Tag;
-        return tag == Tags.BulletEnemy || tag == Tags.Tree || Tags.IsEnemy(tag);
+        return tag == Tags.BulletEnemy || tag == Tags.Tree || EnemyKinds.IsEnemy(tag);
     }
 
     protected override void Hit(Entity other)
@@ -32,7 +32,7 @@ public sealed class BulletPlayerScript : BulletScript
                 SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER?.PlaySoundHitEnemy();
             }
         }
-        else if (Tags.IsEnemy(tag))
+        else if (EnemyKinds.IsEnemy(tag))
         {
             if (other.GetComponent<EnemyKindScript>() is { } enemy && enemy.KindTag == tag)
             {
