@@ -94,6 +94,7 @@ public static class MissionSceneBuilder
         environment.Ambient = look.Ambient;
         environment.FogColor = look.FogColor;
         environment.FogDensity = look.FogDensity;
+        environment.Rim = look.EnemyRim;
 
         var sun = runtime.CreateEntity("SUN", scene: scene);
         sun.Transform.LocalRotation = MathEx.Euler(look.SunAngles);
@@ -180,6 +181,8 @@ public static class MissionSceneBuilder
         entity.Layer = Layers.GazeTransparent;
         entity.Transform.LocalPosition = PlayerPosition;
         AddModel(entity, art.Avatar, art.Surface);
+        // An enemy close by must not cut into the gun.
+        entity.GetComponent<MeshRenderer>()!.InFront = true;
         var body = entity.AddComponent<SphereCollider>();
         body.Radius = 0.6f;
         body.Center = new Vector3(0f, 0f, 0.5f);

@@ -27,7 +27,7 @@ public static class EnemyTemplates
             bulletPoint.Transform.LocalPosition = look.BulletPoint;
 
             var model = runtime.CreateEntity("Model", root.Transform);
-            var skin = new Material(look.Name) { Color = Color.White };
+            var skin = new Material(look.Name) { Color = Color.White, RimLit = true };
             var glow = new Material(look.GlowName) { Color = look.GlowColor, Shading = ShadingMode.Unlit };
             var specs = look.Parts;
             var parts = new Transform[specs.Length];
