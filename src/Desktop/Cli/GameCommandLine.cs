@@ -27,6 +27,12 @@ public sealed class GameCommandLine
     private readonly Option<string> _storage = new("--storage") { Description = "Storage root for settings and files.", HelpName = "DIR" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot turns the head toward enemies and plays the missions." };
     private readonly Option<string> _report = OutputFile("--report", "Write a JSON summary of the run at exit.");
+    private readonly Option<bool> _fixedStep = new("--fixed-step") { Description = "In the window too, step 1/frame-rate seconds a frame: with --seed a run replays the same on any machine." };
+    private readonly Option<string> _referenceScreenshot = new("--reference-screenshot")
+    {
+        Description = "Write a PNG of the last frame drawn again the plain, slower way (no face culling, one shader for every light, through a frame texture), to check the usual drawing against.",
+        HelpName = "FILE",
+    };
 
     public GameCommandLine()
     {
@@ -39,6 +45,8 @@ public sealed class GameCommandLine
         _root.Options.Add(_grantPermissions);
         _root.Options.Add(_autoplay);
         _root.Options.Add(_report);
+        _root.Options.Add(_fixedStep);
+        _root.Options.Add(_referenceScreenshot);
         _storage.Validators.Add(r =>
         {
             var folder = r.GetValueOrDefault<string>() ?? "";
@@ -49,6 +57,8 @@ public sealed class GameCommandLine
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) != null)
                 r.AddError("--screenshot needs a window and cannot be used with --headless.");
+            if (r.GetValue(_headless) && r.GetValue(_referenceScreenshot) != null)
+                r.AddError("--reference-screenshot needs a window and cannot be used with --headless.");
         });
     }
 
@@ -83,6 +93,8 @@ public sealed class GameCommandLine
         StorageRoot = r.GetValue(_storage) ?? StoragePaths.DefaultRoot(),
         Autoplay = r.GetValue(_autoplay),
         Report = r.GetValue(_report),
+        FixedStep = r.GetValue(_fixedStep),
+        ReferenceScreenshot = r.GetValue(_referenceScreenshot),
     };
 
     /// <summary>What --scene takes: every scene, with a few words on those whose name does not say it.</summary>

@@ -1,4 +1,5 @@
 using Gazefire.Desktop.Audio;
+using Gazefire.Desktop.Capture;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Permissions;
 using Gazefire.Desktop.Report;
@@ -17,7 +18,7 @@ public static class GameSession
     public static int Run(GameOptions options, IReadOnlyList<IDesktopPart>? extraParts = null)
     {
         var log = new ConsoleLog();
-        var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
         StorageCheck.WarnIfNotWritable(runtime.Paths, log);
         // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
         var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
@@ -32,12 +33,13 @@ public static class GameSession
         }
         if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
         var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
+        var timing = new FrameTiming();
         runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options, permissions, extraParts);
+        if (recorder == null) return Loop(runtime, options, permissions, extraParts, timing);
         int code;
         try
         {
-            code = Loop(runtime, options, permissions, extraParts);
+            code = Loop(runtime, options, permissions, extraParts, timing);
         }
         catch (Exception e)
         {
@@ -46,7 +48,7 @@ public static class GameSession
             Console.Error.WriteLine($"Gazefire: {e}");
             code = 1;
         }
-        return WriteReport(recorder.Build(), options.Report!) ? code : 1;
+        return WriteReport(timing.AddTo(recorder.Build()), options.Report!) ? code : 1;
     }
 
     /// <summary>Writes the report; a failure (the folder went away during the run) is one line, not a crash.</summary>
@@ -64,7 +66,7 @@ public static class GameSession
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts)
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts, FrameTiming timing)
     {
         if (options.Headless)
         {
@@ -73,10 +75,10 @@ public static class GameSession
         }
         var parts = CreateParts(runtime, permissions);
         if (extraParts != null) parts.AddRange(extraParts);
-        return new DesktopHost(runtime, options, parts).Run();
+        return new DesktopHost(runtime, options, parts, timing).Run();
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
     private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions) =>
-        new() { new AudioDevicePart(runtime), new StereoViewer(), new PermissionPart(runtime, permissions) };
+        new() { new AudioDevicePart(runtime), new StereoViewer(), CapturePlatform.Install(runtime), new PermissionPart(runtime, permissions) };
 }

@@ -51,6 +51,8 @@ public sealed class SceneManager
 
     internal bool HasPendingWork => _pendingLoads.Count > 0 || _pendingUnloads.Count > 0;
 
+    internal bool HasPendingLoads => _pendingLoads.Count > 0;
+
     /// <summary>
     /// End of frame: unloads, then loads, then the unloads that the loads' handlers asked for (the previous scene,
     /// once the new one is in), so that no frame runs with both scenes. Loads asked for by handlers wait for the

@@ -20,10 +20,10 @@ public sealed class MissionScript : MenuScript
     protected override void Start()
     {
         StartMenu();
-        // The ad controller's banner is requested here once ads exist.
-        ShowToggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
-        ShowToggle(PrefKeys.VRMode, EntityNames.ButtonVr, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
-        ShowToggle(PrefKeys.Record, EntityNames.ButtonRecord, SPRITE_BUTTON_RECORD_ON, SPRITE_BUTTON_RECORD_OFF);
+        SCRIPT_AD?.RequestBanner();
+        PrefToggle.Sound.Show(Runtime, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
+        PrefToggle.VrMode.Show(Runtime, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
+        PrefToggle.Record.Show(Runtime, SPRITE_BUTTON_RECORD_ON, SPRITE_BUTTON_RECORD_OFF);
         StartRoutine(LoadDevice(XrDevices.None));
     }
 
@@ -41,7 +41,7 @@ public sealed class MissionScript : MenuScript
     public void OnButtonM4Pressed() => GoTo(SceneNames.M4);
     public void OnButtonClosePressed() => GoTo(SceneNames.Title);
 
-    public void OnButtonVRPressed() => Toggle(PrefKeys.VRMode, EntityNames.ButtonVr, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
+    public void OnButtonVRPressed() => Flip(PrefToggle.VrMode, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
 
-    public void OnButtonRecordPressed() => Toggle(PrefKeys.Record, EntityNames.ButtonRecord, SPRITE_BUTTON_RECORD_ON, SPRITE_BUTTON_RECORD_OFF);
+    public void OnButtonRecordPressed() => Flip(PrefToggle.Record, SPRITE_BUTTON_RECORD_ON, SPRITE_BUTTON_RECORD_OFF);
 }

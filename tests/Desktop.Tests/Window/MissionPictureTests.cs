@@ -4,7 +4,8 @@ namespace Gazefire.Desktop.Tests.Window;
 
 /// <summary>
 /// The first mission in a real window: the last frame's screenshot shows what a player would see — sky above,
-/// ground below, the avatar at the bottom centre and the HUD's text over the sky.
+/// ground below, the avatar at the bottom centre and the HUD's text over the sky. Each frame is a fixed 1/40 s, so
+/// frame 160 is always the same moment, a second into the first wave, whatever the machine's speed.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class MissionPictureTests
@@ -22,7 +23,7 @@ public sealed class MissionPictureTests
             // A folder that does not exist yet: the screenshot makes it.
             var shot = Path.Combine(folder, "shots", "m1.png");
             var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
-                ["--scene", "M1", "--frames", "160", "--seed", "7", "--grant-permissions", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")]);
+                ["--scene", "M1", "--frames", "160", "--fixed-step", "--seed", "7", "--grant-permissions", "--screenshot", shot, "--storage", Path.Combine(folder, "storage")]);
 
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.DoesNotContain("error:", run.Errors);

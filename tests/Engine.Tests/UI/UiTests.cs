@@ -36,8 +36,8 @@ public class UiTests
         }
     }
 
-    private static readonly Vector2 Centre = new(640, 360);
-    private static readonly Vector2 Corner = new(20, 20);
+    private static readonly Vector2 s_centre = new(640, 360);
+    private static readonly Vector2 s_corner = new(20, 20);
 
     [Fact]
     public void A_click_is_a_press_and_a_release_on_the_same_button_and_runs_before_that_frame_s_steps()
@@ -47,12 +47,12 @@ public class UiTests
         ui.World.Probe("p", events);
         ui.Top.Clicked += () => events.Add($"click@{ui.World.Frame}");
 
-        ui.Frame(Centre, press: true);
-        ui.Frame(Centre);
+        ui.Frame(s_centre, press: true);
+        ui.Frame(s_centre);
         Assert.True(ui.Top.IsPressed);
         Assert.Empty(ui.Clicks);
         events.Clear();
-        ui.Frame(Centre, release: true);
+        ui.Frame(s_centre, release: true);
 
         Assert.Equal(new[] { "top@2" }, ui.Clicks);
         Assert.False(ui.Top.IsPressed);
@@ -62,13 +62,13 @@ public class UiTests
     public static TheoryData<string, Vector2?[], bool[], bool[], string[]> Gestures => new()
     {
         // name, pointer per frame, pressed per frame, released per frame, clicks
-        { "press and release in one frame", [Centre], [true], [true], ["top@0"] },
-        { "released elsewhere", [Centre, Corner], [true, false], [false, true], [] },
-        { "pressed elsewhere", [Corner, Centre], [true, false], [false, true], [] },
-        { "moved away and back", [Centre, Corner, Centre], [true, false, false], [false, false, true], ["top@2"] },
-        { "pointer captured at release", [Centre, null], [true, false], [false, true], [] },
-        { "two clicks", [Centre, Centre, Centre, Centre], [true, false, true, false], [false, true, false, true], ["top@1", "top@3"] },
-        { "release without a press", [Centre], [false], [true], [] },
+        { "press and release in one frame", [s_centre], [true], [true], ["top@0"] },
+        { "released elsewhere", [s_centre, s_corner], [true, false], [false, true], [] },
+        { "pressed elsewhere", [s_corner, s_centre], [true, false], [false, true], [] },
+        { "moved away and back", [s_centre, s_corner, s_centre], [true, false, false], [false, false, true], ["top@2"] },
+        { "pointer captured at release", [s_centre, null], [true, false], [false, true], [] },
+        { "two clicks", [s_centre, s_centre, s_centre, s_centre], [true, false, true, false], [false, true, false, true], ["top@1", "top@3"] },
+        { "release without a press", [s_centre], [false], [true], [] },
     };
 
     [Theory]
@@ -91,7 +91,7 @@ public class UiTests
     public void A_hidden_button_cannot_be_clicked(string how)
     {
         var ui = new Buttons();
-        ui.Frame(Centre, press: true, release: true);
+        ui.Frame(s_centre, press: true, release: true);
         Assert.Equal(new[] { "top@0" }, ui.Clicks);
         ui.Clicks.Clear();
 
@@ -105,7 +105,7 @@ public class UiTests
             case "parent scaled to nothing": ui.Panel.Transform.LocalScale = Vector3.Zero; break;
             case "destroyed": ui.World.Runtime.Destroy(ui.Top.Entity); ui.World.Step(); break;
         }
-        ui.Frame(Centre, press: true, release: true);
+        ui.Frame(s_centre, press: true, release: true);
 
         Assert.Equal(new[] { $"under@{ui.World.Frame - 1}" }, ui.Clicks);
         if (how != "not interactable") Assert.False(ui.Top.IsShown);
@@ -115,11 +115,11 @@ public class UiTests
     public void A_button_hidden_between_press_and_release_is_not_clicked()
     {
         var ui = new Buttons();
-        ui.Frame(Centre, press: true);
+        ui.Frame(s_centre, press: true);
         ui.Top.Transform.LocalScale = Vector3.Zero;
-        ui.Frame(Centre, release: true);
+        ui.Frame(s_centre, release: true);
         ui.Top.Transform.LocalScale = Vector3.One;
-        ui.Frame(Centre, release: true);
+        ui.Frame(s_centre, release: true);
 
         Assert.Empty(ui.Clicks);
     }
@@ -128,10 +128,10 @@ public class UiTests
     public void The_pointer_hovers_only_the_topmost_button()
     {
         var ui = new Buttons();
-        ui.Frame(Centre);
+        ui.Frame(s_centre);
         Assert.True(ui.Top.IsHovered);
         Assert.False(ui.Under.IsHovered);
-        ui.Frame(Corner);
+        ui.Frame(s_corner);
         Assert.False(ui.Top.IsHovered);
         Assert.True(ui.Under.IsHovered);
         ui.Frame(null);
@@ -143,8 +143,8 @@ public class UiTests
     {
         var ui = new Buttons();
         ui.Top.Clicked += () => throw new InvalidOperationException("handler broke");
-        ui.Frame(Centre, press: true, release: true);
-        ui.Frame(Centre, press: true, release: true);
+        ui.Frame(s_centre, press: true, release: true);
+        ui.Frame(s_centre, press: true, release: true);
 
         Assert.Equal(new[] { "top@0", "top@1" }, ui.Clicks);
         Assert.Equal(2, ui.World.Runtime.ExceptionCount);
