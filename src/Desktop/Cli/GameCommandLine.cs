@@ -33,6 +33,7 @@ public sealed class GameCommandLine
         Description = "Write a PNG of the last frame drawn again the plain, slower way (no face culling, one shader for every light, through a frame texture), to check the usual drawing against.",
         HelpName = "FILE",
     };
+    private readonly Option<bool> _noAds = new("--no-ads") { Description = "Serve no ads: every ad load fails with \"No fill\"." };
 
     public GameCommandLine()
     {
@@ -47,6 +48,7 @@ public sealed class GameCommandLine
         _root.Options.Add(_report);
         _root.Options.Add(_fixedStep);
         _root.Options.Add(_referenceScreenshot);
+        _root.Options.Add(_noAds);
         _storage.Validators.Add(r =>
         {
             var folder = r.GetValueOrDefault<string>() ?? "";
@@ -95,6 +97,7 @@ public sealed class GameCommandLine
         Report = r.GetValue(_report),
         FixedStep = r.GetValue(_fixedStep),
         ReferenceScreenshot = r.GetValue(_referenceScreenshot),
+        NoAds = r.GetValue(_noAds),
     };
 
     /// <summary>What --scene takes: every scene, with a few words on those whose name does not say it.</summary>

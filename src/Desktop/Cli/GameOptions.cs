@@ -32,4 +32,7 @@ public sealed record GameOptions
 
     /// <summary>PNG of the last frame drawn again the plain way: through the frame texture, one shader with every light, no face culling.</summary>
     public string? ReferenceScreenshot { get; init; }
+
+    /// <summary>Every ad load fails with "No fill".</summary>
+    public bool NoAds { get; init; }
 }

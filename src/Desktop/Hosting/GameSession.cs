@@ -1,3 +1,4 @@
+using Gazefire.Desktop.Ads;
 using Gazefire.Desktop.Audio;
 using Gazefire.Desktop.Capture;
 using Gazefire.Desktop.Cli;
@@ -7,6 +8,7 @@ using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
 using Gazefire.Game;
 using Gazefire.Game.Autoplay;
+using Gazefire.Game.Ads;
 
 namespace Gazefire.Desktop.Hosting;
 
@@ -23,6 +25,8 @@ public static class GameSession
         // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
         var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
         runtime.Permissions = permissions;
+        var ads = new OfflineAdService(runtime, AdSettings.Game, options.NoAds, HouseAds.All);
+        runtime.Ads = ads;
         GazefireGame.Install(runtime);
         var names = runtime.Scenes.RegisteredNames;
         var scene = names.FirstOrDefault(n => string.Equals(n, options.Scene ?? GazefireGame.DefaultScene, StringComparison.OrdinalIgnoreCase));
@@ -35,11 +39,11 @@ public static class GameSession
         var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
         var timing = new FrameTiming();
         runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options, permissions, extraParts, timing);
+        if (recorder == null) return Loop(runtime, options, permissions, ads, extraParts, timing);
         int code;
         try
         {
-            code = Loop(runtime, options, permissions, extraParts, timing);
+            code = Loop(runtime, options, permissions, ads, extraParts, timing);
         }
         catch (Exception e)
         {
@@ -66,19 +70,19 @@ public static class GameSession
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts, FrameTiming timing)
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, OfflineAdService ads, IReadOnlyList<IDesktopPart>? extraParts, FrameTiming timing)
     {
         if (options.Headless)
         {
             for (long frame = 0; frame != options.Frames && !runtime.QuitRequested; frame++) HeadlessHost.Step(runtime);
             return 0;
         }
-        var parts = CreateParts(runtime, permissions);
+        var parts = CreateParts(runtime, permissions, ads);
         if (extraParts != null) parts.AddRange(extraParts);
         return new DesktopHost(runtime, options, parts, timing).Run();
     }
 
-    /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
-    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions) =>
-        new() { new AudioDevicePart(runtime), new StereoViewer(), CapturePlatform.Install(runtime), new PermissionPart(runtime, permissions) };
+    /// <summary>The desktop's parts that join the window's frames (audio device, stereo viewer, recorder, ads, dialogs).</summary>
+    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions, OfflineAdService ads) =>
+        new() { new AudioDevicePart(runtime), new StereoViewer(), CapturePlatform.Install(runtime), new AdPart(ads, permissions), new PermissionPart(runtime, permissions) };
 }
