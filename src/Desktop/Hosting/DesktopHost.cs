@@ -159,8 +159,9 @@ public sealed class DesktopHost
                 if (lastViaTexture) shot = frame.EncodePng();
                 else if (shot == null)
                 {
-                    // The window was closed after a frame drawn straight into it: the same frame, drawn again.
-                    flat.Render(renderer, frame.Texture);
+                    // The window was closed after a frame drawn straight into it: the same frame, drawn again (none,
+                    // when that frame loaded a scene that has not started: it drew nothing either).
+                    if (!_runtime.SceneAwaitsStart) flat.Render(renderer, frame.Texture);
                     shot = frame.EncodePng();
                 }
                 code = SaveScreenshot(shot, path);

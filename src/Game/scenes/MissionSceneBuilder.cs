@@ -216,7 +216,7 @@ public static class MissionSceneBuilder
         close.Clicked += controller.OnButtonClosePressed;
         var sound = AddButton(runtime, canvas, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
         sound.Clicked += controller.OnButtonSoundPressed;
-        CaptureHud.Add(runtime, canvas.Transform);
+        CaptureHud.Add(runtime, canvas);
 
         var hp = AddText(runtime, canvas, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(280f, 52f), TextAlign.Left);
         var level = AddText(runtime, canvas, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
