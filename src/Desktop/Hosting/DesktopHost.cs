@@ -87,7 +87,7 @@ public sealed class DesktopHost
             var input = new DesktopInput();
             var pacing = new FrameRate();
             long frames = 0;
-            bool lastViaTexture = false;
+            bool lastViaTexture = false, lastAwaiting = false;
             byte[]? shot = null;
             while (!Raylib.WindowShouldClose())
             {
@@ -106,7 +106,7 @@ public sealed class DesktopHost
                 _runtime.Step(dt);
 
                 // A frame whose end loaded a scene draws nothing new: the last picture stays until the new scene started.
-                bool awaiting = _runtime.SceneAwaitsStart;
+                bool awaiting = lastAwaiting = _runtime.SceneAwaitsStart;
                 if (!awaiting)
                 {
                     renderer.Collect();
@@ -159,9 +159,9 @@ public sealed class DesktopHost
                 if (lastViaTexture) shot = frame.EncodePng();
                 else if (shot == null)
                 {
-                    // The window was closed after a frame drawn straight into it: the same frame, drawn again (none,
-                    // when that frame loaded a scene that has not started: it drew nothing either).
-                    if (!_runtime.SceneAwaitsStart) flat.Render(renderer, frame.Texture);
+                    // The window was closed after a frame drawn straight into it: the same frame, drawn again;
+                    // unless that frame drew nothing new (its scene had not started, as before the first picture).
+                    if (!lastAwaiting) flat.Render(renderer, frame.Texture);
                     shot = frame.EncodePng();
                 }
                 code = SaveScreenshot(shot, path);

@@ -198,9 +198,8 @@ public static class MissionSceneBuilder
     {
         // The state picture keeps its shape in the middle of any window; the rest reaches the window's corners.
         var middle = runtime.CreateEntity("CANVAS_STATE", scene: scene).AddComponent<UiCanvas>().Transform;
-        var screen = runtime.CreateEntity("CANVAS", scene: scene).AddComponent<UiCanvas>();
-        screen.FillsScreen = true;
-        var canvas = screen.Transform;
+        var canvas = runtime.CreateEntity("CANVAS", scene: scene).AddComponent<UiCanvas>();
+        canvas.FillsScreen = true;
 
         var state = runtime.CreateEntity("IMAGE_GAME_STATE", middle);
         var stateImage = state.AddComponent<UiRawImage>();
@@ -208,19 +207,19 @@ public static class MissionSceneBuilder
         stateImage.Material = art.Ready;
         state.Transform.LocalScale = Vector3.Zero;
 
-        var reticle = runtime.CreateEntity("RETICLE", canvas).AddComponent<UiImage>();
+        var reticle = runtime.CreateEntity("RETICLE", canvas.Transform).AddComponent<UiImage>();
         reticle.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         reticle.Sprite = art.Reticle;
 
-        var close = AddButton(runtime, canvas, CloseButtonName, new Vector2(0f, 0f), new Vector2(52f, 52f), art.Close);
+        var close = AddButton(runtime, canvas.Transform, CloseButtonName, new Vector2(0f, 0f), new Vector2(52f, 52f), art.Close);
         close.Clicked += controller.OnButtonClosePressed;
-        var sound = AddButton(runtime, canvas, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
+        var sound = AddButton(runtime, canvas.Transform, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
         sound.Clicked += controller.OnButtonSoundPressed;
-        CaptureHud.Add(runtime, canvas);
+        CaptureHud.Add(runtime, canvas.Transform);
 
-        var hp = AddText(runtime, canvas, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(280f, 52f), TextAlign.Left);
-        var level = AddText(runtime, canvas, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
-        var score = AddText(runtime, canvas, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
+        var hp = AddText(runtime, canvas.Transform, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(280f, 52f), TextAlign.Left);
+        var level = AddText(runtime, canvas.Transform, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
+        var score = AddText(runtime, canvas.Transform, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
         return new HudParts(hp, level, score, stateImage, reticle);
     }
 
