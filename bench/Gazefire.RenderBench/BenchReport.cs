@@ -36,7 +36,7 @@ public sealed class BenchReport(TextWriter output)
     public void FramesMeasured(BenchSettings settings) => output.WriteLine(Invariant($"""
 
         What is measured: mission M4 played by the autoplay bot in the game's own window and renderer, fresh storage with every
-        permission granted (nothing but the game on the screen), {settings.Warmup} frames of warm-up, then {settings.MeasuredFrames} frames measured, per
+        permission granted (nothing but the game on the screen), a warm-up of {settings.Warmup} frames or more, until enemies are on the field, then {settings.MeasuredFrames} frames measured, per
         round three fresh processes in turn: flat and in the viewer with the frame cap lifted, and flat at the mission's 40 fps cap.
         The flat run's next {settings.MeasuredFrames} frames are recorded and drawn again, in the same process, by bare Raylib programs (window,
         DrawMesh per recorded mesh at its matrix, the sky sphere, EndDrawing; no game, no HUD): with the game's shaders, the same
