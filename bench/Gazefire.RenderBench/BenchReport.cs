@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.RenderBench;
 

@@ -5,6 +5,7 @@ using Gazefire.Desktop.Hosting;
 using Gazefire.Engine;
 using Gazefire.Game;
 using Gazefire.Game.Mission;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.RenderBench;
 

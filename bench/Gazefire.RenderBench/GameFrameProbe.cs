@@ -3,6 +3,7 @@ using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
 using Gazefire.Game.Enemies;
+using Gazefire.Game.Testing;
 using Raylib_cs;
 
 namespace Gazefire.RenderBench;

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Input;
 using Gazefire.Desktop.Rendering;
+using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
 using Raylib_cs;
 
@@ -8,11 +10,12 @@ namespace Gazefire.Desktop.Hosting;
 
 /// <summary>
 /// The game in a window: a resizable 1280×720 window titled "Gazefire", paced by the game's frame-rate
-/// settings. Each frame: input → the game's step → the frame drawn → the parts told it is drawn → the
-/// parts' overlays over it on the screen. A flat frame that nothing reads is drawn straight into the window;
-/// one a part reads (the recorder) and a stereo frame (the viewer lays out both eyes) go through the frame
-/// texture, which is then put on the screen. F11 toggles fullscreen; closing the window
-/// ends the run with exit code 0.
+/// settings. Each frame: input → the game's step → the frame drawn (flat, or by the stereo viewer while the XR
+/// device is enabled and the camera follows the head) → the parts told it is drawn → the parts' overlays over it
+/// on the screen. A flat frame that nothing reads is drawn straight into the window; one a part reads (the
+/// recorder) and a stereo frame go through the frame texture, which is then put on the screen. A frame whose end
+/// loaded a scene draws nothing new: the screen keeps the last picture until the new scene has started. F11
+/// toggles fullscreen; closing the window ends the run with exit code 0.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -70,6 +73,8 @@ public sealed class DesktopHost
         var frame = new FrameTarget();
         var flat = new FlatLayout();
         IFrameLayout? stereo = null;
+        // The layout of the picture on the screen: the pointer is read through it, onto the HUD the player sees.
+        IFrameLayout shown = flat;
         int opened = 0;
         try
         {
@@ -94,37 +99,55 @@ public sealed class DesktopHost
                 _runtime.Screen.Width = frame.Width;
                 _runtime.Screen.Height = frame.Height;
 
-                float dt = FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
+                float dt = _options.FixedStep ? HeadlessHost.FrameStep(_runtime.Time) : FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
                 bool blocked = false;
                 for (int i = 0; i < _parts.Count; i++) blocked |= _parts[i].TakeInput();
-                input.Read(_runtime, UiRenderer.Fit(new Rectangle(0f, 0f, width, height)), blocked, dt);
+                input.Read(_runtime, shown, new Vector2(frame.Width, frame.Height), blocked, dt);
                 _runtime.Step(dt);
 
-                renderer.Collect();
-                var layout = _runtime.Xr.Enabled && stereo != null ? stereo : null;
-                bool viaTexture = lastViaTexture = layout != null || PartsReadFrame();
-                if (viaTexture)
+                // A frame whose end loaded a scene draws nothing new: the last picture stays until the new scene started.
+                bool awaiting = _runtime.SceneAwaitsStart;
+                if (!awaiting)
                 {
-                    (layout ?? flat).Render(renderer, frame.Texture);
-                    for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Raylib_cs.Color.Black);
-                    frame.DrawToScreen(width, height);
+                    renderer.Collect();
+                    shown = stereo != null && StereoViewer.DrawsInStereo(_runtime, renderer.Camera) ? stereo : flat;
+                    // The stereo viewer draws the HUD in a box on each lens; the flat frame gives it the whole window.
+                    var window = new Rectangle(0f, 0f, width, height);
+                    _runtime.Ui.Screen = shown == flat ? UiRenderer.Fit(window).Visible(window) : UiSystem.Reference;
+                }
+                bool viaTexture = awaiting ? lastViaTexture : shown != flat || PartsReadFrame();
+                lastViaTexture = viaTexture;
+                if (awaiting && !viaTexture)
+                {
+                    // The last picture went straight into the window and is only on the screen: keep it there
+                    // (no swap), and read the input that the skipped end of drawing would have read.
+                    Raylib.PollInputEvents();
                 }
                 else
                 {
-                    Raylib.BeginDrawing();
-                    FlatLayout.Draw(renderer, width, height);
-                    for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(default);
-                    // The shot of a last frame drawn straight into the window is read there, before the overlays.
-                    if (_options.Screenshot != null && (frames + 1 == _options.Frames || _runtime.QuitRequested))
+                    if (viaTexture)
                     {
-                        Rlgl.DrawRenderBatchActive();
-                        shot = FrameTarget.EncodeScreenPng();
+                        if (!awaiting) shown.Render(renderer, frame.Texture);
+                        for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(Raylib_cs.Color.Black);
+                        frame.DrawToScreen(width, height);
                     }
+                    else
+                    {
+                        Raylib.BeginDrawing();
+                        FlatLayout.Draw(renderer, width, height);
+                        for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(default);
+                        // The shot of a last frame drawn straight into the window is read there, before the overlays.
+                        if (_options.Screenshot != null && (frames + 1 == _options.Frames || _runtime.QuitRequested))
+                        {
+                            Rlgl.DrawRenderBatchActive();
+                            shot = FrameTarget.EncodeScreenPng();
+                        }
+                    }
+                    for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
+                    Raylib.EndDrawing();
                 }
-                for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
-                Raylib.EndDrawing();
                 _timing.EndWork();
                 pacing.WaitForSlot(_timing.FrameStart);
 

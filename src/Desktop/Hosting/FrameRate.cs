@@ -37,6 +37,5 @@ public sealed class FrameRate
     }
 
     /// <summary>The step for a frame that took <paramref name="elapsed"/> seconds: the target's step at first, and never above 0.1 s, so a stall does not fling things.</summary>
-    public static float Step(float elapsed, GameTime time) =>
-        elapsed > 0f ? MathF.Min(elapsed, 0.1f) : 1f / Math.Max(1, time.TargetFrameRate);
+    public static float Step(float elapsed, GameTime time) => elapsed > 0f ? MathF.Min(elapsed, 0.1f) : HeadlessHost.FrameStep(time);
 }

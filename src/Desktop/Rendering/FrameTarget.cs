@@ -24,6 +24,10 @@ public sealed partial class FrameTarget : IDisposable
         if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
         _texture = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        // Black until the first frame is drawn into it, which waits for the first scene to start.
+        Raylib.BeginTextureMode(_texture);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndTextureMode();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Gazefire.Desktop.Rendering;
@@ -10,6 +11,9 @@ namespace Gazefire.Desktop.Rendering;
 public interface IFrameLayout
 {
     void Render(FrameRenderer renderer, RenderTexture2D frame);
+
+    /// <summary>Where a point of a frame of this size shows on the HUD canvas, or null where no HUD is drawn.</summary>
+    Vector2? ToCanvas(Vector2 point, Vector2 frameSize);
 }
 
 /// <summary>The camera's view over the whole frame, the HUD on top.</summary>
@@ -30,4 +34,7 @@ public sealed class FlatLayout : IFrameLayout
         if (renderer.Camera is { } camera) renderer.DrawWorld(WorldView.Of(camera, size.Aspect), size);
         renderer.DrawHud(new Rectangle(0f, 0f, size.Width, size.Height));
     }
+
+    public Vector2? ToCanvas(Vector2 point, Vector2 frameSize) =>
+        UiRenderer.Fit(new Rectangle(0f, 0f, frameSize.X, frameSize.Y)).ToCanvas(point);
 }

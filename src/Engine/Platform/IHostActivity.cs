@@ -1,12 +1,9 @@
 namespace Gazefire.Engine;
 
 /// <summary>
-/// The host activity, reached by method name. Messages back are posted with <see cref="Runtime.SendMessage"/>
-/// and delivered on the main thread in a later frame.
+/// The running host activity: a platform object that also carries the recorder's methods. Messages back are
+/// posted with <see cref="Runtime.SendMessage"/> and delivered on the main thread in a later frame.
 /// </summary>
-public interface IHostActivity
+public interface IHostActivity : IAndroidObject
 {
-    void Call(string method, params object?[] args);
-
-    T Call<T>(string method, params object?[] args);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
@@ -19,6 +20,9 @@ public abstract class MenuScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public Transform TRANSFROM_SPOT_LIGHT = null!;
 
+    /// <summary>The ad controller found at the start step, or null: the ad calls are then left out.</summary>
+    internal AdScript? SCRIPT_AD;
+
     internal float m_floatRotateX;
     internal float m_floatRotateY;
     internal float m_floatRotateZ;
@@ -27,7 +31,10 @@ public abstract class MenuScript : Behaviour
     /// <summary>The lowest pitch of the sway; each sweep raises it by ten degrees until it reaches the negated value.</summary>
     protected abstract float SwayLowestPitch { get; }
 
-    /// <summary>The menu frame rate and the start of the sway; each screen adds its own start steps after.</summary>
+    /// <summary>
+    /// The menu frame rate, the start of the sway and the ad controller; each screen adds its own start steps
+    /// after, its ad requests first.
+    /// </summary>
     protected void StartMenu()
     {
         Time.TargetFrameRate = SceneNames.MenuFrameRate;
@@ -35,6 +42,7 @@ public abstract class MenuScript : Behaviour
         m_floatRotateZ = 0f;
         m_floatRotateX = SwayLowestPitch;
         m_floatRotateY = -90f;
+        SCRIPT_AD = Runtime.FindObjectOfType<AdScript>();
     }
 
     /// <summary>Keeps the menu music going (it stays silent while sound is off).</summary>
@@ -62,32 +70,16 @@ public abstract class MenuScript : Behaviour
     /// <summary>Switches sound off (stopping the music at once) or on (starting the menu music at once).</summary>
     public void OnButtonSoundPressed()
     {
-        if (Toggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF)) SCRIPT_MUSIC_PLAYER.PlayMusicTitle();
+        if (Flip(PrefToggle.Sound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF)) SCRIPT_MUSIC_PLAYER.PlayMusicTitle();
         else SCRIPT_MUSIC_PLAYER.StopMusic();
     }
 
-    /// <summary>
-    /// Flips the preference between 0 and 1 (anything but 1 counts as off), saves, and shows the new face;
-    /// true when it is now on.
-    /// </summary>
-    protected bool Toggle(string key, string entityName, Sprite on, Sprite off)
+    /// <summary>Flips the switch, saves it and shows its new face; true when it is now on.</summary>
+    protected bool Flip(PrefToggle toggle, Sprite on, Sprite off)
     {
-        bool nowOn = Prefs.Get(key, 0) != 1;
-        Prefs.Set(key, nowOn ? 1 : 0);
-        Prefs.Save();
-        ShowSprite(entityName, nowOn ? on : off);
+        bool nowOn = toggle.Flip(Prefs);
+        toggle.Show(Runtime, on, off);
         return nowOn;
-    }
-
-    /// <summary>Shows the toggle's on sprite when the preference holds exactly 1, else its off sprite.</summary>
-    protected void ShowToggle(string key, string entityName, Sprite on, Sprite off) =>
-        ShowSprite(entityName, Prefs.Get(key, 0) == 1 ? on : off);
-
-    /// <summary>Sets the sprite of the named entity's image; nothing happens when there is no such entity.</summary>
-    protected void ShowSprite(string entityName, Sprite sprite)
-    {
-        var image = Runtime.Find(entityName)?.GetComponent<UiImage>();
-        if (image != null) image.Sprite = sprite;
     }
 
     /// <summary>Loads the scene on top of this one (which goes once it is in) and plays the click, once.</summary>

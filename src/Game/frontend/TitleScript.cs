@@ -21,8 +21,12 @@ public sealed class TitleScript : MenuScript
     protected override void Start()
     {
         StartMenu();
-        // The ad controller's banner and interstitial are requested here once ads exist.
-        ShowToggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
+        if (SCRIPT_AD != null)
+        {
+            SCRIPT_AD.RequestBanner();
+            SCRIPT_AD.RequestInterstitial();
+        }
+        PrefToggle.Sound.Show(Runtime, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
         StartRoutine(LoadDevice(XrDevices.None));
     }
 

@@ -1,5 +1,7 @@
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Capture;
 
 namespace Gazefire.Game.Scenes;
 
@@ -12,5 +14,7 @@ public static class Bootstrap
     public static void Build(Runtime runtime)
     {
         ButtonClick.Create(runtime);
+        ScreenRecorder.Create(runtime);
+        AdScript.Create(runtime);
     }
 }

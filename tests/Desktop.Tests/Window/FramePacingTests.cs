@@ -23,7 +23,7 @@ public sealed class FramePacingTests
         {
             var report = Path.Combine(folder, "report.json");
             var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
-                ["--scene", scene, "--frames", Frames.ToString(), "--grant-permissions", "--report", report, "--storage", Path.Combine(folder, "storage")]);
+                ["--scene", scene, "--frames", Frames.ToString(), "--report", report, "--grant-permissions", "--storage", Path.Combine(folder, "storage")]);
 
             Assert.True(run.ExitCode == 0, run.ToString());
             var summary = RunReportFile.FromJson(File.ReadAllText(report));

@@ -22,13 +22,17 @@ internal sealed class HandPermissions : IPermissionService
     }
 }
 
-/// <summary>The whole game in a headless runtime, with permissions in the test's hand and an optional storage folder.</summary>
+/// <summary>
+/// The whole game in a headless runtime, with permissions in the test's hand, an optional storage folder and an
+/// optional ad service.
+/// </summary>
 internal sealed class MenuFixture
 {
-    public MenuFixture(string? storageRoot = null, bool granted = true)
+    public MenuFixture(string? storageRoot = null, bool granted = true, IAdService? ads = null, int seed = 3)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = 3, Log = Log, StorageRoot = storageRoot });
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log, StorageRoot = storageRoot });
         Runtime.Permissions = Permissions;
+        Runtime.Ads = ads;
         if (granted) Permissions.GrantBoth();
         GazefireGame.Install(Runtime);
     }
