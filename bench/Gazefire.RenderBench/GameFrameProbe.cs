@@ -81,8 +81,6 @@ public sealed class GameFrameProbe : IDesktopPart
 
     public bool TakeInput()
     {
-        // Uncapped, frames run as fast as they can: no target rate, no slot to wait for.
-        if (_uncapped) _runtime!.Time.TargetFrameRate = 0;
         _frame++;
         // A frame in which no entity came or went: the count and the newest entity are as they were.
         var entities = _runtime!.Entities;
@@ -103,6 +101,9 @@ public sealed class GameFrameProbe : IDesktopPart
     public void FrameDrawn(RenderTexture2D frame)
     {
         var runtime = _runtime!;
+        // Uncapped, frames run as fast as they can: no target rate for the host to keep to. The mission sets its
+        // own each step, so it is taken away after the step, before the host reads it for the next frame.
+        if (_uncapped) runtime.Time.TargetFrameRate = 0;
         if (_measureFrom == 0 && _frame >= _warmup)
         {
             EnemiesOnField = runtime.FindObjectOfType<EnemyScript>() != null;
