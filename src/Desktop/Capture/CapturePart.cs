@@ -35,8 +35,8 @@ public sealed unsafe class CapturePart : IDesktopPart
         _galleryScreen = new GalleryScreen(gallery, toasts, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
     }
 
-    /// <summary>True while a recording reads the frame texture.</summary>
-    public bool NeedsFrame => _recorder.Current != null;
+    /// <summary>A recording reads every frame's texture, and a screenshot asked for this frame its own.</summary>
+    public bool ReadsFrame => _recorder.Current != null || _runtime.ScreenCapture.IsPending;
 
     public void Open(FrameRenderer renderer)
     {
