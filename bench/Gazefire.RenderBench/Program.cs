@@ -8,6 +8,7 @@ namespace Gazefire.RenderBench;
 /// Options: --rounds N (5, each a fresh process), --frames N measured per run (600), --warmup N frames before measuring (600),
 /// --startup-runs N (5), --pictures DIR (the first round's last frame from the game and both bare scenes),
 /// --trace-allocations (names the types allocated in the game's measured frames), --skip-frames, --skip-startup.
+/// <c>--title-ghosts [FRAMES]</c> instead compares the title's frame with and without its ghosts.
 /// </summary>
 public static class Program
 {
@@ -15,6 +16,7 @@ public static class Program
     {
         if (args.Length == 2 && args[0] == StartupBench.ChildMode) return StartupBench.RunChild(args[1]);
         if (args.Length >= 4 && args[0] == FrameBench.ChildMode) return FrameBench.RunChild(args);
+        if (args.Length >= 1 && args[0] == TitleGhostBench.Mode) return TitleGhostBench.Run(args, Console.Out);
         var settings = BenchSettings.Parse(args, out var error);
         if (settings == null)
         {
