@@ -1,5 +1,6 @@
-using Gazefire.Game;
 using System.Globalization;
+using Gazefire.Desktop.Hosting;
+using Gazefire.Game;
 
 namespace Gazefire.RenderBench;
 
@@ -8,7 +9,8 @@ namespace Gazefire.RenderBench;
 /// Options: --rounds N (5, each a fresh process), --frames N measured per run (600), --warmup N frames before measuring (600),
 /// --startup-runs N (5), --pictures DIR (the first round's last frame from the game and both bare scenes),
 /// --trace-allocations (names the types allocated in the game's measured frames), --skip-frames, --skip-startup.
-/// <c>--title-ghosts [FRAMES]</c> instead compares the title's frame with and without its ghosts.
+/// On its own, --recording [FRAMES_PER_PHASE] [PHASES] measures the frame with recording off and on in one run.
+/// On its own, --title-ghosts [FRAMES] compares the title's frame with and without its ghosts in one run.
 /// </summary>
 public static class Program
 {
@@ -16,6 +18,7 @@ public static class Program
     {
         if (args.Length == 2 && args[0] == StartupBench.ChildMode) return StartupBench.RunChild(args[1]);
         if (args.Length >= 4 && args[0] == FrameBench.ChildMode) return FrameBench.RunChild(args);
+        if (args.Length >= 1 && args[0] == RecordingBench.Mode) return RecordingBench.Run(args);
         if (args.Length >= 1 && args[0] == TitleGhostBench.Mode) return TitleGhostBench.Run(args, Console.Out);
         var settings = BenchSettings.Parse(args, out var error);
         if (settings == null)
@@ -25,7 +28,9 @@ public static class Program
         }
         if (settings.Pictures != null) Directory.CreateDirectory(settings.Pictures);
 
-        using var display = new DisplayHold();
+        // Held open while the benchmark runs: a virtual screen resets when its last client leaves, and a window
+        // opened during the reset finds no display.
+        using var display = DisplayCheck.Open(out _);
         var report = new BenchReport(Console.Out);
         report.Machine();
         if (settings.Startup)

@@ -32,7 +32,6 @@ public static class TitleGhostBench
         var storage = Path.Combine(Path.GetTempPath(), $"gazefire-titleghosts-{Environment.ProcessId}");
         try
         {
-            using var display = new DisplayHold();
             var probe = new Probe(frames);
             int code = GameSession.Run(new GameOptions { Scene = SceneNames.Title, Seed = 5, GrantPermissions = true, StorageRoot = storage }, [probe]);
             if (code != 0) return code;

@@ -8,6 +8,9 @@ public sealed class InputState
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackKeyDown { get; set; }
 
+    /// <summary>The screenshot key (F12) went down this frame.</summary>
+    public bool ScreenshotKeyDown { get; set; }
+
     /// <summary>Pointer position on the 1280×720 reference canvas; null when the pointer is captured or outside.</summary>
     public Vector2? Pointer { get; set; }
 
@@ -21,6 +24,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         BackKeyDown = false;
+        ScreenshotKeyDown = false;
         PointerPressed = false;
         PointerReleased = false;
     }

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Gazefire.Desktop.Hosting;
+using Gazefire.Desktop.Rendering;
+using Gazefire.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Gazefire.Desktop.Capture;
+
+/// <summary>
+/// The capture pieces in the window: the recorder's pictures (the finished frame scaled down on the GPU, read
+/// back at the video's rate and handed to the recording's thread), screenshots, the UI thread's runnables, the
+/// toasts, the gallery screen and the share sheet. The last two take the input while they are open.
+/// </summary>
+public sealed unsafe class CapturePart : IDesktopPart
+{
+    private readonly Runtime _runtime;
+    private readonly FfmpegRecorder _recorder;
+    private readonly Toasts _toasts;
+    private readonly Gallery _gallery;
+    private readonly ShareSheet _share;
+    private readonly GalleryScreen _galleryScreen;
+    private readonly (string Text, float Alpha)[] _visible = new (string, float)[4];
+    private RenderTexture2D _small;
+    private Font _font;
+    private int _sharePressed = -1;
+
+    public CapturePart(Runtime runtime, FfmpegRecorder recorder, Toasts toasts, Gallery gallery, ShareSheet share)
+    {
+        _runtime = runtime;
+        _recorder = recorder;
+        _toasts = toasts;
+        _gallery = gallery;
+        _share = share;
+        _galleryScreen = new GalleryScreen(gallery, toasts, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
+    }
+
+    /// <summary>True while a recording reads the frame texture.</summary>
+    public bool NeedsFrame => _recorder.Current != null;
+
+    public void Open(FrameRenderer renderer)
+    {
+        _font = renderer.Font.Font;
+        // Without an audio device there is no mix to take; a recording then says so when it starts.
+        GameAudioTap.Attach();
+    }
+
+    public bool TakeInput()
+    {
+        if (_gallery.TakeOpenRequest()) _galleryScreen.Show();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (_share.Open != null)
+        {
+            HandleShareInput(width, height);
+            return true;
+        }
+        if (!_galleryScreen.IsOpen) return false;
+        _galleryScreen.HandleInput(width, height);
+        return true;
+    }
+
+    public void FrameDrawn(RenderTexture2D frame)
+    {
+        GrabForRecording(frame);
+        if (_runtime.ScreenCapture.TakePending() is { } path) SaveScreenshot(frame, path);
+    }
+
+    /// <summary>
+    /// Whenever the writer has taken the last picture (so at the video's rate, paced by the writer's clock): the
+    /// frame scaled to the video's size on the GPU, read back, handed over.
+    /// </summary>
+    private void GrabForRecording(RenderTexture2D frame)
+    {
+        var session = _recorder.Current;
+        if (session == null || !session.IsRunning || session.Frames.HasNewest) return;
+        var video = session.Video;
+        if (_small.Id == 0 || _small.Texture.Width != video.Width || _small.Texture.Height != video.Height)
+        {
+            if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
+            _small = Raylib.LoadRenderTexture(video.Width, video.Height);
+        }
+        Raylib.BeginTextureMode(_small);
+        // Drawn the right way up into the small texture, so its rows read back top row first.
+        Raylib.DrawTexturePro(frame.Texture, new Rectangle(0f, 0f, frame.Texture.Width, frame.Texture.Height),
+            new Rectangle(0f, 0f, video.Width, video.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndTextureMode();
+        void* pixels = Rlgl.ReadTexturePixels(_small.Texture.Id, video.Width, video.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return;
+        new ReadOnlySpan<byte>(pixels, video.FrameBytes).CopyTo(session.Frames.Filling);
+        Raylib.MemFree(pixels);
+        session.Frames.Publish();
+    }
+
+    /// <summary>The frame as a PNG, written under a temporary name and renamed, so it is never seen half-written.</summary>
+    private void SaveScreenshot(RenderTexture2D frame, string path)
+    {
+        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var part = Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileNameWithoutExtension(path) + ".part.png");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (!Raylib.ExportImage(image, part)) throw new IOException("the picture could not be encoded");
+            File.Move(part, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warn($"the screenshot {path} could not be written: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void DrawOverlay(int screenWidth, int screenHeight)
+    {
+        _toasts.RunUiQueue();
+        _galleryScreen.Draw(_font, screenWidth, screenHeight);
+        DrawShareSheet(screenWidth, screenHeight);
+        DrawToasts(screenWidth, screenHeight);
+    }
+
+    private void DrawToasts(int width, int height)
+    {
+        int count = _toasts.Visible(_visible);
+        if (count == 0) return;
+        // In the viewer each eye gets its own copy, centred in its half.
+        bool stereo = _runtime.Xr.Enabled;
+        int halves = stereo ? 2 : 1;
+        float halfWidth = width / (float)halves;
+        float scale = Math.Min(halfWidth / 1280f * (stereo ? 1.6f : 1f), height / 720f);
+        float size = 24f * scale;
+        for (int h = 0; h < halves; h++)
+        {
+            float centre = halfWidth * (h + 0.5f);
+            float y = height * (stereo ? 0.68f : 0.82f);
+            for (int i = count - 1; i >= 0; i--)
+            {
+                var (text, alpha) = _visible[i];
+                var measured = Raylib.MeasureTextEx(_font, text, size, 0f);
+                float maxWidth = halfWidth * 0.9f;
+                float textSize = measured.X > maxWidth ? size * maxWidth / measured.X : size;
+                measured = Raylib.MeasureTextEx(_font, text, textSize, 0f);
+                float padX = 18f * scale, padY = 10f * scale;
+                var box = new Rectangle(centre - measured.X / 2f - padX, y - measured.Y - padY * 2f, measured.X + padX * 2f, measured.Y + padY * 2f);
+                Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color((byte)40, (byte)40, (byte)44, (byte)(225 * alpha)));
+                Raylib.DrawTextEx(_font, text, new Vector2(box.X + padX, box.Y + padY), textSize, 0f, new Color((byte)245, (byte)245, (byte)245, (byte)(255 * alpha)));
+                y = box.Y - 8f * scale;
+            }
+        }
+    }
+
+    private static Rectangle ShareChoice(int index, int width, int height)
+    {
+        float s = Math.Min(width / 1280f, height / 720f);
+        return new Rectangle(width / 2f - 170f * s, height / 2f - 20f * s + index * 76f * s, 340f * s, 60f * s);
+    }
+
+    private void HandleShareInput(int width, int height)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _share.Choose(-1);
+            return;
+        }
+        int hovered = ShareChoiceAt(width, height);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _sharePressed = hovered;
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
+        if (hovered == _sharePressed) _share.Choose(hovered);
+        _sharePressed = -1;
+    }
+
+    private static int ShareChoiceAt(int width, int height)
+    {
+        var mouse = Raylib.GetMousePosition();
+        for (int i = 0; i < ShareSheet.Choices.Length; i++)
+        {
+            if (Raylib.CheckCollisionPointRec(mouse, ShareChoice(i, width, height))) return i;
+        }
+        return -1;
+    }
+
+    private void DrawShareSheet(int width, int height)
+    {
+        if (_share.Open == null) return;
+        float s = Math.Min(width / 1280f, height / 720f);
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
+        var panel = new Rectangle(width / 2f - 220f * s, height / 2f - 130f * s, 440f * s, 290f * s);
+        Raylib.DrawRectangleRounded(panel, 0.08f, 8, new Color(38, 42, 52, 255));
+        var title = _share.Title;
+        var measured = Raylib.MeasureTextEx(_font, title, 30f * s, 0f);
+        Raylib.DrawTextEx(_font, title, new Vector2(width / 2f - measured.X / 2f, panel.Y + 28f * s), 30f * s, 0f, new Color(240, 240, 240, 255));
+        int hovered = ShareChoiceAt(width, height);
+        for (int i = 0; i < ShareSheet.Choices.Length; i++)
+        {
+            var r = ShareChoice(i, width, height);
+            Raylib.DrawRectangleRounded(r, 0.25f, 6, i == hovered ? new Color(70, 110, 170, 255) : new Color(55, 60, 74, 255));
+            var label = ShareSheet.Choices[i];
+            var m = Raylib.MeasureTextEx(_font, label, 24f * s, 0f);
+            Raylib.DrawTextEx(_font, label, new Vector2(r.X + r.Width / 2f - m.X / 2f, r.Y + r.Height / 2f - m.Y / 2f), 24f * s, 0f, new Color(225, 225, 225, 255));
+        }
+    }
+
+    public void Dispose()
+    {
+        // A recording still running is finished here, so no encoder outlives the game.
+        _recorder.Dispose();
+        GameAudioTap.Detach();
+        _galleryScreen.Dispose();
+        if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
+        _small = default;
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Gazefire.Desktop.Capture;
+
+/// <summary>
+/// The in-game gallery: a grid of the saved screenshots and videos, newest first, each with its picture (a
+/// video's first frame, taken by ffmpeg in the background), name, date and size. A click opens the file in
+/// the desktop's default viewer, or, without one, says which folder it is in. The wheel scrolls; Escape or
+/// the ✕ closes it.
+/// </summary>
+public sealed class GalleryScreen : IDisposable
+{
+    private const int Columns = 4;
+    private const float CardWidth = 280f, ThumbHeight = 158f, CardHeight = 222f, Gap = 24f, Top = 110f;
+
+    private readonly Gallery _gallery;
+    private readonly Toasts _toasts;
+    private readonly string _thumbnails;
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _extracting = new(StringComparer.Ordinal);
+    private List<GalleryItem> _items = new();
+    private float _scroll;
+    private int _pressed = -1;
+
+    /// <param name="thumbnails">A folder for the videos' first frames.</param>
+    public GalleryScreen(Gallery gallery, Toasts toasts, string thumbnails)
+    {
+        _gallery = gallery;
+        _toasts = toasts;
+        _thumbnails = thumbnails;
+    }
+
+    public bool IsOpen { get; private set; }
+
+    public IReadOnlyList<GalleryItem> Items => _items;
+
+    public void Show()
+    {
+        _items = _gallery.Items();
+        _scroll = 0f;
+        IsOpen = true;
+    }
+
+    public void Close() => IsOpen = false;
+
+    /// <summary>Reads the pointer, wheel and Escape; call once a frame while open.</summary>
+    public void HandleInput(int width, int height)
+    {
+        var layout = new Layout(width, height, _scroll);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            Close();
+            return;
+        }
+        float maxScroll = Math.Max(0f, layout.ContentHeight(_items.Count) - (720f - Top));
+        _scroll = Math.Clamp(_scroll - Raylib.GetMouseWheelMove() * 80f, 0f, maxScroll);
+        var mouse = layout.ToCanvas(Raylib.GetMousePosition());
+        int hovered = HitTest(layout, mouse);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressed = hovered;
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
+        if (hovered == _pressed && hovered == -2) Close();
+        else if (hovered >= 0 && hovered == _pressed) OpenItem(_items[hovered]);
+        _pressed = -1;
+    }
+
+    /// <summary>-2 on the close button, an item's index on its card, else -1.</summary>
+    private int HitTest(Layout layout, Vector2 p)
+    {
+        if (Layout.Close.Contains(p)) return -2;
+        if (p.Y < Top - 10f) return -1;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (layout.Card(i).Contains(p)) return i;
+        }
+        return -1;
+    }
+
+    private void OpenItem(GalleryItem item)
+    {
+        if (!DesktopOpener.Open(item.Path)) _toasts.Show("Saved in " + Path.GetDirectoryName(item.Path));
+    }
+
+    public void Draw(Font font, int width, int height)
+    {
+        if (!IsOpen) return;
+        var layout = new Layout(width, height, _scroll);
+        float s = layout.Scale;
+        Raylib.DrawRectangle(0, 0, width, height, new Color(14, 16, 22, 245));
+        var mouse = layout.ToCanvas(Raylib.GetMousePosition());
+        int hovered = HitTest(layout, mouse);
+
+        Raylib.BeginScissorMode((int)layout.ToScreen(new Vector2(0, Top - 12f)).X, (int)layout.ToScreen(new Vector2(0, Top - 12f)).Y, width, height);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var card = layout.Card(i);
+            if (card.Y + card.Height < Top - 12f || card.Y > 720f) continue;
+            DrawCard(font, layout, _items[i], card, i == hovered);
+        }
+        Raylib.EndScissorMode();
+
+        Raylib.DrawRectangleGradientV(0, 0, width, (int)(Top * s), new Color(30, 36, 50, 255), new Color(18, 20, 28, 255));
+        Text(font, layout, "GALLERY", new Vector2(56f, 34f), 44f, new Color(240, 240, 240, 255));
+        var summary = _items.Count == 0 ? "nothing saved yet" : $"{_items.Count} item{(_items.Count == 1 ? "" : "s")}, newest first";
+        Text(font, layout, summary, new Vector2(270f, 48f), 22f, new Color(150, 170, 190, 255));
+        var close = Layout.Close;
+        Raylib.DrawRectangleRounded(layout.ToScreen(close), 0.3f, 6, hovered == -2 ? new Color(170, 70, 70, 255) : new Color(60, 64, 78, 255));
+        Text(font, layout, "X", new Vector2(close.X + 17f, close.Y + 9f), 32f, Color.White);
+        Text(font, layout, _gallery.Folder, new Vector2(56f, 690f), 18f, new Color(120, 130, 145, 255));
+        if (_items.Count == 0)
+        {
+            Text(font, layout, "Press F12 or the camera button in a mission for a screenshot,", new Vector2(260f, 320f), 26f, new Color(200, 200, 210, 255));
+            Text(font, layout, "or switch RECORD on in mission select to record your missions.", new Vector2(260f, 356f), 26f, new Color(200, 200, 210, 255));
+        }
+    }
+
+    private void DrawCard(Font font, Layout layout, GalleryItem item, UiBox card, bool hovered)
+    {
+        var box = layout.ToScreen(card);
+        Raylib.DrawRectangleRounded(box, 0.06f, 6, hovered ? new Color(58, 74, 104, 255) : new Color(34, 38, 50, 255));
+        var thumb = new UiBox(card.X + 8f, card.Y + 8f, card.Width - 16f, ThumbHeight - 16f);
+        var thumbBox = layout.ToScreen(thumb);
+        if (Thumbnail(item) is { } texture)
+        {
+            // Fitted inside the frame, keeping the picture's shape.
+            float k = Math.Min(thumbBox.Width / texture.Width, thumbBox.Height / texture.Height);
+            float w = texture.Width * k, h = texture.Height * k;
+            var target = new Rectangle(thumbBox.X + (thumbBox.Width - w) / 2f, thumbBox.Y + (thumbBox.Height - h) / 2f, w, h);
+            Raylib.DrawRectangleRec(thumbBox, Color.Black);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0f, Color.White);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(thumbBox, new Color(24, 26, 34, 255));
+        }
+        if (item.IsVideo)
+        {
+            var c = new Vector2(thumbBox.X + thumbBox.Width / 2f, thumbBox.Y + thumbBox.Height / 2f);
+            float r = 22f * layout.Scale;
+            Raylib.DrawCircleV(c, r, new Color(0, 0, 0, 150));
+            Raylib.DrawTriangle(c + new Vector2(-r * 0.4f, -r * 0.55f), c + new Vector2(-r * 0.4f, r * 0.55f), c + new Vector2(r * 0.6f, 0f), Color.White);
+        }
+        Text(font, layout, item.Name, new Vector2(card.X + 12f, card.Y + ThumbHeight), 18f, new Color(235, 235, 235, 255));
+        var details = $"{item.Saved:d MMM yyyy, HH:mm}  |  {Gallery.Size(item.Bytes)}  |  {(item.IsVideo ? "video" : "picture")}";
+        Text(font, layout, details, new Vector2(card.X + 12f, card.Y + ThumbHeight + 28f), 16f, new Color(150, 165, 185, 255));
+    }
+
+    /// <summary>The item's picture once loaded; a video's first frame is taken in the background first.</summary>
+    private Texture2D? Thumbnail(GalleryItem item)
+    {
+        if (_textures.TryGetValue(item.Path, out var texture)) return texture.Id != 0 ? texture : null;
+        var picture = item.IsVideo ? VideoThumbnailPath(item) : item.Path;
+        if (!File.Exists(picture))
+        {
+            if (item.IsVideo && _extracting.Add(item.Path)) ExtractFirstFrame(item.Path, picture);
+            return null;
+        }
+        var image = Raylib.LoadImage(picture);
+        if (image.Width > 0)
+        {
+            float k = Math.Min(1f, 320f / image.Width);
+            Raylib.ImageResize(ref image, Math.Max(1, (int)(image.Width * k)), Math.Max(1, (int)(image.Height * k)));
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        Raylib.UnloadImage(image);
+        _textures[item.Path] = texture;
+        return texture.Id != 0 ? texture : null;
+    }
+
+    private string VideoThumbnailPath(GalleryItem item) =>
+        Path.Combine(_thumbnails, Path.GetFileNameWithoutExtension(item.Name) + "_" + item.Bytes + ".png");
+
+    private void ExtractFirstFrame(string video, string picture)
+    {
+        if (Ffmpeg.Find() is not { } ffmpeg) return;
+        Task.Run(() =>
+        {
+            Directory.CreateDirectory(_thumbnails);
+            var part = picture + ".part.png";
+            if (Ffmpeg.Run(ffmpeg, ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-i", video, "-frames:v", "1", "-vf", "scale=320:-2", part],
+                    TimeSpan.FromSeconds(20), out _))
+            {
+                File.Move(part, picture, overwrite: true);
+            }
+        });
+    }
+
+    private static void Text(Font font, Layout layout, string text, Vector2 at, float size, Color color) =>
+        Raylib.DrawTextEx(font, text, layout.ToScreen(at), size * layout.Scale, 0f, color);
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            if (t.Id != 0) Raylib.UnloadTexture(t);
+        }
+        _textures.Clear();
+    }
+
+    /// <summary>A box on the 1280×720 canvas.</summary>
+    private readonly record struct UiBox(float X, float Y, float Width, float Height)
+    {
+        public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    }
+
+    /// <summary>The 1280×720 canvas scaled to fit the window and centred.</summary>
+    private readonly struct Layout(int width, int height, float scroll)
+    {
+        public static readonly UiBox Close = new(1180f, 30f, 56f, 52f);
+
+        public float Scale { get; } = Math.Min(width / 1280f, height / 720f);
+        private float OffsetX => (width - 1280f * Scale) / 2f;
+        private float OffsetY => (height - 720f * Scale) / 2f;
+
+        public UiBox Card(int index)
+        {
+            int row = index / Columns, column = index % Columns;
+            float left = (1280f - (Columns * CardWidth + (Columns - 1) * Gap)) / 2f;
+            return new UiBox(left + column * (CardWidth + Gap), Top + row * (CardHeight + Gap) - scroll, CardWidth, CardHeight);
+        }
+
+        public float ContentHeight(int count) => (count + Columns - 1) / Columns * (CardHeight + Gap);
+
+        public Vector2 ToCanvas(Vector2 screen) => new((screen.X - OffsetX) / Scale, (screen.Y - OffsetY) / Scale);
+
+        public Vector2 ToScreen(Vector2 canvas) => new(OffsetX + canvas.X * Scale, OffsetY + canvas.Y * Scale);
+
+        public Rectangle ToScreen(UiBox b) => new(OffsetX + b.X * Scale, OffsetY + b.Y * Scale, b.Width * Scale, b.Height * Scale);
+    }
+}

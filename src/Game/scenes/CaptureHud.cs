@@ -1,0 +1,67 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Assets.Hud;
+using Gazefire.Game.Capture;
+
+namespace Gazefire.Game.Scenes;
+
+/// <summary>
+/// The capture buttons of a play scene's HUD: the recording controls (start, stop, gallery) in the bottom-left
+/// corner and the screenshot camera in the bottom-right, with F12 as the camera's key. Both corners are left
+/// out of a screenshot. Without the recorder bridge there are no recording controls.
+/// </summary>
+public static class CaptureHud
+{
+    public const string RecordControlsName = "RECORD_CONTROLS";
+    public const string StartButtonName = "BUTTON_START_RECORD";
+    public const string StopButtonName = "BUTTON_STOP_RECORD";
+    public const string GalleryButtonName = "BUTTON_GALLERY";
+    public const string ScreenshotButtonName = "BUTTON_SCREENSHOT";
+    public const string ScreenCaptureName = "SCREEN_CAPTURE";
+
+    private static readonly Vector2 s_bottomLeft = new(0f, 1f);
+    private static readonly Vector2 s_bottomRight = new(1f, 1f);
+    private static readonly Vector2 s_buttonSize = new(64f, 64f);
+
+    public static void Add(Runtime runtime, Transform canvas)
+    {
+        var icons = CaptureIcons.Shared;
+        var controls = runtime.CreateEntity(RecordControlsName, canvas);
+        var recorder = runtime.FindObjectOfType<ScreenRecorder>();
+        if (recorder != null)
+        {
+            var ui = controls.AddComponent<UIController>();
+            ui.SCREEN_RECORDER = recorder;
+            var start = AddButton(runtime, controls.Transform, StartButtonName, s_bottomLeft, new Vector2(48f, -48f), icons.StartRecord);
+            var stop = AddButton(runtime, controls.Transform, StopButtonName, s_bottomLeft, new Vector2(48f, -48f), icons.StopRecord);
+            var gallery = AddButton(runtime, controls.Transform, GalleryButtonName, s_bottomLeft, new Vector2(124f, -48f), icons.Gallery);
+            start.Clicked += ui.OnClickStartRecord;
+            stop.Clicked += ui.OnClickStopRecord;
+            gallery.Clicked += ui.OnClickOpenGallery;
+            ui.startRecordbtn = start.Entity;
+            ui.stopRecordBtn = stop.Entity;
+            ui.galleryBtn = gallery.Entity;
+            stop.Entity.SetActive(false);
+        }
+
+        var camera = AddButton(runtime, canvas, ScreenshotButtonName, s_bottomRight, new Vector2(-48f, -48f), icons.Screenshot);
+        // On an entity of its own: the save routine must go on while both buttons are hidden.
+        var screenCapture = runtime.CreateEntity(ScreenCaptureName, canvas);
+        var capture = screenCapture.AddComponent<ScreenCaptureScript>();
+        capture.UI_BUTTON_RESTART = controls;
+        capture.UI_BUTTON_SAVE = camera.Entity;
+        camera.Clicked += capture.Capture;
+        screenCapture.AddComponent<ScreenshotKey>().CAPTURE = capture;
+    }
+
+    private static UiButton AddButton(Runtime runtime, Transform parent, string name, Vector2 anchor, Vector2 centre, Sprite sprite)
+    {
+        var entity = runtime.CreateEntity(name, parent);
+        var image = entity.AddComponent<UiImage>();
+        image.Place(anchor, centre, s_buttonSize);
+        image.Sprite = sprite;
+        var button = entity.AddComponent<UiButton>();
+        button.Place(anchor, centre, s_buttonSize);
+        return button;
+    }
+}
