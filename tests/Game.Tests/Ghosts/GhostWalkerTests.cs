@@ -105,12 +105,15 @@ public sealed class GhostWalkerTests
         Assert.True(hidden.Transform.Position.Z > start.Z + 0.3f);
     }
 
-    [Fact]
-    public void The_facing_turns_at_most_five_radians_a_second_on_a_sharp_turn_and_the_walk_keeps_the_height_under_gravity()
+    [Theory]
+    [InlineData(150f)]
+    [InlineData(180f)]
+    public void The_facing_turns_at_most_five_radians_a_second_about_world_up_and_the_walk_keeps_the_height_under_gravity(float degrees)
     {
         var field = new GhostField(basePosition: new Vector3(0f, 0f, -40f));
-        // Facing +z, sent to a point 150 degrees round to the right.
-        var way = new Vector3(0.5f, 0f, -0.8660254f);
+        // Facing +z, sent to a point that many degrees round to the right.
+        float radians = degrees * MathF.PI / 180f;
+        var way = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
         var ghost = field.Add(5, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 10f) + way * 8f);
         field.Step(60);
         float height = GhostField.HeightOf(ghost);
@@ -124,6 +127,7 @@ public sealed class GhostWalkerTests
             var after = ghost.Transform.Forward;
             float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(before), Vector3.Normalize(after)), -1f, 1f));
             Assert.True(angle <= 5f * dt + 1e-4f, $"turned {angle} rad in frame {frame}");
+            Assert.True(MathF.Abs(after.Y) < 0.01f, $"tipped to {after} in frame {frame}");
             Assert.InRange(GhostField.HeightOf(ghost), height - 0.01f, height + 0.01f);
             before = after;
         }
