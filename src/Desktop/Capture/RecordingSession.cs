@@ -88,6 +88,8 @@ public sealed class RecordingSession
             _microphone = _useMicrophone();
             _log.Info($"recording {_video.Width}x{_video.Height} at {_video.FrameRate} fps, game sound {(GameAudioTap.IsAttached ? "on" : "off")}, microphone {(_microphone ? "on" : "off")}");
             live = Ffmpeg.Start(_ffmpeg, LiveArguments(), pipeInput: true, _errors);
+            // The encoder gives way to the game, whose frame must not wait on it.
+            live.PriorityClass = ProcessPriorityClass.BelowNormal;
             var audio = GameAudioTap.IsAttached ? new WavWriter(_audioFile, GameAudioTap.SampleRate) : null;
             GameAudioTap.Restart();
             long startTicks = WriteLive(live.StandardInput.BaseStream, audio);
@@ -176,7 +178,7 @@ public sealed class RecordingSession
         // The microphone never ends by itself: the recording ends with the pictures (also when the game is killed).
         if (_microphone) args.AddRange(["-map", "1:a", "-c:a", "pcm_s16le", "-shortest"]);
         args.AddRange([
-            "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p",
+            "-c:v", "libx264", "-preset", "ultrafast", "-tune", "zerolatency", "-threads", "2", "-pix_fmt", "yuv420p",
             "-b:v", _video.BitRate.ToString(CultureInfo.InvariantCulture), "-g", _video.FrameRate.ToString(CultureInfo.InvariantCulture),
             "-f", "matroska", _liveFile,
         ]);
