@@ -10,7 +10,7 @@ namespace Gazefire.Desktop.Capture;
 /// <summary>
 /// The capture pieces in the window: the recorder's pictures (the finished frame scaled down on the GPU, read
 /// back at the video's rate and handed to the recording's thread), screenshots, the UI thread's runnables, the
-/// toasts, the gallery screen and the share sheet. The last two take the input while they are open.
+/// toasts, the gallery screen and the share sheet. The last two take the input, and pause the game, while open.
 /// </summary>
 public sealed unsafe class CapturePart : IDesktopPart
 {
@@ -49,14 +49,12 @@ public sealed unsafe class CapturePart : IDesktopPart
     {
         if (_gallery.TakeOpenRequest()) _galleryScreen.Show();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (_share.Open != null)
-        {
-            HandleShareInput(width, height);
-            return true;
-        }
-        if (!_galleryScreen.IsOpen) return false;
-        _galleryScreen.HandleInput(width, height);
-        return true;
+        bool open = _share.Open != null || _galleryScreen.IsOpen;
+        if (_share.Open != null) HandleShareInput(width, height);
+        else if (_galleryScreen.IsOpen) _galleryScreen.HandleInput(width, height);
+        // The game waits while the gallery or the share sheet is open; closing either lets it run this frame.
+        _runtime.Pause.Set(this, _share.Open != null || _galleryScreen.IsOpen);
+        return open;
     }
 
     public void FrameDrawn(RenderTexture2D frame)

@@ -22,6 +22,7 @@ public sealed class FfmpegRecorder : IDisposable
     private bool _toldUnavailable;
     private bool _toldNoMicrophone;
     private bool _toldNoGameSound;
+    private int _sessions;
 
     /// <param name="microphoneAllowed">Whether the player let the game use the microphone.</param>
     /// <param name="toast">Tells the player something short over the game (from any thread).</param>
@@ -77,7 +78,8 @@ public sealed class FfmpegRecorder : IDisposable
         }
         // The permission is read here, on the game's thread; whether ffmpeg can open the microphone, on the session's.
         bool allowed = _microphoneAllowed();
-        var session = new RecordingSession(_ffmpeg.Value!, Video, () => allowed && MicrophoneUsable(), OutputPath, _log, Finished);
+        int id = ++_sessions;
+        var session = new RecordingSession(id, _ffmpeg.Value!, Video, () => allowed && MicrophoneUsable(), OutputPath, () => Volatile.Read(ref _sessions) == id, _log, Finished);
         Current = session;
         session.Start();
         Status("start_record");
