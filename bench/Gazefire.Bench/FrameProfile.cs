@@ -48,8 +48,8 @@ public static class FrameProfile
 
     internal static long ThreadCpuNanoseconds()
     {
-        const int ClockThreadCpuTime = 3;
-        return clock_gettime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds * 1_000_000_000L + t.Nanoseconds : 0;
+        const int clockThreadCpuTime = 3;
+        return clock_gettime(clockThreadCpuTime, out var t) == 0 ? t.Seconds * 1_000_000_000L + t.Nanoseconds : 0;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -88,7 +88,10 @@ public static unsafe class BareScene
                 _gpu.Get(texture);
             }
             if (shading != BareShading.GameShaders) return;
-            _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+            // The variant the game draws the recording with: local lights only if a frame had any.
+            bool localLights = false;
+            for (int f = 0; f < recording.Count; f++) localLights |= recording[f].LocalLights > 0;
+            _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(localLights));
             _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
             _material.Shader = _lit;
             _skyMaterial.Shader = _skyShader;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.RenderBench;
 
@@ -13,10 +14,17 @@ public sealed class BenchReport(TextWriter output)
         output.WriteLine(Invariant($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}, display {Environment.GetEnvironmentVariable("DISPLAY") ?? "(none)"}"));
     }
 
-    public void Startup(string scene, (double[] First, double[] Second) times, bool budgeted)
+    public void Startup(string scene, (StartupRun[] Game, StartupRun[] Bare) runs, bool budgeted)
     {
-        StartupLine($"first {scene} frame", times.First, budgeted);
-        StartupLine($"second {scene} frame (after Start and the first Update)", times.Second, budgeted);
+        var (game, bare) = runs;
+        StartupLine($"first {scene} frame", game.Select(r => r.FirstMs).ToArray(), budgeted);
+        StartupLine($"second {scene} frame (after Start and the first Update)", game.Select(r => r.SecondMs).ToArray(), budgeted);
+        StartupLine("first frame of a bare Raylib window of the same size", bare.Select(r => r.FirstMs).ToArray(), budgeted: false);
+        double gameWall = Median(game.Select(r => r.FirstMs).ToArray()), bareWall = Median(bare.Select(r => r.FirstMs).ToArray());
+        double gameCpu = Median(game.Select(r => r.CpuMs).ToArray()), bareCpu = Median(bare.Select(r => r.CpuMs).ToArray());
+        var wallRatios = game.Zip(bare, (g, b) => g.FirstMs / b.FirstMs).ToArray();
+        var cpuRatios = game.Zip(bare, (g, b) => g.CpuMs / b.CpuMs).ToArray();
+        output.WriteLine(Invariant($"  {scene} / bare window, first frame (runs in turn): wall {gameWall:F0} / {bareWall:F0} ms = {Median(wallRatios):F2} ({wallRatios.Min():F2}–{wallRatios.Max():F2}); CPU of all threads {gameCpu:F0} / {bareCpu:F0} ms = {Median(cpuRatios):F2} ({cpuRatios.Min():F2}–{cpuRatios.Max():F2})"));
     }
 
     private void StartupLine(string what, double[] milliseconds, bool budgeted)

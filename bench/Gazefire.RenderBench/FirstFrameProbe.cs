@@ -20,11 +20,18 @@ public sealed class FirstFrameProbe(string scene) : IDesktopPart
     public long FirstShownAt { get; private set; }
     public long SecondShownAt { get; private set; }
 
+    /// <summary>CPU milliseconds the whole process (every thread) had used when the first frame had been shown.</summary>
+    public double CpuMsAtFirst { get; private set; }
+
     public void Open(FrameRenderer renderer) => _runtime = renderer.Runtime;
 
     public bool TakeInput()
     {
-        if (_drawn >= 1 && FirstShownAt == 0) FirstShownAt = Stopwatch.GetTimestamp();
+        if (_drawn >= 1 && FirstShownAt == 0)
+        {
+            FirstShownAt = Stopwatch.GetTimestamp();
+            CpuMsAtFirst = CpuClock.ProcessNanoseconds() / 1e6;
+        }
         if (_drawn >= 2 && SecondShownAt == 0) SecondShownAt = Stopwatch.GetTimestamp();
         return false;
     }

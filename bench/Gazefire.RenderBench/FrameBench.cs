@@ -4,6 +4,7 @@ using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Hosting;
 using Gazefire.Game;
 using Gazefire.Game.Mission;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.RenderBench;
 

@@ -1,3 +1,4 @@
+using Gazefire.Desktop.Hosting;
 using System.Diagnostics;
 
 namespace Gazefire.RenderBench;

@@ -3,6 +3,7 @@ using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
 using Gazefire.Game.Enemies;
+using Gazefire.Game.Testing;
 using Raylib_cs;
 
 namespace Gazefire.RenderBench;
@@ -59,6 +60,9 @@ public sealed class GameFrameProbe : IDesktopPart
     public long RendererBytes { get; private set; }
     public int RendererAllocatingFrames { get; private set; }
 
+    /// <summary>The recorded frames are drawn again into the frame texture; the measured ones are the game's own.</summary>
+    public bool ReadsFrame => Meter.Done;
+
     public void Open(FrameRenderer renderer)
     {
         _renderer = renderer;
@@ -67,11 +71,11 @@ public sealed class GameFrameProbe : IDesktopPart
 
     public bool TakeInput()
     {
-        // The host applies the game's frame rate just before; measured frames run as fast as they can.
-        Raylib.SetTargetFPS(0);
+        // Measured frames run as fast as they can: no target rate, no slot to wait for.
+        _runtime!.Time.TargetFrameRate = 0;
         _frame++;
         // A frame in which no entity came or went: the count and the newest entity are as they were.
-        var entities = _runtime!.Entities;
+        var entities = _runtime.Entities;
         var last = entities.Count > 0 ? entities[^1] : null;
         bool steady = entities.Count == _entityCount && last == _lastEntity;
         _entityCount = entities.Count;

@@ -1,5 +1,6 @@
-using Gazefire.Game;
 using System.Globalization;
+using Gazefire.Desktop.Hosting;
+using Gazefire.Game;
 
 namespace Gazefire.RenderBench;
 
@@ -25,7 +26,9 @@ public static class Program
         }
         if (settings.Pictures != null) Directory.CreateDirectory(settings.Pictures);
 
-        using var display = new DisplayHold();
+        // Held open while the benchmark runs: a virtual screen resets when its last client leaves, and a window
+        // opened during the reset finds no display.
+        using var display = DisplayCheck.Open(out _);
         var report = new BenchReport(Console.Out);
         report.Machine();
         if (settings.Startup)

@@ -40,7 +40,7 @@ internal sealed class Probe : Behaviour
 
     private void Record(string step) => Events.Add($"{Id}.{step}@{(Exists ? Runtime.Time.FrameCount : -1)}");
 
-    public void initial() => Record("initial");
+    public void Initial() => Record("initial");
 
     protected internal override void Awake() { Record("Awake"); OnAwake?.Invoke(this); }
     protected internal override void Start() { Record("Start"); OnStart?.Invoke(this); }

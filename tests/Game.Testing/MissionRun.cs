@@ -93,10 +93,10 @@ public sealed class MissionRun
     }
 
     /// <summary>
-    /// Holds the controller still while it stays active: neither waiting nor in a wave, so nothing spawns and no
-    /// gaze ray is cast, while the player keeps its own frame steps.
+    /// Holds the controller still while it stays active: it neither waits nor spawns and casts no gaze ray, while
+    /// the player keeps its own frame steps.
     /// </summary>
-    public void HoldController() => Controller.m_intMode = 2;
+    public void HoldController() => Controller.Held = true;
 
     /// <summary>Frames of <see cref="FrameTime"/> until a float accumulator reaches the pause length.</summary>
     public static int FramesToReach(float seconds)

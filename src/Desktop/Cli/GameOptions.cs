@@ -26,4 +26,13 @@ public sealed record GameOptions
 
     /// <summary>JSON summary of the run, written at exit.</summary>
     public string? Report { get; init; }
+
+    /// <summary>The window steps the game 1/TargetFrameRate a frame, however long the frame took.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>PNG of the last frame drawn again the plain way: through the frame texture, one shader with every light, no face culling.</summary>
+    public string? ReferenceScreenshot { get; init; }
+
+    /// <summary>Every ad load fails with "No fill".</summary>
+    public bool NoAds { get; init; }
 }

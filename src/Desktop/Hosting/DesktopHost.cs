@@ -1,6 +1,8 @@
+using System.Numerics;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Input;
 using Gazefire.Desktop.Rendering;
+using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
 using Raylib_cs;
 
@@ -8,9 +10,12 @@ namespace Gazefire.Desktop.Hosting;
 
 /// <summary>
 /// The game in a window: a resizable 1280×720 window titled "Gazefire", paced by the game's frame-rate
-/// settings. Each frame: input → the game's step → the frame drawn into the frame texture (flat, or by the
-/// stereo viewer while the XR device is enabled) → parts that read it → the frame on the screen with the
-/// parts' overlays. F11 toggles fullscreen; closing the window ends the run with exit code 0.
+/// settings. Each frame: input → the game's step → the frame drawn (flat, or by the stereo viewer while the XR
+/// device is enabled and the camera follows the head) → the parts told it is drawn → the parts' overlays over it
+/// on the screen. A flat frame that nothing reads is drawn straight into the window; one a part reads (the
+/// recorder) and a stereo frame go through the frame texture, which is then put on the screen. A frame whose end
+/// loaded a scene draws nothing new: the screen keeps the last picture until the new scene has started. F11
+/// toggles fullscreen; closing the window ends the run with exit code 0.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -21,12 +26,14 @@ public sealed class DesktopHost
     private readonly Runtime _runtime;
     private readonly GameOptions _options;
     private readonly IReadOnlyList<IDesktopPart> _parts;
+    private readonly FrameTiming _timing;
 
-    public DesktopHost(Runtime runtime, GameOptions options, IReadOnlyList<IDesktopPart> parts)
+    public DesktopHost(Runtime runtime, GameOptions options, IReadOnlyList<IDesktopPart> parts, FrameTiming timing)
     {
         _runtime = runtime;
         _options = options;
         _parts = parts;
+        _timing = timing;
     }
 
     /// <summary>Runs until the window closes or the asked number of frames is done; returns the exit code.</summary>
@@ -66,6 +73,8 @@ public sealed class DesktopHost
         var frame = new FrameTarget();
         var flat = new FlatLayout();
         IFrameLayout? stereo = null;
+        // The layout of the picture on the screen: the pointer is read through it, onto the HUD the player sees.
+        IFrameLayout shown = flat;
         int opened = 0;
         try
         {
@@ -78,8 +87,11 @@ public sealed class DesktopHost
             var input = new DesktopInput();
             var pacing = new FrameRate();
             long frames = 0;
+            bool lastViaTexture = false;
+            byte[]? shot = null;
             while (!Raylib.WindowShouldClose())
             {
+                _timing.BeginFrame();
                 pacing.Apply(_runtime.Time);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -87,25 +99,80 @@ public sealed class DesktopHost
                 _runtime.Screen.Width = frame.Width;
                 _runtime.Screen.Height = frame.Height;
 
-                float dt = FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
+                float dt = _options.FixedStep ? HeadlessHost.FrameStep(_runtime.Time) : FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
                 bool blocked = false;
                 for (int i = 0; i < _parts.Count; i++) blocked |= _parts[i].TakeInput();
-                input.Read(_runtime, UiRenderer.Fit(new Rectangle(0f, 0f, width, height)), blocked, dt);
+                input.Read(_runtime, shown, new Vector2(frame.Width, frame.Height), blocked, dt);
                 _runtime.Step(dt);
 
-                renderer.Collect();
-                (_runtime.Xr.Enabled && stereo != null ? stereo : flat).Render(renderer, frame.Texture);
-                for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                frame.DrawToScreen(width, height);
-                for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
-                Raylib.EndDrawing();
+                // A frame whose end loaded a scene draws nothing new: the last picture stays until the new scene started.
+                bool awaiting = _runtime.SceneAwaitsStart;
+                if (!awaiting)
+                {
+                    renderer.Collect();
+                    shown = stereo != null && StereoViewer.DrawsInStereo(_runtime, renderer.Camera) ? stereo : flat;
+                    // The stereo viewer draws the HUD in a box on each lens; the flat frame gives it the whole window.
+                    var window = new Rectangle(0f, 0f, width, height);
+                    _runtime.Ui.Screen = shown == flat ? UiRenderer.Fit(window).Visible(window) : UiSystem.Reference;
+                }
+                bool viaTexture = awaiting ? lastViaTexture : shown != flat || PartsReadFrame();
+                lastViaTexture = viaTexture;
+                if (awaiting && !viaTexture)
+                {
+                    // The last picture went straight into the window and is only on the screen: keep it there
+                    // (no swap), and read the input that the skipped end of drawing would have read.
+                    Raylib.PollInputEvents();
+                }
+                else
+                {
+                    if (viaTexture)
+                    {
+                        if (!awaiting) shown.Render(renderer, frame.Texture);
+                        for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(Raylib_cs.Color.Black);
+                        frame.DrawToScreen(width, height);
+                    }
+                    else
+                    {
+                        Raylib.BeginDrawing();
+                        FlatLayout.Draw(renderer, width, height);
+                        for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(default);
+                        // The shot of a last frame drawn straight into the window is read there, before the overlays.
+                        if (_options.Screenshot != null && (frames + 1 == _options.Frames || _runtime.QuitRequested))
+                        {
+                            Rlgl.DrawRenderBatchActive();
+                            shot = FrameTarget.EncodeScreenPng();
+                        }
+                    }
+                    for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
+                    Raylib.EndDrawing();
+                }
+                _timing.EndWork();
+                pacing.WaitForSlot(_timing.FrameStart);
 
                 if (++frames == _options.Frames || _runtime.QuitRequested) break;
             }
-            return _options.Screenshot is { } path ? SaveScreenshot(frame, path) : 0;
+            int code = 0;
+            if (_options.Screenshot is { } path)
+            {
+                if (lastViaTexture) shot = frame.EncodePng();
+                else if (shot == null)
+                {
+                    // The window was closed after a frame drawn straight into it: the same frame, drawn again.
+                    flat.Render(renderer, frame.Texture);
+                    shot = frame.EncodePng();
+                }
+                code = SaveScreenshot(shot, path);
+            }
+            if (_options.ReferenceScreenshot is { } reference && code == 0)
+            {
+                // The last frame as collected, drawn again the plain way.
+                renderer.Reference = true;
+                flat.Render(renderer, frame.Texture);
+                code = SaveScreenshot(frame.EncodePng(), reference);
+            }
+            return code;
         }
         finally
         {
@@ -115,9 +182,18 @@ public sealed class DesktopHost
         }
     }
 
-    private int SaveScreenshot(FrameTarget frame, string path)
+    private bool PartsReadFrame()
     {
-        if (frame.SavePng(path, out var error)) return 0;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            if (_parts[i].ReadsFrame) return true;
+        }
+        return false;
+    }
+
+    private static int SaveScreenshot(byte[] png, string path)
+    {
+        if (FrameTarget.SavePng(png, path, out var error)) return 0;
         Console.Error.WriteLine($"Gazefire: the screenshot {path} could not be written: {error}");
         return 1;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Gazefire.Engine;
 using Raylib_cs;
 
@@ -6,12 +7,14 @@ namespace Gazefire.Desktop.Hosting;
 /// <summary>
 /// Keeps the window's pacing in line with the game's time settings, whenever a scene changes them: with a
 /// vertical-sync count the frames follow the display and the target rate is ignored; without, the target
-/// rate caps them.
+/// rate caps them. The cap is kept here rather than inside Raylib's end of frame, so a frame's own work can
+/// be timed apart from its wait for the next slot.
 /// </summary>
 public sealed class FrameRate
 {
     private int _appliedTarget = -1;
     private int _appliedVSync = -1;
+    private double _slotSeconds;
 
     public void Apply(GameTime time)
     {
@@ -20,12 +23,19 @@ public sealed class FrameRate
         if (target == _appliedTarget && vsync == _appliedVSync) return;
         if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(vsync > 0 ? 0 : target);
+        Raylib.SetTargetFPS(0);
+        _slotSeconds = vsync > 0 || target == 0 ? 0 : 1.0 / target;
         _appliedTarget = target;
         _appliedVSync = vsync;
     }
 
+    /// <summary>Waits out what is left of the frame's slot, the frame having started at <paramref name="frameStart"/> (a Stopwatch timestamp).</summary>
+    public void WaitForSlot(long frameStart)
+    {
+        double left = _slotSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+    }
+
     /// <summary>The step for a frame that took <paramref name="elapsed"/> seconds: the target's step at first, and never above 0.1 s, so a stall does not fling things.</summary>
-    public static float Step(float elapsed, GameTime time) =>
-        elapsed > 0f ? MathF.Min(elapsed, 0.1f) : 1f / Math.Max(1, time.TargetFrameRate);
+    public static float Step(float elapsed, GameTime time) => elapsed > 0f ? MathF.Min(elapsed, 0.1f) : HeadlessHost.FrameStep(time);
 }

@@ -1,3 +1,4 @@
+using Gazefire.Desktop.Ads;
 using Gazefire.Desktop.Audio;
 using Gazefire.Desktop.Capture;
 using Gazefire.Desktop.Cli;
@@ -6,6 +7,8 @@ using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
 using Gazefire.Game;
+using Gazefire.Game.Autoplay;
+using Gazefire.Game.Ads;
 
 namespace Gazefire.Desktop.Hosting;
 
@@ -17,52 +20,69 @@ public static class GameSession
     public static int Run(GameOptions options, IReadOnlyList<IDesktopPart>? extraParts = null)
     {
         var log = new ConsoleLog();
-        var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
         StorageCheck.WarnIfNotWritable(runtime.Paths, log);
         // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
         var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
         runtime.Permissions = permissions;
+        var ads = new OfflineAdService(runtime, AdSettings.Game, options.NoAds, HouseAds.All);
+        runtime.Ads = ads;
         GazefireGame.Install(runtime);
-        var scene = options.Scene ?? GazefireGame.DefaultScene;
-        if (!runtime.Scenes.IsRegistered(scene))
+        var names = runtime.Scenes.RegisteredNames;
+        var scene = names.FirstOrDefault(n => string.Equals(n, options.Scene ?? GazefireGame.DefaultScene, StringComparison.OrdinalIgnoreCase));
+        if (scene == null)
         {
-            GameCommandLine.ReportUsageError($"There is no scene named \"{scene}\".");
+            GameCommandLine.ReportUsageError($"There is no scene named \"{options.Scene}\"; the scenes are {string.Join(", ", names)}.");
             return GameCommandLine.UsageError;
         }
         if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
         var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
+        var timing = new FrameTiming();
         runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options, permissions, extraParts);
+        if (recorder == null) return Loop(runtime, options, permissions, ads, extraParts, timing);
+        int code;
         try
         {
-            return Loop(runtime, options, permissions, extraParts);
+            code = Loop(runtime, options, permissions, ads, extraParts, timing);
         }
         catch (Exception e)
         {
             // Recorded in the report, then told as an unhandled error would be.
             recorder.HostException(e);
             Console.Error.WriteLine($"Gazefire: {e}");
-            return 1;
+            code = 1;
         }
-        finally
+        return WriteReport(timing.AddTo(recorder.Build()), options.Report!) ? code : 1;
+    }
+
+    /// <summary>Writes the report; a failure (the folder went away during the run) is one line, not a crash.</summary>
+    private static bool WriteReport(RunReport report, string path)
+    {
+        try
         {
-            RunReportFile.Write(recorder.Build(), options.Report!);
+            RunReportFile.Write(report, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gazefire: the report {path} could not be written ({IoCause.Of(e, path)}).");
+            return false;
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, IReadOnlyList<IDesktopPart>? extraParts)
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, OfflineAdService ads, IReadOnlyList<IDesktopPart>? extraParts, FrameTiming timing)
     {
         if (options.Headless)
         {
             for (long frame = 0; frame != options.Frames && !runtime.QuitRequested; frame++) HeadlessHost.Step(runtime);
             return 0;
         }
-        var parts = CreateParts(runtime, permissions);
+        var parts = CreateParts(runtime, permissions, ads);
         if (extraParts != null) parts.AddRange(extraParts);
-        return new DesktopHost(runtime, options, parts).Run();
+        return new DesktopHost(runtime, options, parts, timing).Run();
     }
 
-    /// <summary>The desktop's parts that join the window's frames (audio device, recorder, dialogs, stereo viewer).</summary>
-    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions) =>
-        new() { new AudioDevicePart(runtime), new StereoViewer(), CapturePlatform.Install(runtime), new PermissionPart(runtime, permissions) };
+    /// <summary>The desktop's parts that join the window's frames (audio device, stereo viewer, recorder, ads, dialogs).</summary>
+    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions, OfflineAdService ads) =>
+        new() { new AudioDevicePart(runtime), new StereoViewer(), CapturePlatform.Install(runtime), new AdPart(ads, permissions), new PermissionPart(runtime, permissions) };
 }

@@ -16,7 +16,16 @@ public interface IDesktopPart : IDisposable
     /// <summary>Reads this frame's input before the game; true keeps pointer and keys from the game (a dialog is open).</summary>
     bool TakeInput() => false;
 
-    /// <summary>The frame texture holds this frame's finished picture (the recorder reads it here).</summary>
+    /// <summary>
+    /// True while the part reads the finished frame's pixels in <see cref="FrameDrawn"/> (the recorder while it
+    /// records). Flat frames no part reads are drawn straight into the window, without the frame texture.
+    /// </summary>
+    bool ReadsFrame => false;
+
+    /// <summary>
+    /// This frame's picture is finished: in the frame texture when a part reads it (the recorder reads it here),
+    /// or already in the window, when <paramref name="frame"/> is empty (Id 0).
+    /// </summary>
     void FrameDrawn(RenderTexture2D frame) { }
 
     /// <summary>Draws on the screen over the frame, after it was read; not in recordings or screenshots.</summary>

@@ -16,7 +16,7 @@ public static class StorageCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"The storage folder {paths.Root} cannot be written ({e.Message}); settings and files are kept for this run only.");
+            log.Warn($"storage folder {paths.Root} cannot be written ({IoCause.Of(e, probe)}); settings and files are kept for this run only");
         }
     }
 }

@@ -19,16 +19,17 @@ public sealed class DesktopInput
     private readonly HeadLook _head = new();
     private int _settle = SettleFrames;
 
-    /// <param name="canvas">Where the HUD canvas lies on the screen, to map the pointer onto it.</param>
+    /// <param name="shown">How the picture on the screen was laid out, to map the pointer onto the HUD canvas.</param>
+    /// <param name="frameSize">The picture's size, which is the window's.</param>
     /// <param name="blocked">A dialog took this frame's input: the game gets none, and the cursor is free.</param>
     /// <param name="deltaTime">Real seconds of this frame, for turning with held keys.</param>
-    public void Read(Runtime runtime, CanvasPlacement canvas, bool blocked, float deltaTime)
+    public void Read(Runtime runtime, IFrameLayout shown, Vector2 frameSize, bool blocked, float deltaTime)
     {
         var input = runtime.Input;
         bool inPlay = runtime.Xr.IsStereoDevice && !blocked;
         bool freeKey = Raylib.IsKeyPressed(KeyboardKey.Tab);
         bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var pointer = canvas.ToCanvas(Raylib.GetMousePosition());
+        var pointer = shown.ToCanvas(Raylib.GetMousePosition(), frameSize);
         bool onButton = pointer is { } p && runtime.Ui.TopButtonAt(p) != null;
         int key = Raylib.GetKeyPressed();
         bool otherKey = key != 0 && key != (int)KeyboardKey.Tab && key != (int)KeyboardKey.Escape && key != (int)KeyboardKey.F11;

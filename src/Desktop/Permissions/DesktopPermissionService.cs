@@ -24,7 +24,7 @@ public sealed class DesktopPermissionService : IPermissionService
     {
         _runtime = runtime;
         _grantAll = grantAll;
-        _answers = new PreferenceStore(Path.Combine(paths.Root, FileName), runtime.Log);
+        _answers = new PreferenceStore(Path.Combine(paths.Root, FileName), runtime.Log, "permission answers file");
     }
 
     /// <summary>The permission the dialog is asking for now, or null when nothing is asked.</summary>

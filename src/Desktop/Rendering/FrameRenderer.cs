@@ -33,6 +33,13 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The camera the frame is seen through (first active camera of the newest scene), or null.</summary>
     public Camera? Camera => _scene.Camera;
 
+    /// <summary>Draw the world the plain way (see <see cref="WorldRenderer.Reference"/>).</summary>
+    public bool Reference
+    {
+        get => _world.Reference;
+        set => _world.Reference = value;
+    }
+
     /// <summary>Takes what is to be drawn from the active entities; once a frame, after the game's step.</summary>
     public void Collect() => _scene.Collect(_runtime);
 

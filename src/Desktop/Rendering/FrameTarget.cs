@@ -24,6 +24,10 @@ public sealed partial class FrameTarget : IDisposable
         if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
         _texture = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        // Black until the first frame is drawn into it, which waits for the first scene to start.
+        Raylib.BeginTextureMode(_texture);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndTextureMode();
     }
 
     /// <summary>
@@ -48,10 +52,19 @@ public sealed partial class FrameTarget : IDisposable
     }
 
     /// <summary>Encodes the frame as PNG bytes, top row first.</summary>
-    public unsafe byte[] EncodePng()
+    public byte[] EncodePng()
     {
         var image = Raylib.LoadImageFromTexture(_texture.Texture);
         Raylib.ImageFlipVertical(ref image);
+        return Encode(image);
+    }
+
+    /// <summary>Encodes what has been drawn into the window so far this frame as PNG bytes, top row first.</summary>
+    public static byte[] EncodeScreenPng() => Encode(Raylib.LoadImageFromScreen());
+
+    /// <summary>PNG bytes of the image, which it then unloads; empty when encoding fails.</summary>
+    private static unsafe byte[] Encode(Image image)
+    {
         int size = 0;
         byte* data;
         fixed (byte* type = ".png"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
@@ -62,11 +75,10 @@ public sealed partial class FrameTarget : IDisposable
         return png;
     }
 
-    /// <summary>Writes the frame as a PNG (whatever the file's extension), creating its folder; false with the reason when that fails.</summary>
-    public bool SavePng(string path, out string error)
+    /// <summary>Writes PNG bytes to a file (whatever its extension), creating its folder; false with the reason when that fails.</summary>
+    public static bool SavePng(byte[] png, string path, out string error)
     {
         error = "";
-        var png = EncodePng();
         if (png.Length == 0)
         {
             error = "the frame could not be encoded";

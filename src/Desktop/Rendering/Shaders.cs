@@ -43,10 +43,11 @@ public static class Shaders
     /// <summary>
     /// Vertex colour × material colour × texture, lit by the vertex's sun and ambient light plus the local
     /// (spot and point) lights per pixel, plus emission, then the fog. Unlit surfaces skip the lighting;
-    /// additive ones fade out with distance instead of taking the fog colour.
+    /// additive ones fade out with distance instead of taking the fog colour. Compiled in two variants, with
+    /// and without the local lights (see <see cref="LitFragmentFor"/>): a scene without any leaves every pixel
+    /// that much less to do.
     /// </summary>
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragment = """
         #define MAX_LIGHTS 4
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -58,12 +59,14 @@ public static class Shaders
         uniform vec4 tint;
         uniform vec3 emission;
         uniform int shading;
+        #ifdef LOCAL_LIGHTS
         uniform int lightCount;
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightDir[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
         uniform float lightRange[MAX_LIGHTS];
         uniform vec2 lightCone[MAX_LIGHTS];
+        #endif
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
@@ -73,6 +76,7 @@ public static class Shaders
             if (shading == 0)
             {
                 vec3 light = fragLight;
+                #ifdef LOCAL_LIGHTS
                 if (lightCount > 0)
                 {
                     vec3 n = normalize(fragNormal);
@@ -86,6 +90,7 @@ public static class Shaders
                         light += lightColor[i] * (max(dot(n, l), 0.0) * reach * reach * cone);
                     }
                 }
+                #endif
                 rgb *= light;
             }
             rgb += emission;
@@ -95,6 +100,10 @@ public static class Shaders
         """;
 
     public const int MaxLocalLights = 4;
+
+    /// <summary>The lit fragment shader, with the local lights' block or without it.</summary>
+    public static string LitFragmentFor(bool localLights) =>
+        "#version 330\n" + (localLights ? "#define LOCAL_LIGHTS\n" : "") + LitFragment;
 
     public const string SkyVertex = """
         #version 330

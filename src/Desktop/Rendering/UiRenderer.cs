@@ -8,11 +8,17 @@ namespace Gazefire.Desktop.Rendering;
 /// <summary>
 /// Draws the UI elements of the 1280×720 reference canvas into an area of the current render target, in the
 /// order they were made: images and raw images stretched over their rectangles, texts in the UI font, and
-/// hover and press feedback on buttons. The canvas keeps its shape: it is scaled to fit the area and centred.
+/// hover and press feedback on buttons. The reference box keeps its shape: it is scaled to fit the area and
+/// centred; canvases that fill the screen reach past it into the area's margins.
 /// </summary>
 public sealed unsafe class UiRenderer
 {
-    private static readonly Vector2[] s_outlineOffsets = [new(-1f, -1f), new(1f, -1f), new(-1f, 1f), new(1f, 1f)];
+    // Eight directions around the glyphs, the diagonals shortened so the outline is round.
+    private static readonly Vector2[] s_outlineOffsets =
+    [
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
+        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    ];
 
     private readonly GpuResources _gpu;
     private readonly UiFont _font;
@@ -109,8 +115,10 @@ public sealed unsafe class UiRenderer
         {
             if (text.Outline)
             {
-                float width = MathF.Max(1f, size / 24f);
-                var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 3 / 4));
+                // About a fifteenth of the glyph height, at most 3 pixels: thick enough to read over white snow, and
+                // thin enough that the eight copies join into one outline around large titles too.
+                float width = Math.Clamp(MathF.Round(size / 15f), 1f, 3f);
+                var shadow = new RlColor((byte)10, (byte)10, (byte)20, (byte)(color.A * 9 / 10));
                 for (int i = 0; i < s_outlineOffsets.Length; i++)
                 {
                     Raylib.DrawTextEx(font, (sbyte*)p, position + s_outlineOffsets[i] * width, size, spacing, shadow);
@@ -126,12 +134,10 @@ public readonly record struct CanvasPlacement(Vector2 Offset, float Scale)
 {
     public Rectangle ToTarget(UiRect r) => new(Offset.X + r.X * Scale, Offset.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
 
-    /// <summary>A point of the target on the canvas, or null when it falls outside the canvas.</summary>
-    public Vector2? ToCanvas(Vector2 target)
-    {
-        if (Scale <= 0f) return null;
-        var p = (target - Offset) / Scale;
-        bool inside = p.X >= 0f && p.Y >= 0f && p.X <= UiElement.ReferenceWidth && p.Y <= UiElement.ReferenceHeight;
-        return inside ? p : null;
-    }
+    /// <summary>A point of the target on the canvas (outside the reference box where the target is wider or taller), or null.</summary>
+    public Vector2? ToCanvas(Vector2 target) => Scale > 0f ? (target - Offset) / Scale : null;
+
+    /// <summary>What an area of the target shows of the canvas, in reference units (see <see cref="UiSystem.Screen"/>).</summary>
+    public UiRect Visible(Rectangle area) =>
+        Scale > 0f ? new UiRect((area.X - Offset.X) / Scale, (area.Y - Offset.Y) / Scale, area.Width / Scale, area.Height / Scale) : UiSystem.Reference;
 }

@@ -10,22 +10,29 @@ namespace Gazefire.Desktop.Rendering;
 /// <summary>
 /// Draws a <see cref="SceneSnapshot"/> for one view into a rectangle of the current render target: the opaque
 /// meshes, the sky gradient wherever they left room, then the see-through and additive ones back to front
-/// without writing depth, then the lines. Face culling is off, so meshes may wind either way.
+/// without writing depth, then the lines. The opaque meshes are drawn with their back faces culled (every
+/// generated mesh winds clockwise seen from its front), through the lit shader's variant without local lights
+/// when the scene has none; the see-through ones show both their sides. <see cref="Reference"/> draws
+/// everything the plain way (one shader with every light, no culling): the picture the usual way must match.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
     // See-through meshes are drawn farthest first, so each blends over what lies behind it.
     private static readonly Comparison<DrawItem> s_farthestFirst = (x, y) => y.Depth.CompareTo(x.Depth);
 
+    // Raylib's names for the faces to cull. The model matrix mirrors z (see RaylibFrame), which turns the
+    // game's clockwise front faces into GL back faces: the faces to cull are GL's front ones.
+    private const int CullFront = 0, CullBack = 1;
+
     private readonly GpuResources _gpu;
-    private readonly Shader _lit;
+    private readonly LitShader _plain;
+    private readonly LitShader _withLights;
+    private LitShader _lit;
     private readonly Shader _skyShader;
     private RlMaterial _material;
     private RlMaterial _skyMaterial;
     private readonly RlMesh _skyMesh;
 
-    private readonly int _tint, _emission, _shading, _viewPos, _ambient, _sunDir, _sunColor, _lightCount;
-    private readonly int _lightPos, _lightDir, _lightColor, _lightRange, _lightCone, _fogColor, _fogDensity;
     private readonly int _skyTop, _skyHorizon;
 
     private readonly Vector3[] _lightPositions = new Vector3[Shaders.MaxLocalLights];
@@ -40,32 +47,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _withLights = new LitShader(localLights: true);
+        _plain = new LitShader(localLights: false);
+        _lit = _withLights;
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit.Shader;
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
         _skyMesh = Raylib.GenMeshSphere(1f, 16, 32);
 
-        _tint = Raylib.GetShaderLocation(_lit, "tint");
-        _emission = Raylib.GetShaderLocation(_lit, "emission");
-        _shading = Raylib.GetShaderLocation(_lit, "shading");
-        _viewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _ambient = Raylib.GetShaderLocation(_lit, "ambient");
-        _sunDir = Raylib.GetShaderLocation(_lit, "sunDir");
-        _sunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _lightCount = Raylib.GetShaderLocation(_lit, "lightCount");
-        _lightPos = Raylib.GetShaderLocation(_lit, "lightPos");
-        _lightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _lightRange = Raylib.GetShaderLocation(_lit, "lightRange");
-        _lightCone = Raylib.GetShaderLocation(_lit, "lightCone");
-        _fogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
         _skyTop = Raylib.GetShaderLocation(_skyShader, "skyTop");
         _skyHorizon = Raylib.GetShaderLocation(_skyShader, "skyHorizon");
     }
+
+    /// <summary>Draw the plain way: every light in one shader, no face culling.</summary>
+    public bool Reference { get; set; }
 
     public void Draw(SceneSnapshot scene, in WorldView view, PixelRect viewport)
     {
@@ -78,15 +75,27 @@ public sealed unsafe class WorldRenderer : IDisposable
         var eye = RaylibFrame.Point(view.Position);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfView * MathEx.Deg2Rad, view.Aspect, view.NearClip, view.FarClip));
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + RaylibFrame.Point(view.Forward), RaylibFrame.Point(view.Up)));
-        Rlgl.DisableBackfaceCulling();
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        _lit = scene.LocalLights.Count > 0 || Reference ? _withLights : _plain;
+        _material.Shader = _lit.Shader;
         SetFrameUniforms(scene, eye);
         // A material's colours may have changed since the last view.
         _uniformsOf = null;
+        if (Reference)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+        }
         var opaque = scene.Opaque;
         for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         DrawSky(scene.Environment, eye, view);
         DrawTransparent(scene.Transparent, view);
         DrawLines(scene.Lines, eye);
@@ -113,18 +122,19 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void SetFrameUniforms(SceneSnapshot scene, Vector3 eye)
     {
         var environment = scene.Environment;
-        Raylib.SetShaderValue(_lit, _viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _ambient, Rgb(environment.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogColor, Rgb(environment.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogDensity, environment.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit.Shader, _lit.ViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit.Shader, _lit.Ambient, Rgb(environment.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit.Shader, _lit.FogColor, Rgb(environment.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit.Shader, _lit.FogDensity, environment.FogDensity, ShaderUniformDataType.Float);
 
         var sun = scene.Sun;
         var sunDirection = sun == null ? -Vector3.UnitY : RaylibFrame.Point(sun.Transform.Forward);
         var sunColor = sun == null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        Raylib.SetShaderValue(_lit, _sunDir, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit.Shader, _lit.SunDir, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit.Shader, _lit.SunColor, sunColor, ShaderUniformDataType.Vec3);
 
         var lights = scene.LocalLights;
+        if (!_lit.LocalLights) return;
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
@@ -136,13 +146,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             float half = light.SpotAngle * 0.5f * MathEx.Deg2Rad;
             _lightCones[i] = light.Kind == LightKind.Spot ? new Vector2(MathF.Cos(half), MathF.Cos(half * 0.8f)) : new Vector2(-3f, -2f);
         }
-        Raylib.SetShaderValue(_lit, _lightCount, lights.Count, ShaderUniformDataType.Int);
+        var shader = _lit.Shader;
+        Raylib.SetShaderValue(shader, _lit.LightCount, lights.Count, ShaderUniformDataType.Int);
         if (lights.Count == 0) return;
-        Raylib.SetShaderValueV(_lit, _lightPos, _lightPositions.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
-        Raylib.SetShaderValueV(_lit, _lightDir, _lightDirections.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
-        Raylib.SetShaderValueV(_lit, _lightColor, _lightColors.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
-        Raylib.SetShaderValueV(_lit, _lightRange, _lightRanges.AsSpan(), ShaderUniformDataType.Float, lights.Count);
-        Raylib.SetShaderValueV(_lit, _lightCone, _lightCones.AsSpan(), ShaderUniformDataType.Vec2, lights.Count);
+        Raylib.SetShaderValueV(shader, _lit.LightPos, _lightPositions.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
+        Raylib.SetShaderValueV(shader, _lit.LightDir, _lightDirections.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
+        Raylib.SetShaderValueV(shader, _lit.LightColor, _lightColors.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
+        Raylib.SetShaderValueV(shader, _lit.LightRange, _lightRanges.AsSpan(), ShaderUniformDataType.Float, lights.Count);
+        Raylib.SetShaderValueV(shader, _lit.LightCone, _lightCones.AsSpan(), ShaderUniformDataType.Vec2, lights.Count);
     }
 
     private void DrawItem(in DrawItem item)
@@ -151,9 +162,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!ReferenceEquals(material, _uniformsOf))
         {
             var color = material.Color;
-            Raylib.SetShaderValue(_lit, _tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_lit, _emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_lit, _shading, (int)material.Shading, ShaderUniformDataType.Int);
+            var shader = _lit.Shader;
+            Raylib.SetShaderValue(shader, _lit.Tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, _lit.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _lit.Shading, (int)material.Shading, ShaderUniformDataType.Int);
             _uniformsOf = material;
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(material.Texture);
@@ -214,7 +226,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         // The materials' texture slots hold cached game textures, which GpuResources unloads.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.White;
+        // UnloadMaterial unloads the material's shader too: the variant it holds now; the other goes here.
+        _material.Shader = _withLights.Shader;
         Raylib.UnloadMaterial(_material);
+        _plain.Dispose();
         Raylib.UnloadMaterial(_skyMaterial);
         Raylib.UnloadMesh(_skyMesh);
     }

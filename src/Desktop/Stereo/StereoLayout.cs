@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gazefire.Desktop.Rendering;
 using Raylib_cs;
 
@@ -31,6 +32,23 @@ public readonly record struct StereoLayout(int EyeWidth, int EyeHeight)
     {
         float side = eye == 0 ? -0.5f : 0.5f;
         return centre with { Position = centre.Position + centre.Right * (side * InterpupillaryDistance), Aspect = EyeAspect };
+    }
+
+    /// <summary>
+    /// Where a point of the frame shows on the HUD canvas: in whichever eye's half it falls, back through the lens
+    /// to the eye's own picture, and from there onto the HUD drawn in it. Null outside the HUD or the lens.
+    /// </summary>
+    public Vector2? ToCanvas(Vector2 point)
+    {
+        int eye = point.X < EyeWidth ? 0 : 1;
+        float x = (point.X - eye * EyeWidth) / EyeWidth, y = point.Y / EyeHeight;
+        if (x < 0f || x > 1f || y < 0f || y > 1f) return null;
+        // Offset from the lens centre in half heights, as the lens shader measures it.
+        var offset = new Vector2((x - 0.5f) * 2f * EyeAspect, (y - 0.5f) * 2f);
+        var source = LensDistortion.Source(offset, EyeAspect);
+        var picture = new Vector2((source.X / EyeAspect * 0.5f + 0.5f) * EyeWidth, (source.Y * 0.5f + 0.5f) * EyeHeight);
+        if (picture.X < 0f || picture.X > EyeWidth || picture.Y < 0f || picture.Y > EyeHeight) return null;
+        return UiRenderer.Fit(HudArea).ToCanvas(picture);
     }
 
     /// <summary>The HUD's box inside an eye's own picture (origin at its top left), centred on the lens.</summary>

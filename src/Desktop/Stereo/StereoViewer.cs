@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Rendering;
+using Gazefire.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -17,6 +18,13 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
     private Shader _lens;
     private int _eyeAspectLocation, _fillLocation;
     private StereoLayout _layout;
+
+    /// <summary>
+    /// Whether a frame seen through <paramref name="camera"/> is drawn in stereo: while the XR device is enabled,
+    /// and only for a camera that follows the head. A menu's camera does not, so no menu is ever drawn in stereo,
+    /// not even in the frames before the menu's own device switch takes effect.
+    /// </summary>
+    public static bool DrawsInStereo(Runtime runtime, Camera? camera) => runtime.Xr.Enabled && camera is { TracksHead: true };
 
     public void Open(FrameRenderer renderer)
     {
@@ -54,6 +62,8 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
     }
+
+    public Vector2? ToCanvas(Vector2 point, Vector2 frameSize) => StereoLayout.For((int)frameSize.X, (int)frameSize.Y).ToCanvas(point);
 
     private void EnsureEyes(StereoLayout layout)
     {

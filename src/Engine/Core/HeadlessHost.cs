@@ -4,7 +4,10 @@ namespace Gazefire.Engine;
 public static class HeadlessHost
 {
     /// <summary>One frame of the target frame rate.</summary>
-    public static void Step(Runtime runtime) => runtime.Step(1f / Math.Max(1, runtime.Time.TargetFrameRate));
+    public static void Step(Runtime runtime) => runtime.Step(FrameStep(runtime.Time));
+
+    /// <summary>Seconds of one frame at the target frame rate: game time that follows frames, not the clock.</summary>
+    public static float FrameStep(GameTime time) => 1f / Math.Max(1, time.TargetFrameRate);
 
     public static void Run(Runtime runtime, int frames)
     {

@@ -6,11 +6,13 @@ namespace Gazefire.Engine;
 
 /// <summary>
 /// The engine: entities, behaviours and scenes, and the services the game calls. One frame, in this order:
-/// posted messages and UI clicks → Start of new behaviours → fixed physics steps (50 Hz) with their contacts →
-/// Start again → Update → routines → animators → LateUpdate → end of frame (destroys, scene changes, XR
-/// device, head tracking). The host renders after <see cref="Step"/>.
+/// posted messages and UI clicks → the head pose into tracking cameras → Start of new behaviours → fixed physics
+/// steps (50 Hz) with their contacts → Start again → Update → routines → animators → LateUpdate → end of frame
+/// (destroys, scene changes, XR device). The host renders after <see cref="Step"/>, unless
+/// <see cref="SceneAwaitsStart"/>. Disposing it frees the physics world's unmanaged buffers; a disposed runtime
+/// is not stepped again.
 /// </summary>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
     private const int MaxFixedStepsPerFrame = 5;
 
@@ -44,6 +46,8 @@ public sealed class Runtime
         Permissions = new AutomaticPermissionService(this, grantAll: false);
         ScreenCapture = new ScreenCapture(Paths);
     }
+
+    public void Dispose() => Physics.Dispose();
 
     public ILog Log { get; }
     public GameTime Time { get; } = new();
@@ -349,8 +353,10 @@ public sealed class Runtime
 
         RunPosted();
         Ui.HandlePointer(Input, this);
+        ApplyHeadPose();
 
         StartPending();
+        SceneAwaitsStart = false;
         _fixedAccumulator += Time.DeltaTime;
         int steps = 0;
         while (_fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < MaxFixedStepsPerFrame)
@@ -415,6 +421,23 @@ public sealed class Runtime
     /// <summary>True while <see cref="Step"/> runs a frame.</summary>
     internal bool InFrame { get; private set; }
 
+    /// <summary>
+    /// True after a frame whose end loaded a scene: its behaviours start, and take their first frame step, in
+    /// the next frame. Until then the host draws no new picture, so no scene is seen in the state it was built in.
+    /// </summary>
+    public bool SceneAwaitsStart { get; private set; }
+
+    /// <summary>With the XR device enabled, the cameras that track the head take its pose before any step of the frame.</summary>
+    private void ApplyHeadPose()
+    {
+        if (!Xr.Enabled) return;
+        for (int i = 0; i < Cameras.Count; i++)
+        {
+            var camera = Cameras[i];
+            if (camera.TracksHead && camera.IsActiveAndEnabled) camera.Transform.LocalRotation = Xr.HeadRotation;
+        }
+    }
+
     private void RunPosted()
     {
         lock (_postGate)
@@ -455,18 +478,12 @@ public sealed class Runtime
         }
         if (Scenes.HasPendingWork)
         {
+            SceneAwaitsStart |= Scenes.HasPendingLoads;
             Scenes.ProcessPending();
             _behaviours.RemoveAll(s_behaviourGone);
             _entities.RemoveAll(s_entityGone);
         }
         Xr.ApplyPending();
-        if (Xr.Enabled)
-        {
-            for (int i = 0; i < Cameras.Count; i++)
-            {
-                if (Cameras[i].TracksHead && Cameras[i].IsActiveAndEnabled) Cameras[i].Transform.LocalRotation = Xr.HeadRotation;
-            }
-        }
         Input.EndFrame();
     }
 

@@ -8,6 +8,7 @@ public sealed class SceneManager
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<(string Name, LoadSceneMode Mode)> _pendingLoads = new();
     private readonly List<Scene> _pendingUnloads = new();
@@ -24,9 +25,16 @@ public sealed class SceneManager
     public Scene GetSceneAt(int index) => _loaded[index];
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
-    public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
+    public void Register(string name, Action<Scene> builder)
+    {
+        if (!_builders.ContainsKey(name)) _names.Add(name);
+        _builders[name] = builder;
+    }
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>The registered scene names, in the order they were registered.</summary>
+    public IReadOnlyList<string> RegisteredNames => _names;
 
     /// <summary>Queues a load; it completes at the end of the current frame.</summary>
     public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Additive)
@@ -42,6 +50,8 @@ public sealed class SceneManager
     }
 
     internal bool HasPendingWork => _pendingLoads.Count > 0 || _pendingUnloads.Count > 0;
+
+    internal bool HasPendingLoads => _pendingLoads.Count > 0;
 
     /// <summary>
     /// End of frame: unloads, then loads, then the unloads that the loads' handlers asked for (the previous scene,

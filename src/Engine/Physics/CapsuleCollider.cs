@@ -16,4 +16,12 @@ public sealed class CapsuleCollider : Collider
         float radius = Positive(extents.X);
         return new CapsuleShape(radius, MathF.Max(0f, extents.Y - 2f * radius));
     }
+
+    internal override void Resize(RigidBodyShape shape, Vector3 extents)
+    {
+        var capsule = (CapsuleShape)shape;
+        float radius = Positive(extents.X);
+        capsule.Radius = radius;
+        capsule.Length = MathF.Max(0f, extents.Y - 2f * radius);
+    }
 }

@@ -24,6 +24,9 @@ public abstract class Collider : Component
 
     internal abstract RigidBodyShape CreateShape(Vector3 extents);
 
+    /// <summary>Gives a shape this collider made the new dimensions.</summary>
+    internal abstract void Resize(RigidBodyShape shape, Vector3 extents);
+
     protected static float Positive(float value) => MathF.Max(value, MinExtent);
 
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

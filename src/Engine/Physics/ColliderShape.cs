@@ -20,9 +20,9 @@ internal sealed class ColliderShape : TransformedShape
     public Collider Collider { get; }
     public PhysicsBody Owner { get; }
 
-    // The collider's values this shape was built from; a change rebuilds the body's shapes.
-    public Vector3 Extents { get; }
-    public Vector3 Offset { get; }
+    // The collider's values this shape was built from; a new size or centre resizes it, anything else rebuilds the body's shapes.
+    public Vector3 Extents { get; private set; }
+    public Vector3 Offset { get; private set; }
     public bool IsTrigger { get; }
 
     /// <summary>
@@ -41,4 +41,17 @@ internal sealed class ColliderShape : TransformedShape
 
     public bool Matches(Collider collider, Vector3 scale) =>
         collider == Collider && collider.IsTrigger == IsTrigger && collider.ScaledExtents(scale) == Extents && collider.Center * scale == Offset;
+
+    /// <summary>Built from this collider as it is now, but for its size and centre.</summary>
+    public bool Resizes(Collider collider) => collider == Collider && collider.IsTrigger == IsTrigger;
+
+    /// <summary>Takes the collider's size and centre in place (a new shape would allocate).</summary>
+    public void Resize(Vector3 scale)
+    {
+        var extents = Collider.ScaledExtents(scale);
+        if (extents != Extents) Collider.Resize(OriginalShape, extents);
+        Offset = Collider.Center * scale;
+        Translation = Offset;
+        Extents = extents;
+    }
 }

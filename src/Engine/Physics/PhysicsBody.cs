@@ -61,7 +61,7 @@ internal sealed class PhysicsBody
         _parked = null;
         Body.Tag = this;
         _syncedScale = Entity.Transform.LossyScale;
-        if (_shapes.Count > 0 && ShapesMatch(_syncedScale)) Rejoin();
+        if (_shapes.Count > 0 && (ShapesMatch(_syncedScale) || ResizeShapes(_syncedScale))) Rejoin();
         else BuildShapes(_syncedScale);
         TeleportToTransform();
         ApplySettings();
@@ -110,7 +110,7 @@ internal sealed class PhysicsBody
         bool changed = ChangedSince(transform, _syncedAt);
         _syncedAt = Entity.Runtime.TransformChanges;
         if (changed) _syncedScale = transform.LossyScale;
-        if (!ShapesMatch(_syncedScale)) BuildShapes(_syncedScale);
+        if (!ShapesMatch(_syncedScale) && !ResizeShapes(_syncedScale)) BuildShapes(_syncedScale);
         if (changed) SyncPose(transform.Position, transform.Rotation);
         ApplySettings();
     }
@@ -237,6 +237,27 @@ internal sealed class PhysicsBody
             built++;
         }
         return built == _shapes.Count;
+    }
+
+    /// <summary>
+    /// The same colliders with new sizes or centres (a model that grows or shrinks): the shapes change in place and
+    /// are put back into the broad phase at their new bounds. False when a rebuild is needed.
+    /// </summary>
+    private bool ResizeShapes(Vector3 scale)
+    {
+        int built = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (!_colliders[i].Enabled) continue;
+            if (built == _shapes.Count || !_shapes[built].Resizes(_colliders[i])) return false;
+            built++;
+        }
+        if (built != _shapes.Count) return false;
+        for (int i = 0; i < _shapes.Count; i++) _shapes[i].Resize(scale);
+        var body = Body!;
+        body.Position = body.Position;
+        _appliedMass = float.NaN;
+        return true;
     }
 
     private void BuildShapes(Vector3 scale)

@@ -10,7 +10,7 @@ namespace Gazefire.Engine;
 /// entities moved by game code are synced in, Jitter steps single-threaded (deterministic), dynamic bodies are
 /// synced back, then trigger and collision contacts are delivered. Inactive entities are out of the world.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly LayerMatrix _layers = new();
     private readonly List<PhysicsBody> _bodies = new();
@@ -18,7 +18,9 @@ public sealed class PhysicsWorld
     private readonly ContactReporter _contacts;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.RayCastFilterPost _rayStartsOutside = result => result.Lambda > 0f;
+    private readonly ILog _log;
     private World? _world;
+    private PairTable? _pairTable;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _rayMask;
     private int _lastColliderId;
@@ -26,11 +28,20 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Runtime runtime)
     {
         _contacts = new ContactReporter(runtime);
+        _log = runtime.Log;
         _rayFilter = RayAccepts;
     }
 
-    // Jitter keeps its buffers in unmanaged memory: give them back when the runtime is collected.
+    // Jitter keeps its buffers in unmanaged memory: given back when the runtime is disposed, or else collected.
     ~PhysicsWorld() => _world?.Dispose();
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _world = null;
+        _pairTable = null;
+        GC.SuppressFinalize(this);
+    }
 
     public Vector3 Gravity
     {
@@ -93,7 +104,7 @@ public sealed class PhysicsWorld
         {
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginMove(deltaTime);
             _world.Step(deltaTime, multiThread: false);
-            PairTable.Fit(_world.DynamicTree);
+            _pairTable!.Fit();
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncOut();
             _contacts.Collect(_bodies, _world, _layers);
         }
@@ -133,7 +144,8 @@ public sealed class PhysicsWorld
     private World CreateWorld()
     {
         var world = new World { AllowDeactivation = false, BroadPhaseFilter = _layers, Gravity = _gravity };
-        PairTable.Fit(world.DynamicTree);
+        _pairTable = new PairTable(world.DynamicTree, _log);
+        _pairTable.Fit();
         return world;
     }
 

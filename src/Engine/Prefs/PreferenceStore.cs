@@ -1,32 +1,48 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Gazefire.Engine;
 
 /// <summary>
-/// Integer values under string keys, kept in a small JSON file. Saving writes a temporary file, flushes it and
-/// renames it over the old one, so a crash never leaves half a file. A corrupt file is reported once, kept
-/// aside as ".corrupt", and the game goes on with defaults.
+/// Integer values under string keys, kept in a small JSON file. Only a regular file of at most 1 MB is read.
+/// Saving writes a temporary file, flushes it and renames it over the old one, so a crash never leaves half a
+/// file; it merges with what is on disk, so another copy of the game on the same storage keeps the keys it
+/// wrote. A corrupt file is reported once and set aside under a name of its own (".corrupt", then dated ones);
+/// a file that cannot be read, or a path that names no regular file, is reported and never written over.
+/// Every message is one line: what happened, which file, what the game does now.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Settings are a few dozen bytes; anything larger than this is not a settings file.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    // How long a save waits for another copy's save to finish before it gives up.
+    private static readonly TimeSpan s_lockWait = TimeSpan.FromSeconds(2);
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly string _what;
     private readonly ILog _log;
     private string? _lastSaveError;
+    private bool _keepOff;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore(ILog log)
     {
         _log = log;
+        _what = "settings file";
     }
 
     /// <summary>A store backed by the file at <paramref name="path"/>, loaded now.</summary>
-    public PreferenceStore(string path, ILog log)
+    /// <param name="what">What the file is called in messages, e.g. "settings file".</param>
+    public PreferenceStore(string path, ILog log, string what = "settings file")
     {
         _path = path;
         _log = log;
+        _what = what;
         Load();
     }
 
@@ -36,32 +52,49 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void Set(string key, int value) => _values[key] = value;
+    public void Set(string key, int value)
+    {
+        _values[key] = value;
+        _changed.Add(key);
+    }
 
-    public void Delete(string key) => _values.Remove(key);
+    public void Delete(string key)
+    {
+        _values.Remove(key);
+        _changed.Add(key);
+    }
 
-    /// <summary>Writes the store to its file; a failure is reported (once per distinct cause) and the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the keys changed since the last save into the file, over what is on disk now; a failure is reported
+    /// (once per distinct cause) and the values stay in memory.
+    /// </summary>
     public bool Save()
     {
         if (_path == null) return true;
+        if (_keepOff) return false;
         var temp = _path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(_values, StringComparer.Ordinal), s_options);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (TakeSaveLock())
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                MergeFromDisk();
+                var bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(_values, StringComparer.Ordinal), s_options);
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temp, _path, overwrite: true);
             }
-            File.Move(temp, _path, overwrite: true);
+            _changed.Clear();
             _lastSaveError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            var message = $"Settings could not be saved to {_path}: {e.Message}. They are kept for this run only.";
+            var message = $"{_what} {_path} could not be saved ({IoCause.Of(e, _path)}); changes are kept for this run only";
             if (message != _lastSaveError) _log.Warn(message);
             _lastSaveError = message;
             return false;
@@ -70,29 +103,138 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
+        var path = _path!;
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            KeepOff($"is {FileKinds.Describe(kind)}, not a file; using defaults and saving nothing");
+            return;
+        }
+        byte[]? bytes;
         try
         {
-            var bytes = File.ReadAllBytes(_path);
-            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes, s_options)
-                         ?? throw new JsonException("the file holds no settings object");
-            foreach (var (key, value) in values) _values[key] = value;
+            bytes = ReadAtMost(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var aside = _path + ".corrupt";
-            try
-            {
-                File.Move(_path, aside, overwrite: true);
-                _log.Warn($"Settings file {_path} could not be read ({e.Message}); it was kept as {aside} and defaults are used.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Warn($"Settings file {_path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); defaults are used.");
-            }
-            _values.Clear();
+            KeepOff($"cannot be read ({IoCause.Of(e, path)}); using defaults and leaving the file as it is");
+            return;
+        }
+        var problem = bytes == null ? "is larger than 1 MB" : Parse(bytes, _values);
+        if (problem == null) return;
+        _values.Clear();
+        SetAside(path, problem);
+    }
+
+    /// <summary>Reports why the file is left alone; this run neither reads nor writes it.</summary>
+    private void KeepOff(string why)
+    {
+        _keepOff = true;
+        _log.Warn($"{_what} {_path} {why}");
+    }
+
+    /// <summary>Moves a corrupt file to the first free name of ".corrupt", ".corrupt-date-time", ".corrupt-date-time-2", ...</summary>
+    private void SetAside(string path, string problem)
+    {
+        var aside = path + ".corrupt";
+        if (File.Exists(aside) || Directory.Exists(aside))
+        {
+            var dated = aside + "-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            aside = dated;
+            for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = dated + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            _log.Warn($"{_what} {path} {problem}; kept as {Path.GetFileName(aside)}, using defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepOff($"{problem} and cannot be set aside ({IoCause.Of(e, path)}); using defaults and leaving the file as it is");
         }
     }
+
+    /// <summary>Takes what another copy saved since this one loaded, for every key this copy has not changed.</summary>
+    private void MergeFromDisk()
+    {
+        var path = _path!;
+        if (FileKinds.Of(path) != FileKind.Regular) return;
+        byte[]? bytes;
+        try { bytes = ReadAtMost(path, MaxFileBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var onDisk = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (bytes == null || Parse(bytes, onDisk) != null) return;
+        foreach (var (key, value) in onDisk)
+        {
+            if (!_changed.Contains(key)) _values[key] = value;
+        }
+        foreach (var key in _values.Keys.ToArray())
+        {
+            if (!_changed.Contains(key) && !onDisk.ContainsKey(key)) _values.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// Holds the lock file beside the store while a save reads, merges and writes, so two copies saving at once
+    /// don't write over each other; another copy's save is waited for, a little.
+    /// </summary>
+    private FileStream TakeSaveLock()
+    {
+        var lockPath = _path + ".lock";
+        var deadline = DateTime.UtcNow + s_lockWait;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline && File.Exists(lockPath))
+            {
+                Thread.Sleep(10);
+            }
+        }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
+    private static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var bytes = new MemoryStream();
+        var chunk = new byte[4096];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            bytes.Write(chunk, 0, read);
+            if (bytes.Length > limit) return null;
+        }
+        return bytes.ToArray();
+    }
+
+    /// <summary>Reads a settings object into <paramref name="into"/>; returns what is wrong with it, or null.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, int> into)
+    {
+        if (bytes.Length == 0) return "is empty";
+        JsonDocument document;
+        try { document = JsonDocument.Parse(bytes); }
+        catch (JsonException) { return "is not valid JSON"; }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return "holds no settings object";
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
+                {
+                    into.Clear();
+                    return $"has a value for \"{Shorten(property.Name)}\" that is not a whole number";
+                }
+                into[property.Name] = value;
+            }
+        }
+        return null;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     private static void TryDelete(string path)
     {

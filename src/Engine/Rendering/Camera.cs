@@ -11,8 +11,11 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 500f;
 
-    /// <summary>With a stereo XR device enabled, this camera's rotation follows the head.</summary>
-    public bool TracksHead { get; set; } = true;
+    /// <summary>
+    /// With a stereo XR device enabled, this camera's rotation follows the head and the host draws its view in
+    /// stereo. Off unless asked for: only a camera meant to be worn (the missions') follows the head.
+    /// </summary>
+    public bool TracksHead { get; set; }
 
     /// <summary>Width over height; follows the screen unless set.</summary>
     public float Aspect

@@ -70,7 +70,7 @@ public abstract class UiElement : Component
     private UiRect LayoutRect()
     {
         var parent = ParentElement();
-        var p = parent == null ? new UiRect(0f, 0f, ReferenceWidth, ReferenceHeight) : parent.LayoutRect();
+        var p = parent == null ? RootRect() : parent.LayoutRect();
         var min = new Vector2(p.X + p.Width * AnchorMin.X, p.Y + p.Height * AnchorMin.Y) + OffsetMin;
         var max = new Vector2(p.X + p.Width * AnchorMax.X, p.Y + p.Height * AnchorMax.Y) + OffsetMax;
         return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
@@ -84,6 +84,16 @@ public abstract class UiElement : Component
         var scaled = centre + (point - centre) * new Vector2(scale.X, scale.Y);
         var parent = ParentElement();
         return parent == null ? scaled : parent.ToCanvas(scaled);
+    }
+
+    /// <summary>What a top-level element lays out in: the screen under a canvas that fills it, else the reference box.</summary>
+    private UiRect RootRect()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (t.Entity.GetComponent<UiCanvas>() is { FillsScreen: true }) return Runtime.Ui.Screen;
+        }
+        return UiSystem.Reference;
     }
 
     private UiElement? ParentElement()

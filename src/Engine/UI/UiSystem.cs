@@ -7,6 +7,15 @@ public sealed class UiSystem
 {
     private readonly List<UiElement> _elements = new();
 
+    /// <summary>The reference canvas: the box every layout is designed in.</summary>
+    public static readonly UiRect Reference = new(0f, 0f, UiElement.ReferenceWidth, UiElement.ReferenceHeight);
+
+    /// <summary>
+    /// What the screen shows of the canvas, in reference units: the reference box widened or heightened to the
+    /// screen's shape, about its centre. The host sets it each frame; canvases that fill the screen lay out in it.
+    /// </summary>
+    public UiRect Screen { get; set; } = Reference;
+
     public IReadOnlyList<UiElement> Elements => _elements;
 
     internal void Add(UiElement element) => _elements.Add(element);

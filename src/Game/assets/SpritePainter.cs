@@ -17,7 +17,7 @@ internal sealed class SpritePainter
     {
         Width = width;
         Height = height;
-        _rgba = new float[width * height * 4];
+        _rgba = FreshBuffer.Zeroed(width * height * 4);
     }
 
     public int Width { get; }

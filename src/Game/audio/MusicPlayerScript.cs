@@ -50,7 +50,7 @@ public sealed class MusicPlayerScript : Behaviour
 
     private void PlayMusic(AudioSource source, AudioClip? clip, bool loop)
     {
-        if (!SoundSetting.IsOn(Prefs)) return;
+        if (!PrefToggle.Sound.IsOn(Prefs)) return;
         StopIfPlaying(source);
         source.Clip = clip;
         source.Loop = loop;

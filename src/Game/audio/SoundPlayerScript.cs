@@ -50,7 +50,7 @@ public sealed class SoundPlayerScript : Behaviour
     /// <summary>Plays the click at full volume unless a click is still sounding.</summary>
     public void PlaySoundButton()
     {
-        if (!SoundSetting.IsOn(Prefs)) return;
+        if (!PrefToggle.Sound.IsOn(Prefs)) return;
         if (m_audioSoundButton.IsPlaying) return;
         m_audioSoundButton.Clip = audioSOUND_BUTTON;
         m_audioSoundButton.Play();
@@ -58,7 +58,7 @@ public sealed class SoundPlayerScript : Behaviour
 
     private void PlayPooled(AudioSource[] pool, AudioClip? clip)
     {
-        if (!SoundSetting.IsOn(Prefs)) return;
+        if (!PrefToggle.Sound.IsOn(Prefs)) return;
         for (int i = 0; i < SOUND_POOL_SIZE; i++)
         {
             var source = pool[i];

@@ -15,23 +15,22 @@ public sealed class AutoplayScript : Behaviour
     public const string EntityName = "AUTOPLAY";
 
     /// <summary>Fastest head turn, degrees per second.</summary>
-    public float TURN_DEGREES_PER_SECOND = 200f;
+    public const float TurnDegreesPerSecond = 200f;
 
     /// <summary>How far above a walking enemy the bot waits, roughly in degrees.</summary>
-    public float LOOK_OVER_DEGREES = 25f;
+    private const float LookOverDegrees = 25f;
 
     /// <summary>Nearer than this, an enemy bullet comes before everything else.</summary>
-    public float BULLET_ALERT_DISTANCE = 20f;
+    private const float BulletAlertDistance = 20f;
 
     /// <summary>A new target must be this much nearer than the one followed to take its place.</summary>
-    public float SWITCH_RATIO = 0.7f;
+    private const float SwitchRatio = 0.7f;
 
-    private static readonly string[] s_targetTags =
-        [Tags.BulletEnemy, Tags.Enemy1, Tags.Enemy2, Tags.Enemy3, Tags.Enemy4, Tags.Enemy5, Tags.Enemy6];
+    private static readonly string[] s_targetTags = [Tags.BulletEnemy, .. EnemyKinds.AllTags];
 
-    private readonly List<Entity> m_listFound = new();
-    private MainGameScript? m_scriptMainGame;
-    private EntityRef m_objTarget;
+    private readonly List<Entity> _found = new();
+    private MainGameScript? _controller;
+    private EntityRef _target;
 
     /// <summary>Adds the bot to the runtime; it lives through scene changes and acts in every play scene.</summary>
     public static AutoplayScript Install(Runtime runtime)
@@ -43,16 +42,16 @@ public sealed class AutoplayScript : Behaviour
 
     protected override void Update()
     {
-        if (m_scriptMainGame is not { Exists: true })
+        if (_controller is not { Exists: true })
         {
-            m_scriptMainGame = Runtime.FindObjectOfType<MainGameScript>();
-            m_objTarget = default;
+            _controller = Runtime.FindObjectOfType<MainGameScript>();
+            _target = default;
         }
-        if (m_scriptMainGame?.CameraVR() is not { } camera || m_scriptMainGame.Player() is not { } player) return;
+        if (_controller?.CameraVR() is not { } camera || _controller.Player() is not { } player) return;
 
         var from = player.Transform.Position;
         var target = ChooseTarget(from, out bool lookOver);
-        m_objTarget = target;
+        _target = target;
         var head = Runtime.Xr.HeadRotation;
         var wanted = Quaternion.Identity;
         if (target != null)
@@ -60,10 +59,10 @@ public sealed class AutoplayScript : Behaviour
             var eye = camera.Transform.Position;
             var aim = AimPoint(target);
             // Looking over a walking enemy keeps the gaze ray off it.
-            if (lookOver) aim += new Vector3(0f, LOOK_OVER_DEGREES * MathEx.Deg2Rad * Vector3.Distance(aim, eye), 0f);
+            if (lookOver) aim += new Vector3(0f, LookOverDegrees * MathEx.Deg2Rad * Vector3.Distance(aim, eye), 0f);
             wanted = MathEx.LookRotation(aim - eye, Vector3.UnitY);
         }
-        Runtime.Xr.HeadRotation = TurnToward(head, wanted, TURN_DEGREES_PER_SECOND * MathEx.Deg2Rad * Time.DeltaTime);
+        Runtime.Xr.HeadRotation = TurnToward(head, wanted, TurnDegreesPerSecond * MathEx.Deg2Rad * Time.DeltaTime);
     }
 
     /// <summary>
@@ -79,19 +78,19 @@ public sealed class AutoplayScript : Behaviour
         Entity? best = null;
         int bestSort = int.MaxValue;
         float bestDistance = float.PositiveInfinity;
-        var current = m_objTarget.Entity;
+        var current = _target.Entity;
         int currentSort = int.MaxValue;
         float currentDistance = float.PositiveInfinity;
-        m_listFound.Clear();
-        for (int t = 0; t < s_targetTags.Length; t++) Runtime.FindAllWithTag(s_targetTags[t], m_listFound);
-        for (int i = 0; i < m_listFound.Count; i++)
+        _found.Clear();
+        for (int t = 0; t < s_targetTags.Length; t++) Runtime.FindAllWithTag(s_targetTags[t], _found);
+        for (int i = 0; i < _found.Count; i++)
         {
-            var candidate = m_listFound[i];
+            var candidate = _found[i];
             if (candidate.IsDestroyPending) continue;
             var enemy = candidate.GetComponent<EnemyKindScript>();
             if (enemy is { m_boolIsAlive: false }) continue;
             float distance = Vector3.Distance(candidate.Transform.Position, from);
-            int sort = enemy == null ? (distance < BULLET_ALERT_DISTANCE ? 0 : 1) : enemy.m_boolIsMoveDelay ? 1 : 2;
+            int sort = enemy == null ? (distance < BulletAlertDistance ? 0 : 1) : enemy.m_boolIsMoveDelay ? 1 : 2;
             if (candidate == current)
             {
                 currentSort = sort;
@@ -104,9 +103,9 @@ public sealed class AutoplayScript : Behaviour
                 bestDistance = distance;
             }
         }
-        m_listFound.Clear();
+        _found.Clear();
         // A standing enemy being shot at is finished off rather than left for a nearer one.
-        if (currentSort == bestSort && (currentSort == 1 || bestDistance > currentDistance * SWITCH_RATIO)) best = current;
+        if (currentSort == bestSort && (currentSort == 1 || bestDistance > currentDistance * SwitchRatio)) best = current;
         lookOver = best != null && best.GetComponent<EnemyKindScript>() is { m_boolIsMoveDelay: false };
         return best;
     }

@@ -19,4 +19,14 @@ public sealed record RunReport
 
     /// <summary>The first exception, as "Type: message"; null when there was none.</summary>
     public string? Exception { get; init; }
+
+    /// <summary>Frames put on the screen by the window; 0 in a headless run, whose frame figures are then null.</summary>
+    public long FramesDrawn { get; init; }
+
+    /// <summary>Median and 95th percentile of a frame's work in milliseconds: from its start until it is on the screen, before it waits for its slot.</summary>
+    public double? FrameWorkMedianMs { get; init; }
+    public double? FrameWorkP95Ms { get; init; }
+
+    /// <summary>CPU milliseconds per frame drawn, all threads of the process together.</summary>
+    public double? CpuMsPerFrame { get; init; }
 }

@@ -53,11 +53,11 @@ public abstract class EnemyKindScript : EnemyScript
     internal double m_doubleLastHitTime = double.NegativeInfinity;
     internal double m_doubleLastShotTime = double.NegativeInfinity;
 
-    /// <summary>The kind number, 1 to 6.</summary>
-    public abstract int Kind { get; }
+    /// <summary>The kind number, 1 to 6, set by the kind's template.</summary>
+    public int Kind { get; internal set; }
 
     /// <summary>"Enemy1" to "Enemy6".</summary>
-    public string KindTag => Tags.Enemies[Kind - 1];
+    public string KindTag => EnemyKinds.ForNumber(Kind).Tag;
 
     /// <summary>Runs at the end of the start step.</summary>
     protected virtual void OnStarted() { }

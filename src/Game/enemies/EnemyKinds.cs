@@ -1,65 +1,37 @@
 using Gazefire.Engine;
-using Gazefire.Game.Mission;
+using Gazefire.Game.Assets.Enemies;
 
 namespace Gazefire.Game.Enemies;
 
-/// <summary>Kind 1. Once one has started, entities on layer 9 stop colliding with one another for good.</summary>
-public sealed class Enemy1Script : EnemyKindScript
-{
-    public override int Kind => 1;
-
-    protected override void OnStarted() => Runtime.Physics.IgnoreLayerCollision(Layers.GazeTransparent, Layers.GazeTransparent);
-}
-
-public sealed class Enemy2Script : EnemyKindScript
-{
-    public override int Kind => 2;
-}
-
-public sealed class Enemy3Script : EnemyKindScript
-{
-    public override int Kind => 3;
-}
-
-public sealed class Enemy4Script : EnemyKindScript
-{
-    public override int Kind => 4;
-}
-
-public sealed class Enemy5Script : EnemyKindScript
-{
-    public override int Kind => 5;
-}
-
-/// <summary>Kind 6 walks at the base speed plus a bonus that grows at every stop, so it speeds up as it goes.</summary>
-public sealed class Enemy6Script : EnemyKindScript
-{
-    public override int Kind => 6;
-
-    protected override float WalkSpeed => VELOCITY + m_floatVelocity;
-}
-
 /// <summary>
-/// The attack state's hook: entering the state tells the enemy its attack has begun, leaving it tells it the
-/// attack is over (which fires the bullet).
+/// The table of enemy kinds, kind 1 first. The templates, the controller's template slots, the tags the game
+/// searches for and the autoplay bot's targets are all made from it, so a new kind is one row here, its look
+/// and its place in the spawn tables.
 /// </summary>
-public abstract class EnemyAttackBehaviour<TEnemy> : StateHook where TEnemy : EnemyKindScript
+public static class EnemyKinds
 {
-    /// <summary>The enemy found on the animator's entity when the state was entered.</summary>
-    protected TEnemy? scriptEnemy;
+    public static readonly EnemyKind[] All =
+    [
+        Kind<Enemy1Script, Enemy1AttackBehaviour>(1, Tags.Enemy1, EnemyLooks.Brute),
+        Kind<Enemy2Script, Enemy2AttackBehaviour>(2, Tags.Enemy2, EnemyLooks.Stalker),
+        Kind<Enemy3Script, Enemy3AttackBehaviour>(3, Tags.Enemy3, EnemyLooks.Crawler),
+        Kind<Enemy4Script, Enemy4AttackBehaviour>(4, Tags.Enemy4, EnemyLooks.Tank),
+        Kind<Enemy5Script, Enemy5AttackBehaviour>(5, Tags.Enemy5, EnemyLooks.Orb),
+        Kind<Enemy6Script, Enemy6AttackBehaviour>(6, Tags.Enemy6, EnemyLooks.Runner),
+    ];
 
-    public override void OnStateEnter(Animator animator, AnimatorState state)
-    {
-        scriptEnemy = animator.Entity.GetComponent<TEnemy>();
-        scriptEnemy?.Attack(true);
-    }
+    /// <summary>The kinds' tags, kind 1 first.</summary>
+    public static readonly string[] AllTags = Array.ConvertAll(All, kind => kind.Tag);
 
-    public override void OnStateExit(Animator animator, AnimatorState state) => scriptEnemy?.Attack(false);
+    public static int Count => All.Length;
+
+    /// <summary>The kind of number 1 to <see cref="Count"/>.</summary>
+    public static EnemyKind ForNumber(int number) => All[number - 1];
+
+    /// <summary>True for the tag of any kind ("Enemy1" to "Enemy6").</summary>
+    public static bool IsEnemy(string tag) => Array.IndexOf(AllTags, tag) >= 0;
+
+    private static EnemyKind Kind<TScript, THook>(int number, string tag, Func<EnemyLook> makeLook)
+        where TScript : EnemyKindScript, new() where THook : StateHook, new() =>
+        new(number, tag, () => new TScript(), () => new THook(), makeLook);
 }
-
-public sealed class Enemy1AttackBehaviour : EnemyAttackBehaviour<Enemy1Script>;
-public sealed class Enemy2AttackBehaviour : EnemyAttackBehaviour<Enemy2Script>;
-public sealed class Enemy3AttackBehaviour : EnemyAttackBehaviour<Enemy3Script>;
-public sealed class Enemy4AttackBehaviour : EnemyAttackBehaviour<Enemy4Script>;
-public sealed class Enemy5AttackBehaviour : EnemyAttackBehaviour<Enemy5Script>;
-public sealed class Enemy6AttackBehaviour : EnemyAttackBehaviour<Enemy6Script>;

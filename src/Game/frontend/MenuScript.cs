@@ -70,32 +70,16 @@ public abstract class MenuScript : Behaviour
     /// <summary>Switches sound off (stopping the music at once) or on (starting the menu music at once).</summary>
     public void OnButtonSoundPressed()
     {
-        if (Toggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF)) SCRIPT_MUSIC_PLAYER.PlayMusicTitle();
+        if (Flip(PrefToggle.Sound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF)) SCRIPT_MUSIC_PLAYER.PlayMusicTitle();
         else SCRIPT_MUSIC_PLAYER.StopMusic();
     }
 
-    /// <summary>
-    /// Flips the preference between 0 and 1 (anything but 1 counts as off), saves, and shows the new face;
-    /// true when it is now on.
-    /// </summary>
-    protected bool Toggle(string key, string entityName, Sprite on, Sprite off)
+    /// <summary>Flips the switch, saves it and shows its new face; true when it is now on.</summary>
+    protected bool Flip(PrefToggle toggle, Sprite on, Sprite off)
     {
-        bool nowOn = Prefs.Get(key, 0) != 1;
-        Prefs.Set(key, nowOn ? 1 : 0);
-        Prefs.Save();
-        ShowSprite(entityName, nowOn ? on : off);
+        bool nowOn = toggle.Flip(Prefs);
+        toggle.Show(Runtime, on, off);
         return nowOn;
-    }
-
-    /// <summary>Shows the toggle's on sprite when the preference holds exactly 1, else its off sprite.</summary>
-    protected void ShowToggle(string key, string entityName, Sprite on, Sprite off) =>
-        ShowSprite(entityName, Prefs.Get(key, 0) == 1 ? on : off);
-
-    /// <summary>Sets the sprite of the named entity's image; nothing happens when there is no such entity.</summary>
-    protected void ShowSprite(string entityName, Sprite sprite)
-    {
-        var image = Runtime.Find(entityName)?.GetComponent<UiImage>();
-        if (image != null) image.Sprite = sprite;
     }
 
     /// <summary>Loads the scene on top of this one (which goes once it is in) and plays the click, once.</summary>

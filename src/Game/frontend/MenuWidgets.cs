@@ -13,6 +13,7 @@ public static class MenuWidgets
     public static readonly Vector2 Top = new(0.5f, 0f);
     public static readonly Vector2 Bottom = new(0.5f, 1f);
     public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 0f);
 
     public static UiText Text(Runtime runtime, Scene scene, Transform? parent, string name, string text, Vector2 anchor, Vector2 centre, Vector2 size,
         float fontSize, Color color, TextAlign align = TextAlign.Centre)

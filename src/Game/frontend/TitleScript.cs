@@ -26,7 +26,7 @@ public sealed class TitleScript : MenuScript
             SCRIPT_AD.RequestBanner();
             SCRIPT_AD.RequestInterstitial();
         }
-        ShowToggle(PrefKeys.Sound, EntityNames.ButtonSound, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
+        PrefToggle.Sound.Show(Runtime, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
         StartRoutine(LoadDevice(XrDevices.None));
     }
 

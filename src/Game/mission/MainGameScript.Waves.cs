@@ -14,36 +14,44 @@ public sealed partial class MainGameScript
     public const int ENEMY_MAX_LEVEL = 50;
     public const int ENEMY_NUMBER = 4;
     public const int MODE_ENEMY_MAX_COUNT = 10;
-    public const int SPAWN_POINT_NUMBER = 8;
+    public const int SPAWN_POINT_NUMBER = EntityNames.SpawnPointCount;
 
     public const int ENEMY_MAX_SCORE = 99999999;
 
     /// <summary>A spawn point is taken while an enemy stands this close to it, or closer.</summary>
     public const float SPAWN_POINT_OCCUPIED_DISTANCE = 10.0f;
 
-    // Set in the scene: the template of each enemy kind; a kind without one spawns nothing.
-    public Template? PREFAB_ENEMY1;
-    public Template? PREFAB_ENEMY2;
-    public Template? PREFAB_ENEMY3;
-    public Template? PREFAB_ENEMY4;
-    public Template? PREFAB_ENEMY5;
-    public Template? PREFAB_ENEMY6;
+    /// <summary>Set in the scene: the template of each enemy kind, kind 1 first; a kind without one spawns nothing.</summary>
+    public readonly Template?[] PREFAB_ENEMIES = new Template?[EnemyKinds.Count];
+
+    public Template? PREFAB_ENEMY1 { get => PREFAB_ENEMIES[0]; set => PREFAB_ENEMIES[0] = value; }
+    public Template? PREFAB_ENEMY2 { get => PREFAB_ENEMIES[1]; set => PREFAB_ENEMIES[1] = value; }
+    public Template? PREFAB_ENEMY3 { get => PREFAB_ENEMIES[2]; set => PREFAB_ENEMIES[2] = value; }
+    public Template? PREFAB_ENEMY4 { get => PREFAB_ENEMIES[3]; set => PREFAB_ENEMIES[3] = value; }
+    public Template? PREFAB_ENEMY5 { get => PREFAB_ENEMIES[4]; set => PREFAB_ENEMIES[4] = value; }
+    public Template? PREFAB_ENEMY6 { get => PREFAB_ENEMIES[5]; set => PREFAB_ENEMIES[5] = value; }
 
     // The kinds of the ten enemies of a wave, by table.
-    public readonly int[] SPAWN_ENEMY_GROUPS_DEBUG = [1, 2, 3, 4, 5, 6, 3, 4, 5, 6];
-    public readonly int[] SPAWN_ENEMY_GROUPS_01 = [1, 1, 1, 1, 1, 1, 1, 1, 2, 2];
-    public readonly int[] SPAWN_ENEMY_GROUPS_02 = [1, 2, 1, 2, 1, 2, 1, 2, 2, 2];
-    public readonly int[] SPAWN_ENEMY_GROUPS_03 = [1, 2, 1, 3, 1, 2, 1, 3, 3, 3];
-    public readonly int[] SPAWN_ENEMY_GROUPS_04 = [2, 3, 2, 1, 2, 3, 2, 1, 3, 3];
-    public readonly int[] SPAWN_ENEMY_GROUPS_05 = [2, 2, 1, 4, 2, 2, 1, 4, 4, 4];
-    public readonly int[] SPAWN_ENEMY_GROUPS_06 = [2, 3, 2, 4, 2, 3, 2, 4, 4, 4];
-    public readonly int[] SPAWN_ENEMY_GROUPS_07 = [2, 3, 3, 4, 3, 5, 2, 3, 5, 5];
-    public readonly int[] SPAWN_ENEMY_GROUPS_08 = [2, 4, 3, 5, 2, 4, 3, 5, 5, 5];
-    public readonly int[] SPAWN_ENEMY_GROUPS_09 = [3, 2, 3, 4, 3, 5, 3, 6, 6, 6];
-    public readonly int[] SPAWN_ENEMY_GROUPS_10 = [3, 2, 3, 5, 3, 6, 4, 5, 6, 6];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_DEBUG = [1, 2, 3, 4, 5, 6, 3, 4, 5, 6];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_01 = [1, 1, 1, 1, 1, 1, 1, 1, 2, 2];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_02 = [1, 2, 1, 2, 1, 2, 1, 2, 2, 2];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_03 = [1, 2, 1, 3, 1, 2, 1, 3, 3, 3];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_04 = [2, 3, 2, 1, 2, 3, 2, 1, 3, 3];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_05 = [2, 2, 1, 4, 2, 2, 1, 4, 4, 4];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_06 = [2, 3, 2, 4, 2, 3, 2, 4, 4, 4];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_07 = [2, 3, 3, 4, 3, 5, 2, 3, 5, 5];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_08 = [2, 4, 3, 5, 2, 4, 3, 5, 5, 5];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_09 = [3, 2, 3, 4, 3, 5, 3, 6, 6, 6];
+    public static readonly int[] SPAWN_ENEMY_GROUPS_10 = [3, 2, 3, 5, 3, 6, 4, 5, 6, 6];
 
-    private static readonly string[] s_destroyAllTags =
-        [Tags.Enemy1, Tags.Enemy2, Tags.Enemy3, Tags.Enemy4, Tags.Enemy5, Tags.Enemy6, Tags.BulletPlayer, Tags.BulletEnemy];
+    /// <summary>The tables by number: 0 the debug table, 1 to 10 by level. Declared after them, so it finds them made.</summary>
+    private static readonly int[][] s_spawnEnemyGroups =
+    [
+        SPAWN_ENEMY_GROUPS_DEBUG, SPAWN_ENEMY_GROUPS_01, SPAWN_ENEMY_GROUPS_02, SPAWN_ENEMY_GROUPS_03, SPAWN_ENEMY_GROUPS_04, SPAWN_ENEMY_GROUPS_05,
+        SPAWN_ENEMY_GROUPS_06, SPAWN_ENEMY_GROUPS_07, SPAWN_ENEMY_GROUPS_08, SPAWN_ENEMY_GROUPS_09, SPAWN_ENEMY_GROUPS_10,
+    ];
+
+    private static readonly string[] s_destroyAllTags = [.. EnemyKinds.AllTags, Tags.BulletPlayer, Tags.BulletEnemy];
 
     /// <summary>What happened in this scene, for the run report.</summary>
     public readonly RunStats STATS = new();
@@ -117,7 +125,7 @@ public sealed partial class MainGameScript
 
     private bool IsOccupied(Vector3 spawnPosition)
     {
-        var tags = Tags.Enemies;
+        var tags = EnemyKinds.AllTags;
         for (int t = 0; t < tags.Length; t++)
         {
             m_listFound.Clear();
@@ -144,11 +152,7 @@ public sealed partial class MainGameScript
 
         STATS.WavesCompleted++;
         DestroyAllEnemy();
-        m_intModeTime = 0;
-        m_intModeEnemyMaxCount = 0;
-        m_intModeEnemySpawnCount = 0;
-        m_intMode = 0;
-        m_intModeEnemyCount = 0;
+        EnterMode(0, 0, m_intModeEnemySpawnGroup);
         m_intEnemyLevel = Math.Min(m_intEnemyLevel + 1, ENEMY_MAX_LEVEL);
         STATS.HighestLevel = Math.Max(STATS.HighestLevel, m_intEnemyLevel);
     }
@@ -172,29 +176,9 @@ public sealed partial class MainGameScript
 
     public int MaxLevelNumber() => m_intEnemyLevel + ENEMY_NUMBER;
 
-    private int[] SpawnTable(int group) => group switch
-    {
-        1 => SPAWN_ENEMY_GROUPS_01,
-        2 => SPAWN_ENEMY_GROUPS_02,
-        3 => SPAWN_ENEMY_GROUPS_03,
-        4 => SPAWN_ENEMY_GROUPS_04,
-        5 => SPAWN_ENEMY_GROUPS_05,
-        6 => SPAWN_ENEMY_GROUPS_06,
-        7 => SPAWN_ENEMY_GROUPS_07,
-        8 => SPAWN_ENEMY_GROUPS_08,
-        9 => SPAWN_ENEMY_GROUPS_09,
-        10 => SPAWN_ENEMY_GROUPS_10,
-        _ => SPAWN_ENEMY_GROUPS_DEBUG,
-    };
+    /// <summary>The spawn table of the number; a number without a table means the debug table.</summary>
+    private static int[] SpawnTable(int group) => (uint)group < (uint)s_spawnEnemyGroups.Length ? s_spawnEnemyGroups[group] : SPAWN_ENEMY_GROUPS_DEBUG;
 
-    /// <summary>The template of an enemy kind; a value outside 1 to 6 means kind 1.</summary>
-    private Template? EnemyTemplate(int kind) => kind switch
-    {
-        2 => PREFAB_ENEMY2,
-        3 => PREFAB_ENEMY3,
-        4 => PREFAB_ENEMY4,
-        5 => PREFAB_ENEMY5,
-        6 => PREFAB_ENEMY6,
-        _ => PREFAB_ENEMY1,
-    };
+    /// <summary>The template of an enemy kind; a value outside the kinds means kind 1.</summary>
+    private Template? EnemyTemplate(int kind) => (uint)(kind - 1) < (uint)PREFAB_ENEMIES.Length ? PREFAB_ENEMIES[kind - 1] : PREFAB_ENEMIES[0];
 }

@@ -34,6 +34,9 @@ public sealed partial class MainGameScript : Behaviour
     public UiText HUD_TEXT_LEVEL = null!;
     public UiText HUD_TEXT_SCORE = null!;
     public UiRawImage IMAGE_GAME_STATE = null!;
+
+    /// <summary>The crosshair; hidden while a state picture shows, since nothing can be aimed at then.</summary>
+    public UiImage? IMAGE_RETICLE;
     public Sprite SPRITE_BUTTON_SOUND_ON = null!;
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public LineRenderer LINE_POINTER = null!;
@@ -65,6 +68,12 @@ public sealed partial class MainGameScript : Behaviour
     internal int m_intModeEnemySpawnGroup;
     internal int m_intModeTime;
     internal Scene? sceneCurrent;
+
+    /// <summary>
+    /// Held: the controller stays active, so enemies, bullets and the player keep their steps, but it neither
+    /// waits, spawns, casts the gaze ray nor writes the HUD. Tests hold it to watch the player alone.
+    /// </summary>
+    internal bool Held { get; set; }
     private readonly LeaveOnce _leave = new();
 
     /// <summary>The ad controller found at the start step, or null: the banner calls are then left out.</summary>
@@ -84,12 +93,7 @@ public sealed partial class MainGameScript : Behaviour
         m_intEnemyMaxNumber = 0;
         m_intEnemyNumber = 0;
         m_intEnemyScore = 0;
-        m_intMode = 0;
-        m_intModeEnemyCount = 0;
-        m_intModeEnemyMaxCount = 0;
-        m_intModeEnemySpawnCount = 0;
-        m_intModeEnemySpawnGroup = 0;
-        m_intModeTime = 0;
+        EnterMode(0, 0, 0);
 
         IMAGE_GAME_STATE.Material = MAT_IMAGE_GAME_RESET;
 
@@ -112,7 +116,7 @@ public sealed partial class MainGameScript : Behaviour
                 break;
         }
 
-        ShowSoundButton(IsSoundOn() ? SPRITE_BUTTON_SOUND_ON : SPRITE_BUTTON_SOUND_OFF);
+        PrefToggle.Sound.Show(Runtime, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
 
         var permissions = Runtime.Permissions;
         if (!permissions.HasUserAuthorizedPermission(PermissionNames.WriteExternalStorage))
@@ -122,7 +126,7 @@ public sealed partial class MainGameScript : Behaviour
 
         sceneCurrent = Scenes.ActiveScene;
         SCREEN_RECORDER = Runtime.FindObjectOfType<ScreenRecorder>();
-        if (SCREEN_RECORDER != null && IsRecordOn() && sceneCurrent != null && SceneNames.IsPlayScene(sceneCurrent.Name))
+        if (SCREEN_RECORDER != null && PrefToggle.Record.IsOn(Prefs) && sceneCurrent != null && SceneNames.IsPlayScene(sceneCurrent.Name))
         {
             SCREEN_RECORDER.PrepareRecorder();
             SCREEN_RECORDER.StartRecording();
@@ -176,18 +180,16 @@ public sealed partial class MainGameScript : Behaviour
             return;
         }
 
-        switch (m_intMode)
+        if (Held) return;
+        if (m_intMode == 1)
         {
-            case 1:
-                RandomEnemy();
-                GazeTarget();
-                break;
-            case 0:
-                m_intModeTime++;
-                if (m_intModeTime >= _FRAME_PER_SECOND) StartWave();
-                break;
-            default:
-                return;
+            RandomEnemy();
+            GazeTarget();
+        }
+        else
+        {
+            m_intModeTime++;
+            if (m_intModeTime >= _FRAME_PER_SECOND) StartWave();
         }
         UpdateHud();
     }
@@ -205,24 +207,28 @@ public sealed partial class MainGameScript : Behaviour
         m_intEnemyNumber = 0;
         m_intEnemyScore = 0;
         LINE_POINTER.Enabled = false;
-        m_intMode = 0;
-        m_intModeEnemyCount = 0;
-        m_intModeEnemyMaxCount = 0;
-        m_intModeEnemySpawnCount = 0;
-        m_intModeEnemySpawnGroup = RandomEnemySpawnGroup();
-        m_intModeTime = 0;
+        EnterMode(0, 0, RandomEnemySpawnGroup());
         SCRIPT_PLAYER.Reset();
     }
 
     private void StartWave()
     {
-        m_intMode = 1;
-        m_intModeEnemyCount = 0;
-        m_intModeEnemyMaxCount = MODE_ENEMY_MAX_COUNT;
-        m_intModeEnemySpawnCount = 0;
-        m_intModeEnemySpawnGroup = RandomEnemySpawnGroup();
-        m_intModeTime = 0;
+        EnterMode(1, MODE_ENEMY_MAX_COUNT, RandomEnemySpawnGroup());
         SCRIPT_PLAYER.Attack();
+    }
+
+    /// <summary>
+    /// Enters waiting (mode 0) or a wave (mode 1) with the wave's counters from zero: enemies done, spawns made
+    /// and frames waited; the spawns allowed and the spawn table are the new mode's.
+    /// </summary>
+    private void EnterMode(int mode, int maxCount, int spawnGroup)
+    {
+        m_intMode = mode;
+        m_intModeEnemyCount = 0;
+        m_intModeEnemyMaxCount = maxCount;
+        m_intModeEnemySpawnCount = 0;
+        m_intModeEnemySpawnGroup = spawnGroup;
+        m_intModeTime = 0;
     }
 
     /// <summary>Hands the first enemy or enemy bullet at the centre of the view to the player.</summary>
@@ -273,16 +279,10 @@ public sealed partial class MainGameScript : Behaviour
     /// <summary>1 / frame time, rounded to whole frames per second.</summary>
     private int MeasuredFrameRate() => Time.DeltaTime > 0f ? (int)MathF.Round(1f / Time.DeltaTime) : 0;
 
-    private void ShowStateImage(bool show) => IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
-
-    private bool IsRecordOn() => Prefs.Get(PrefKeys.Record, PrefKeys.RecordDefault) == 1;
-
-    private bool IsSoundOn() => Prefs.Get(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
-
-    private void ShowSoundButton(Sprite sprite)
+    private void ShowStateImage(bool show)
     {
-        var image = Runtime.Find(EntityNames.ButtonSound)?.GetComponent<UiImage>();
-        if (image != null) image.Sprite = sprite;
+        IMAGE_GAME_STATE.Transform.LocalScale = show ? Vector3.One : Vector3.Zero;
+        if (IMAGE_RETICLE != null) IMAGE_RETICLE.Enabled = !show;
     }
 
     /// <summary>
@@ -293,7 +293,7 @@ public sealed partial class MainGameScript : Behaviour
     {
         // A second press before the title has replaced this scene would load the title twice.
         if (!_leave.TryLeave()) return false;
-        if (SCREEN_RECORDER is { Exists: true } && IsRecordOn())
+        if (SCREEN_RECORDER is { Exists: true } && PrefToggle.Record.IsOn(Prefs))
         {
             SCREEN_RECORDER.StopRecording();
             StartRoutine(DelaySaveVideo());
@@ -358,24 +358,10 @@ public sealed partial class MainGameScript : Behaviour
     /// <summary>Switches sound off or on; the click is heard only when switching on.</summary>
     public void OnButtonSoundPressed()
     {
-        Sprite sprite;
-        if (IsSoundOn())
-        {
-            Prefs.Set(PrefKeys.Sound, 0);
-            Prefs.Save();
-            SCRIPT_MUSIC_PLAYER.StopMusic();
-            SCRIPT_SOUND_PLAYER.PlaySoundButton();
-            sprite = SPRITE_BUTTON_SOUND_OFF;
-        }
-        else
-        {
-            Prefs.Set(PrefKeys.Sound, 1);
-            Prefs.Save();
-            SCRIPT_MUSIC_PLAYER.PlayMusicPlay();
-            SCRIPT_SOUND_PLAYER.PlaySoundButton();
-            sprite = SPRITE_BUTTON_SOUND_ON;
-        }
-        ShowSoundButton(sprite);
+        if (PrefToggle.Sound.Flip(Prefs)) SCRIPT_MUSIC_PLAYER.PlayMusicPlay();
+        else SCRIPT_MUSIC_PLAYER.StopMusic();
+        SCRIPT_SOUND_PLAYER.PlaySoundButton();
+        PrefToggle.Sound.Show(Runtime, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
     }
 
     /// <summary>The player's entity; null once it is gone.</summary>

@@ -79,6 +79,8 @@ public sealed class PlayerScript : Behaviour
         var placed = entity.Transform;
         placed.SetParent(m_transformPlayer.Parent);
         placed.Position = TRANSFORM_BULLET_POINT.Position;
+        // The avatar faces the target as it fires: the shot leaves along the gun, not turned the world's way.
+        placed.Rotation = m_transformPlayer.Rotation;
         placed.LocalScale = Vector3.One;
         SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER.PlaySoundAttackPlayer();
     }
@@ -134,8 +136,6 @@ public sealed class PlayerScript : Behaviour
     public bool IsAlive() => m_boolIsAlive;
 
     public bool IsImmortal() => m_floatImmortalTime > 0f;
-
-    public Vector3 Position() => m_transformPlayer.LocalPosition;
 
     public int HP() => m_intHP;
 

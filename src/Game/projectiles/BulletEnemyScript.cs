@@ -13,16 +13,14 @@ public sealed class BulletEnemyScript : BulletScript
 {
     protected override Vector3 AimPoint(Entity target) => target.Transform.LocalPosition;
 
-    protected override void Touch(Entity other)
+    protected override bool Stops(Entity other) => other.Tag == Tags.Player;
+
+    protected override void Hit(Entity other)
     {
-        if (other.Tag != Tags.Player) return;
-        if (other.GetComponent<PlayerScript>() is { } player)
-        {
-            int before = player.HP();
-            player.Dead();
-            if (player.HP() < before && SCRIPT_MAIN_GAME != null) SCRIPT_MAIN_GAME.STATS.PlayerHits++;
-            SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER?.PlaySoundHitPlayer();
-        }
-        BurstAndDestroy();
+        if (other.GetComponent<PlayerScript>() is not { } player) return;
+        int before = player.HP();
+        player.Dead();
+        if (player.HP() < before && SCRIPT_MAIN_GAME != null) SCRIPT_MAIN_GAME.STATS.PlayerHits++;
+        SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER?.PlaySoundHitPlayer();
     }
 }

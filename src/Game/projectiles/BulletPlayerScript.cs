@@ -15,7 +15,13 @@ public sealed class BulletPlayerScript : BulletScript
     protected override Vector3 AimPoint(Entity target) =>
         target.GetComponent<EnemyScript>() is { } enemy ? enemy.BulletTarget() : target.Transform.LocalPosition;
 
-    protected override void Touch(Entity other)
+    protected override bool Stops(Entity other)
+    {
+        var tag = other.Tag;
+        return tag == Tags.BulletEnemy || tag == Tags.Tree || EnemyKinds.IsEnemy(tag);
+    }
+
+    protected override void Hit(Entity other)
     {
         var tag = other.Tag;
         if (tag == Tags.BulletEnemy)
@@ -26,11 +32,7 @@ public sealed class BulletPlayerScript : BulletScript
                 SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER?.PlaySoundHitEnemy();
             }
         }
-        else if (tag == Tags.Tree)
-        {
-            // Scenery stops the bullet without a sound.
-        }
-        else if (Tags.IsEnemy(tag))
+        else if (EnemyKinds.IsEnemy(tag))
         {
             if (other.GetComponent<EnemyKindScript>() is { } enemy && enemy.KindTag == tag)
             {
@@ -38,10 +40,6 @@ public sealed class BulletPlayerScript : BulletScript
                 SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER?.PlaySoundHitEnemy();
             }
         }
-        else
-        {
-            return;
-        }
-        BurstAndDestroy();
+        // Scenery ("Tree") stops the bullet without a sound.
     }
 }

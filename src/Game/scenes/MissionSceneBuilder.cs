@@ -78,6 +78,7 @@ public static class MissionSceneBuilder
         controller.HUD_TEXT_LEVEL = hudParts.Level;
         controller.HUD_TEXT_SCORE = hudParts.Score;
         controller.IMAGE_GAME_STATE = hudParts.State;
+        controller.IMAGE_RETICLE = hudParts.Reticle;
         controller.SPRITE_BUTTON_SOUND_ON = hud.SoundOn;
         controller.SPRITE_BUTTON_SOUND_OFF = hud.SoundOff;
         controller.LINE_POINTER = line;
@@ -195,28 +196,31 @@ public static class MissionSceneBuilder
 
     private static HudParts AddHud(Runtime runtime, Scene scene, HudArt art, MainGameScript controller)
     {
-        var canvas = runtime.CreateEntity("CANVAS", scene: scene).Transform;
+        // The state picture keeps its shape in the middle of any window; the rest reaches the window's corners.
+        var middle = runtime.CreateEntity("CANVAS_STATE", scene: scene).AddComponent<UiCanvas>().Transform;
+        var canvas = runtime.CreateEntity("CANVAS", scene: scene).AddComponent<UiCanvas>();
+        canvas.FillsScreen = true;
 
-        var state = runtime.CreateEntity("IMAGE_GAME_STATE", canvas);
+        var state = runtime.CreateEntity("IMAGE_GAME_STATE", middle);
         var stateImage = state.AddComponent<UiRawImage>();
         stateImage.Stretch();
         stateImage.Material = art.Ready;
         state.Transform.LocalScale = Vector3.Zero;
 
-        var reticle = runtime.CreateEntity("RETICLE", canvas).AddComponent<UiImage>();
+        var reticle = runtime.CreateEntity("RETICLE", canvas.Transform).AddComponent<UiImage>();
         reticle.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         reticle.Sprite = art.Reticle;
 
-        var close = AddButton(runtime, canvas, CloseButtonName, new Vector2(0f, 0f), new Vector2(52f, 52f), art.Close);
+        var close = AddButton(runtime, canvas.Transform, CloseButtonName, new Vector2(0f, 0f), new Vector2(52f, 52f), art.Close);
         close.Clicked += controller.OnButtonClosePressed;
-        var sound = AddButton(runtime, canvas, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
+        var sound = AddButton(runtime, canvas.Transform, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
         sound.Clicked += controller.OnButtonSoundPressed;
-        CaptureHud.Add(runtime, canvas);
+        CaptureHud.Add(runtime, canvas.Transform);
 
-        var hp = AddText(runtime, canvas, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(280f, 52f), TextAlign.Left);
-        var level = AddText(runtime, canvas, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
-        var score = AddText(runtime, canvas, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
-        return new HudParts(hp, level, score, stateImage);
+        var hp = AddText(runtime, canvas.Transform, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(280f, 52f), TextAlign.Left);
+        var level = AddText(runtime, canvas.Transform, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
+        var score = AddText(runtime, canvas.Transform, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
+        return new HudParts(hp, level, score, stateImage, reticle);
     }
 
     private static UiButton AddButton(Runtime runtime, Transform canvas, string name, Vector2 anchor, Vector2 centre, Sprite sprite)
@@ -261,5 +265,5 @@ public static class MissionSceneBuilder
         return new Vector3(x, ground.Height(x, z), z);
     }
 
-    private sealed record HudParts(UiText Hp, UiText Level, UiText Score, UiRawImage State);
+    private sealed record HudParts(UiText Hp, UiText Level, UiText Score, UiRawImage State, UiImage Reticle);
 }

@@ -121,16 +121,11 @@ public static class Missions
     /// <summary>Builds the play scene of the look and arms it.</summary>
     public static MissionScene Build(Runtime runtime, Scene scene, MissionLook look) => Arm(MissionSceneBuilder.Build(runtime, scene, look));
 
-    /// <summary>Hands the six enemy templates to the controller and the bullet template to the player.</summary>
+    /// <summary>Hands every kind's enemy template to the controller and the bullet template to the player.</summary>
     private static MissionScene Arm(MissionScene mission)
     {
-        var controller = mission.Controller;
-        controller.PREFAB_ENEMY1 = EnemyTemplates.ForKind(1);
-        controller.PREFAB_ENEMY2 = EnemyTemplates.ForKind(2);
-        controller.PREFAB_ENEMY3 = EnemyTemplates.ForKind(3);
-        controller.PREFAB_ENEMY4 = EnemyTemplates.ForKind(4);
-        controller.PREFAB_ENEMY5 = EnemyTemplates.ForKind(5);
-        controller.PREFAB_ENEMY6 = EnemyTemplates.ForKind(6);
+        var templates = mission.Controller.PREFAB_ENEMIES;
+        for (int kind = 1; kind <= templates.Length; kind++) templates[kind - 1] = EnemyTemplates.ForKind(kind);
         mission.Player.PREFAB_BULLET_PLAYER = ProjectileTemplates.BulletPlayer;
         return mission;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
+using Gazefire.Game.Assets.Ghosts;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Frontend;
 using Gazefire.Game.Mission;
@@ -7,7 +8,10 @@ using static Gazefire.Game.Frontend.MenuWidgets;
 
 namespace Gazefire.Game.Scenes;
 
-/// <summary>The title screen: the game's name, play, sound, and the permission notice over a night stage.</summary>
+/// <summary>
+/// The title screen: the game's name, play, sound, and the permission notice over a night stage, where groups
+/// of ghosts file toward a glowing base once the menu shows.
+/// </summary>
 internal static class TitleScene
 {
     private static readonly StagePalette s_palette = new(
@@ -38,5 +42,18 @@ internal static class TitleScene
         title.PERMISSION_VIEW = notice.Entity;
         title.PERMISSION_TEXT = Text(runtime, scene, notice.Transform, "PERMISSION_TEXT", "", Top, new Vector2(0f, 45f), new Vector2(1000f, 40f), 25f, s_noticeText);
         Text(runtime, scene, notice.Transform, "PERMISSION_HINT", "CLICK HERE TO ANSWER", Bottom, new Vector2(0f, -35f), new Vector2(1000f, 30f), 22f, Color.White);
+
+        GhostStage.Build(runtime, scene, CameraOf(scene), title.SCRIPT_SOUND_PLAYER, notice.Entity);
+    }
+
+    /// <summary>The stage's camera, among this scene's own entities (another scene's may still be loaded).</summary>
+    private static Camera CameraOf(Scene scene)
+    {
+        var roots = scene.RootEntities;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<Camera>() is { } camera) return camera;
+        }
+        throw new InvalidOperationException("The title stage has no camera.");
     }
 }

@@ -11,18 +11,70 @@ public sealed class CommandLineTests
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
     [InlineData("--bogus", "--bogus")]
-    [InlineData("--scene Nowhere --headless --frames 1", "no scene named \"Nowhere\"")]
+    [InlineData("--scene Nowhere --headless --frames 1", "no scene named \"Nowhere\"; the scenes are Title, Mission, M1, M2, M3, M4.")]
+    [InlineData("--frames 99999999999", "--frames 99999999999 is too big: it can be at most 2147483647.")]
+    [InlineData("--seed -99999999999", "--seed -99999999999 is too small")]
+    [InlineData("--report /proc/gazefire-report.json --headless --frames 1", "--report /proc/gazefire-report.json cannot be written (no file can be made there).")]
+    [InlineData("--screenshot /proc/gazefire/shot.png --frames 1", "--screenshot /proc/gazefire/shot.png cannot be written")]
     public void Wrong_options_print_one_line_and_exit_with_2(string args, string message)
     {
         var storage = GameProcess.TempFolder("cli");
         try
         {
-            var run = GameProcess.Run([.. args.Split(' '), "--storage", storage]);
+            AssertRefused(GameProcess.Run([.. args.Split(' '), "--storage", storage]), message);
+        }
+        finally
+        {
+            Directory.Delete(storage, recursive: true);
+        }
+    }
 
-            Assert.True(run.ExitCode == 2, run.ToString());
-            var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            Assert.Single(lines);
-            Assert.Contains(message, lines[0]);
+    [Theory]
+    [InlineData("empty storage", "--storage needs the name of a folder, not an empty one.")]
+    [InlineData("storage that is a file", "is a file, not a folder.")]
+    [InlineData("report that is a folder", "is a folder, not a file.")]
+    public void Unusable_paths_are_refused_before_the_run_in_one_line(string kind, string message)
+    {
+        var folder = GameProcess.TempFolder("cli");
+        try
+        {
+            var file = Path.Combine(folder, "plain");
+            File.WriteAllText(file, "");
+            string[] args = kind switch
+            {
+                "empty storage" => ["--storage", ""],
+                "storage that is a file" => ["--storage", file],
+                _ => ["--storage", folder, "--report", folder],
+            };
+            AssertRefused(GameProcess.Run([.. args, "--headless", "--frames", "1"]), message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Exit code 2 and one line on standard error, never a stack trace.</summary>
+    private static void AssertRefused(GameRun run, string message)
+    {
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1, run.ToString());
+        Assert.Contains(message, lines[0]);
+    }
+
+    [Fact]
+    public void Help_names_every_scene_and_scene_names_match_in_any_letter_case()
+    {
+        var help = GameProcess.Run(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("Title (the title screen), Mission (mission select), M1, M2, M3, M4", help.Output);
+
+        var storage = GameProcess.TempFolder("cli");
+        try
+        {
+            var run = GameProcess.Run(["--headless", "--scene", "mission", "--frames", "2", "--storage", storage]);
+            Assert.True(run.ExitCode == 0, run.ToString());
         }
         finally
         {

@@ -8,14 +8,14 @@ namespace Gazefire.Desktop.Tests.Combat;
 [Collection(WindowCollection.Name)]
 public class CombatWindowTests
 {
-    // 1200 frames: under software rendering the window runs below the mission's 40 frames per second, and the
-    // avatar's fire cadence is counted in frames, so a bot needs more frames for its first kills than on a GPU.
+    // 1200 frames, 30 s of game time: each frame is a fixed 1/40 s, so every run of a seed is the same fight
+    // however fast the machine draws.
     private const int Frames = 1200;
 
     /// <summary>
     /// The last frame of a bot-played mission 2 shows the fight: colours the empty field has none of (enemies,
     /// bullets, hit flashes) cover part of the view. The last frame can fall into a pause with the field
-    /// cleared, so a second seed is tried before the test gives up; every run must score.
+    /// cleared (a change to the game can move it there), so a second seed stands by; every run must score.
     /// </summary>
     [WindowFact]
     public void A_bot_played_mission_shows_the_fight_and_scores()
@@ -40,8 +40,8 @@ public class CombatWindowTests
     {
         var screenshot = Path.Combine(folder, name + ".png");
         var report = Path.Combine(folder, name + ".json");
-        var args = new List<string> { "--scene", "M2", "--frames", frames.ToString(), "--seed", seed.ToString(),
-            "--screenshot", screenshot, "--report", report, "--storage", Path.Combine(folder, "storage") };
+        var args = new List<string> { "--scene", "M2", "--frames", frames.ToString(), "--fixed-step", "--seed", seed.ToString(),
+            "--screenshot", screenshot, "--report", report, "--grant-permissions", "--storage", Path.Combine(folder, "storage") };
         if (autoplay) args.Add("--autoplay");
         var run = GameProcess.RunOnDisplay(display, args, timeout: TimeSpan.FromMinutes(3));
         Assert.True(run.ExitCode == 0, run.ToString());

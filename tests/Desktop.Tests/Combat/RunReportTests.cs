@@ -14,7 +14,8 @@ public class RunReportTests
         RunReportFile.Write(report, path);
         var json = File.ReadAllText(path);
         foreach (var name in new[] { "frames", "gameSeconds", "levelReached", "wavesCompleted", "enemiesKilled", "enemiesWalkedHome",
-                     "playerHitsTaken", "gameOvers", "highestScore", "peakEntityCount", "exceptionCount", "exception" })
+                     "playerHitsTaken", "gameOvers", "highestScore", "peakEntityCount", "exceptionCount", "exception",
+                     "framesDrawn", "frameWorkMedianMs", "frameWorkP95Ms", "cpuMsPerFrame" })
             Assert.Contains($"\"{name}\"", json);
         Assert.Equal(report, RunReportFile.FromJson(json));
         Assert.False(File.Exists(path + ".tmp"));
@@ -31,5 +32,9 @@ public class RunReportTests
         Assert.Equal(4000, report.Frames);
         Assert.Null(report.Exception);
         Assert.True(report.EnemiesKilled + report.EnemiesWalkedHome > 0);
+        // No window, no frames drawn and no frame figures.
+        Assert.Equal(0, report.FramesDrawn);
+        Assert.Null(report.FrameWorkMedianMs);
+        Assert.Null(report.CpuMsPerFrame);
     }
 }

@@ -42,6 +42,9 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
 
     private static bool IsTeal((int R, int G, int B) c) => c.G > 120 && c.B > 110 && c.R < 80;
 
+    /// <summary>The slate of the permission dialog's panel, seen near its top left corner.</summary>
+    private static bool IsDialogPanel((int R, int G, int B) c) => Math.Abs(c.R - 38) < 8 && Math.Abs(c.G - 42) < 8 && Math.Abs(c.B - 52) < 8;
+
     [WindowFact]
     public void The_title_shows_the_permission_notice_until_both_are_granted_then_the_menu_with_a_sweeping_light()
     {
@@ -60,6 +63,25 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         output.WriteLine($"stage difference between frame 40 and 100: {moved:F2}");
         Assert.True(moved > 1.0, $"the light did not visibly move ({moved:F2})");
     }
+
+    [WindowFact]
+    public void No_picture_shows_a_menu_before_it_has_settled_neither_an_empty_notice_nor_a_toggle_off_that_is_on()
+    {
+        const string allOn = """{"Sound":1,"VRMode":1,"Record":1}""";
+        // The first frame builds the scene; the second is its first frame step. A frame may still be the black
+        // of the window before the first picture, never the menu as it was built.
+        foreach (int frames in new[] { 1, 2 })
+        {
+            var title = Run(StorageWith(allOn), $"title-frame-{frames}", "--frames", frames.ToString(), "--grant-permissions");
+            Assert.False(IsAmber(title[640, 289]), $"frame {frames} of the title shows the permission notice");
+            Assert.True(OnOrBlack(title, 1145, 630), $"frame {frames} of the title shows sound off: {title[1145, 630]}");
+
+            var select = Run(StorageWith(allOn), $"mission-frame-{frames}", "--scene", "Mission", "--frames", frames.ToString());
+            foreach (var x in new[] { 420, 640, 860 }) Assert.True(OnOrBlack(select, x - 45, 555), $"frame {frames}: the toggle at {x} shows off: {select[x - 45, 555]}");
+        }
+    }
+
+    private static bool OnOrBlack(PngImage picture, int x, int y) => IsTeal(picture[x, y]) || picture.IsBlack(x, y);
 
     [WindowFact]
     public void Mission_select_shows_four_missions_and_its_toggles_off_on_first_run_and_on_when_stored()
@@ -160,7 +182,9 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         for (int i = 0; i < 2; i++)
         {
             pointer.Click(640, 350);  // the notice: opens the dialog for the permission it names
+            XPointer.WhenShown(display, screen => IsDialogPanel(screen[260, 185]), "the permission dialog");
             pointer.Click(640, 335);  // the dialog's first choice: allow
+            XPointer.WhenShown(display, screen => !IsDialogPanel(screen[260, 185]), "the dialog closing");
         }
         var run = running.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -184,27 +208,11 @@ internal sealed class XPointer
 
     private XPointer(string display) => _xdotool = new Xdotool(display);
 
-    /// <summary>
-    /// Waits until the screen shows what <paramref name="shown"/> looks for (the scene is built and drawn),
-    /// grabbing it with ffmpeg a few times a second.
-    /// </summary>
-    public static XPointer WhenShown(string display, Func<PngImage, bool> shown)
+    /// <summary>Waits until the screen shows what <paramref name="shown"/> looks for (the scene is built and drawn).</summary>
+    public static XPointer WhenShown(string display, Func<PngImage, bool> shown, string what = "the scene")
     {
-        var grab = Path.Combine(GameProcess.TempFolder("grab"), "screen.png");
-        var stopwatch = Stopwatch.StartNew();
-        while (stopwatch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            var info = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", "1280x720", "-i", display, "-frames:v", "1", grab }) info.ArgumentList.Add(a);
-            using (var p = Process.Start(info)!)
-            {
-                p.StandardError.ReadToEnd();
-                p.WaitForExit();
-            }
-            if (File.Exists(grab) && shown(PngImage.Load(grab))) return new XPointer(display);
-            Thread.Sleep(150);
-        }
-        throw new TimeoutException("the game did not show what the test waits for within 30 s");
+        ScreenGrab.WaitFor(display, shown, what);
+        return new XPointer(display);
     }
 
     /// <summary>Clicks a point of the screen, then gives the game a moment to act on it.</summary>

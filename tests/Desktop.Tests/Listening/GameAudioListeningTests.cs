@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Gazefire.Desktop.Audio;
 using Gazefire.Desktop.Tests.Support;
 using Gazefire.Engine;
+using Gazefire.Game;
 using Gazefire.Game.Audio;
 
 namespace Gazefire.Desktop.Tests.Listening;
@@ -69,7 +70,7 @@ public class GameAudioListeningTests
     {
         var runtime = new Runtime(new RuntimeOptions { Log = log });
         runtime.Time.TargetFrameRate = FramesPerSecond;
-        runtime.Prefs.Set(SoundSetting.KEY, sound);
+        runtime.Prefs.Set(PrefKeys.Sound, sound);
         runtime.Audio.Output = output;
         runtime.Scenes.Register("Play", scene => AudioRig.Add(runtime, scene));
         runtime.Scenes.LoadScene("Play");

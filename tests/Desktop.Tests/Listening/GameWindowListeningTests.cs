@@ -71,7 +71,7 @@ public class GameWindowListeningTests
             var wait = Stopwatch.StartNew();
             while ((!File.Exists(raw) || new FileInfo(raw).Length == 0) && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
 
-            var run = GameProcess.RunOnDisplay(display, ["--scene", "M1", "--frames", "200", "--storage", storage], pulse.Environment);
+            var run = GameProcess.RunOnDisplay(display, ["--scene", "M1", "--frames", "200", "--grant-permissions", "--storage", storage], pulse.Environment);
 
             recorder.Kill();
             recorder.WaitForExit();

@@ -11,7 +11,8 @@ public sealed record GameRun(int ExitCode, string Output, string Errors)
 
 /// <summary>
 /// Runs the built game (the Gazefire assembly copied next to the tests) as a child process, with its own
-/// arguments and environment, and waits for it to end.
+/// arguments and environment, and waits for it to end. Ads are off (--no-ads) unless a test asks for them, so
+/// no interstitial covers the screen a test clicks on or looks at.
 /// </summary>
 public static class GameProcess
 {
@@ -25,7 +26,7 @@ public static class GameProcess
         return path;
     }
 
-    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null, bool ads = false)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -35,6 +36,7 @@ public static class GameProcess
         };
         info.ArgumentList.Add(GameAssembly);
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        if (!ads) info.ArgumentList.Add("--no-ads");
         if (environment != null)
         {
             foreach (var (key, value) in environment) info.Environment[key] = value;
@@ -58,10 +60,10 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game on a display (for window tests).</summary>
-    public static GameRun RunOnDisplay(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+    public static GameRun RunOnDisplay(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null, bool ads = false)
     {
         var env = new Dictionary<string, string> { ["DISPLAY"] = display };
         if (environment != null) foreach (var (key, value) in environment) env[key] = value;
-        return Run(args, env, timeout);
+        return Run(args, env, timeout, ads);
     }
 }

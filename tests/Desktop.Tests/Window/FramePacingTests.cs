@@ -23,13 +23,17 @@ public sealed class FramePacingTests
         {
             var report = Path.Combine(folder, "report.json");
             var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
-                ["--scene", scene, "--frames", Frames.ToString(), "--report", report, "--storage", Path.Combine(folder, "storage")]);
+                ["--scene", scene, "--frames", Frames.ToString(), "--report", report, "--grant-permissions", "--storage", Path.Combine(folder, "storage")]);
 
             Assert.True(run.ExitCode == 0, run.ToString());
             var summary = RunReportFile.FromJson(File.ReadAllText(report));
             Assert.Equal(Frames, summary.Frames);
             Assert.True(summary.GameSeconds >= 0.95 * Frames / framesPerSecond,
                 $"{Frames} frames took {summary.GameSeconds:F2} s: faster than {framesPerSecond} a second");
+            // The report tells what the frames cost, their wait for the slot left out.
+            Assert.Equal(Frames, summary.FramesDrawn);
+            Assert.True(summary.FrameWorkMedianMs > 0 && summary.FrameWorkMedianMs <= summary.FrameWorkP95Ms, $"work median {summary.FrameWorkMedianMs} ms, p95 {summary.FrameWorkP95Ms} ms");
+            Assert.True(summary.CpuMsPerFrame > 0, $"CPU {summary.CpuMsPerFrame} ms a frame");
         }
         finally
         {

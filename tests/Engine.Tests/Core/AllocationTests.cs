@@ -9,9 +9,9 @@ public class AllocationTests
     /// <summary>Walks between two points in its frame step and turns toward where it goes, like an enemy.</summary>
     private sealed class Walker : Behaviour
     {
-        private static readonly Vector3 A = new(-5, 0, 10);
-        private static readonly Vector3 B = new(5, 0, 10);
-        private Vector3 _goal = B;
+        private static readonly Vector3 s_a = new(-5, 0, 10);
+        private static readonly Vector3 s_b = new(5, 0, 10);
+        private Vector3 _goal = s_b;
         public int Arrivals;
 
         protected internal override void Update()
@@ -21,7 +21,7 @@ public class AllocationTests
             Transform.Rotation = Motion.TurnToward(Transform.Forward, next - position, Time.DeltaTime);
             Transform.LocalPosition = next;
             if (!Motion.Arrived(next, _goal)) return;
-            _goal = _goal == A ? B : A;
+            _goal = _goal == s_a ? s_b : s_a;
             Arrivals++;
         }
 
@@ -31,7 +31,7 @@ public class AllocationTests
     /// <summary>Looks things up and reads the preferences each frame, like the mission controller.</summary>
     private sealed class Controller : Behaviour
     {
-        private static readonly Wait HalfASecond = Wait.Seconds(0.5f);
+        private static readonly Wait s_halfASecond = Wait.Seconds(0.5f);
         private readonly List<Entity> _found = new();
         public int Ticks, Found;
         private bool _open;
@@ -55,7 +55,7 @@ public class AllocationTests
             while (true)
             {
                 yield return null;
-                yield return HalfASecond;
+                yield return s_halfASecond;
                 yield return untilOpen;
                 Ticks++;
             }
@@ -71,6 +71,7 @@ public class AllocationTests
         var player = world.Create("Player", field.Transform);
         player.Tag = "Player";
         var camera = world.Create("CAMERA_VR", player.Transform).AddComponent<Camera>();
+        camera.TracksHead = true;
         var walkers = new List<Walker>();
         for (int i = 0; i < 6; i++)
         {

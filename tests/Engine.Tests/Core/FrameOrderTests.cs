@@ -86,11 +86,11 @@ public class FrameOrderTests
             if (done || world.Frame != 3) return;
             done = true;
             var made = world.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-            made.GetComponent<Probe>()!.initial();
+            made.GetComponent<Probe>()!.Initial();
         }
 
         var host = world.Probe("host", new List<string>());
-        bool frame3() => world.Frame == 3;
+        bool Frame3() => world.Frame == 3;
         switch (creatingStep)
         {
             case "Posted":
@@ -115,7 +115,7 @@ public class FrameOrderTests
                 break;
             case "Hook":
                 var animator = AddTwoStateAnimator(host.Entity, new RecordingHook(new List<string>(), Spawn));
-                host.OnUpdate = _ => { if (frame3()) animator.Play("Hit"); };
+                host.OnUpdate = _ => { if (Frame3()) animator.Play("Hit"); };
                 break;
             case "Late":
                 host.OnLate = _ => Spawn();
@@ -123,16 +123,16 @@ public class FrameOrderTests
             case "OnDestroy":
                 var victim = world.Probe("victim", new List<string>());
                 victim.OnDestroyed = _ => Spawn();
-                host.OnUpdate = p => { if (frame3()) p.Runtime.Destroy(victim.Entity); };
+                host.OnUpdate = p => { if (Frame3()) p.Runtime.Destroy(victim.Entity); };
                 break;
             case "SceneLoaded":
                 world.Runtime.Scenes.Register("S", _ => { });
                 world.Runtime.Scenes.SceneLoaded += (_, _) => Spawn();
-                host.OnUpdate = p => { if (frame3()) p.Runtime.Scenes.LoadScene("S"); };
+                host.OnUpdate = p => { if (Frame3()) p.Runtime.Scenes.LoadScene("S"); };
                 break;
             case "SceneBuild":
                 world.Runtime.Scenes.Register("S", _ => Spawn());
-                host.OnUpdate = p => { if (frame3()) p.Runtime.Scenes.LoadScene("S"); };
+                host.OnUpdate = p => { if (Frame3()) p.Runtime.Scenes.LoadScene("S"); };
                 break;
         }
         IEnumerator SpawnLoop()

@@ -26,6 +26,30 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_frame_that_loads_a_scene_leaves_nothing_to_draw_until_the_scene_has_started_and_taken_a_frame_step()
+    {
+        var (world, events, _) = Setup();
+        var runtime = world.Runtime;
+        world.Step();
+        Assert.False(runtime.SceneAwaitsStart);
+
+        runtime.Scenes.LoadScene("A");
+        world.Step();
+        Assert.True(runtime.SceneAwaitsStart);
+        Assert.DoesNotContain(events, e => e.StartsWith("Aroot.Start"));
+
+        world.Step();
+        Assert.False(runtime.SceneAwaitsStart);
+        Assert.Contains("Aroot.Start@2", events);
+        Assert.Contains("Aroot.Update@2", events);
+
+        // An unload alone builds nothing new: the next picture may be drawn at once.
+        runtime.Scenes.UnloadSceneAsync(runtime.Scenes.ActiveScene!);
+        world.Step();
+        Assert.False(runtime.SceneAwaitsStart);
+    }
+
+    [Fact]
     public void An_additive_load_completes_at_the_end_of_the_frame_and_is_announced_once()
     {
         var (world, events, loaded) = Setup();

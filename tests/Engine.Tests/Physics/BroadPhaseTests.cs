@@ -14,7 +14,8 @@ public class BroadPhaseTests
     {
         using var world = new World();
         var tree = world.DynamicTree;
-        Assert.True(PairTable.Fit(tree));
+        var table = new PairTable(tree, new MemoryLog());
+        Assert.True(table.Fit());
         Assert.Equal(PairTable.InitialSlots, tree.HashSetInfo.TotalSize);
 
         var pile = new List<RigidBody>();
@@ -28,12 +29,12 @@ public class BroadPhaseTests
         var (grown, pairs) = tree.HashSetInfo;
         Assert.Equal(30 * 29 / 2, pairs);
         Assert.True(grown > PairTable.InitialSlots);
-        PairTable.Fit(tree);
+        table.Fit();
         Assert.InRange(tree.HashSetInfo.TotalSize, 4 * pairs, 8 * pairs);
         Assert.Equal(pairs, tree.HashSetInfo.Count);
 
         foreach (var body in pile) world.Remove(body);
-        Assert.True(PairTable.Fit(tree));
+        Assert.True(table.Fit());
         Assert.Equal(PairTable.InitialSlots, tree.HashSetInfo.TotalSize);
     }
 

@@ -160,4 +160,50 @@ public class RaycastTests
         box.Enabled = false;
         Assert.False(scene.Cast(Vector3.Zero, Vector3.UnitZ, out _));
     }
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    public void A_collider_resized_every_frame_is_met_at_its_new_size_by_rays_and_triggers_without_allocating(string kind)
+    {
+        var scene = new PhysicsScene();
+        var entity = scene.Place("body", new Vector3(0f, 0f, 5f), Motion.Kinematic);
+        Collider collider = kind switch
+        {
+            "box" => entity.AddComponent<BoxCollider>(),
+            "sphere" => entity.AddComponent<SphereCollider>(),
+            _ => entity.AddComponent<CapsuleCollider>(),
+        };
+        var probe = scene.Place("probe", new Vector3(0f, 0f, 5.8f));
+        probe.AddComponent(new SphereCollider { Radius = 0.1f, IsTrigger = true });
+
+        void Size(float k)
+        {
+            collider.Center = new Vector3(0f, 0f, -0.1f) * k;
+            switch (collider)
+            {
+                case BoxCollider box: box.Size = new Vector3(2f * k); break;
+                case SphereCollider sphere: sphere.Radius = k; break;
+                case CapsuleCollider capsule: capsule.Radius = k; capsule.Height = 4f * k; break;
+            }
+        }
+
+        Size(1f);
+        scene.Step();
+        Assert.True(scene.Cast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(3.9f, hit.Distance, 2);
+        Assert.Contains("probe trigger-enter body", scene.Take());
+
+        Size(0.5f);
+        Assert.True(scene.Cast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(4.45f, hit.Distance, 2);
+        scene.Step();
+        Assert.Contains("probe trigger-exit body", scene.Take());
+
+        // Growing and shrinking clear of the probe, so no contact is logged.
+        for (int i = 0; i < 20; i++) { Size(0.4f + i % 3 * 0.1f); scene.Step(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) { Size(0.4f + i % 3 * 0.1f); scene.Step(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

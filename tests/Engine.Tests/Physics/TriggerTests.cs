@@ -5,7 +5,7 @@ namespace Gazefire.Engine.Tests.Physics;
 
 public class TriggerTests
 {
-    private static readonly Vector3 Far = new(20f, 0f, 0f);
+    private static readonly Vector3 s_far = new(20f, 0f, 0f);
 
     public static TheoryData<Motion, Motion, bool> Pairs()
     {
@@ -26,7 +26,7 @@ public class TriggerTests
     {
         var scene = new PhysicsScene();
         scene.Box("trigger", Vector3.Zero, motion: triggerMotion, trigger: true);
-        var other = scene.Box("other", Far, motion: otherMotion, trigger: otherIsTrigger);
+        var other = scene.Box("other", s_far, motion: otherMotion, trigger: otherIsTrigger);
         scene.Step(2);
         Assert.Empty(scene.Take());
 
@@ -41,7 +41,7 @@ public class TriggerTests
             scene.Take());
         Assert.Equal(new Vector3(0.8f, 0.2f, 0f), other.Transform.Position); // a trigger pushes nothing
 
-        other.Transform.Position = Far;
+        other.Transform.Position = s_far;
         scene.Step(2);
         Assert.Equal(["trigger trigger-exit other", "other trigger-exit trigger"], scene.Take());
     }

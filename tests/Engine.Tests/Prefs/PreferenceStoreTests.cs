@@ -73,9 +73,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(FilePath), kind);
         Assert.Equal(contents, File.ReadAllBytes(FilePath + ".corrupt"));
         var line = Assert.Single(_log.Lines);
-        Assert.Contains(FilePath, line);
-        Assert.Contains(".corrupt", line);
-        Assert.Contains("defaults", line);
+        AssertOneShortLine(line);
+        Assert.Contains("kept as prefs.json.corrupt, using defaults", line);
 
         // The next save writes a good file and leaves the bad one aside for whoever wants to look.
         store.Set("Sound", 1);
@@ -145,8 +144,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, store.Get("Sound"));
         Assert.Equal(1, store.Get("Record"));
         var line = Assert.Single(_log.Lines);
-        Assert.Contains("could not be saved", line);
-        Assert.Contains(blocker, line);
+        AssertOneShortLine(line, blocker + "/files/" + PreferenceStore.FileName, blocker);
+        // The cause named is the file in the folder's place, not a part of the path "not found".
+        Assert.Contains($"could not be saved ({blocker} is a file, not a folder)", line);
     }
 
     [Fact]
@@ -157,6 +157,139 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal(1, store.Get("Sound"));
         Assert.Empty(Directory.EnumerateFileSystemEntries(_folder));
+        Assert.Empty(_log.Lines);
+    }
+
+    /// <summary>What happened, which file (named once), what the game does now; nothing of .NET's own.</summary>
+    private static void AssertOneShortLine(string line, string path, string? cause = null)
+    {
+        Assert.Equal(2, line.Split(path).Length);
+        Assert.DoesNotContain('\n', line);
+        var words = line.Replace(path, "").Replace(cause ?? "\0", "");
+        Assert.True(words.Length <= 140, $"too long: {line}");
+        foreach (var dotnet in new[] { "`", "System.", "Exception", "Dictionary", "Int32" }) Assert.DoesNotContain(dotnet, line);
+    }
+
+    private void AssertOneShortLine(string line) => AssertOneShortLine(line, FilePath);
+
+    /// <summary>Opens the store on another thread, so a read that never ends fails the test instead of hanging it.</summary>
+    private PreferenceStore OpenWithin(TimeSpan limit)
+    {
+        var opening = Task.Run(() => Open());
+        Assert.True(opening.Wait(limit), "opening the store did not finish");
+        return opening.Result;
+    }
+
+    public static TheoryData<string, string> NotRegularFiles => new()
+    {
+        { "folder", "is a folder, not a file; using defaults and saving nothing" },
+        { "named pipe", "is a named pipe, not a file; using defaults and saving nothing" },
+        { "link to /dev/zero", "is a device, not a file; using defaults and saving nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void A_path_that_names_no_regular_file_is_said_at_once_left_alone_and_never_written_over(string kind, string said)
+    {
+        if (kind != "folder" && !OperatingSystem.IsLinux()) return;
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(FilePath); break;
+            case "named pipe": System.Diagnostics.Process.Start("mkfifo", FilePath).WaitForExit(); break;
+            default: File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+        }
+
+        var store = OpenWithin(TimeSpan.FromSeconds(20));
+        store.Set("Sound", 1);
+        Assert.False(store.Save());
+
+        var line = Assert.Single(_log.Lines);
+        AssertOneShortLine(line);
+        Assert.EndsWith(FilePath + " " + said, line);
+        Assert.Equal(1, store.Get("Sound"));
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_folder));
+        if (kind == "link to /dev/zero") Assert.Equal("/dev/zero", new FileInfo(FilePath).LinkTarget);
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_megabyte_is_not_read_whole_and_is_set_aside()
+    {
+        var big = new byte[PreferenceStore.MaxFileBytes + 1];
+        Array.Fill(big, (byte)' ');
+        File.WriteAllBytes(FilePath, big);
+
+        var store = Open();
+
+        Assert.Equal(0, store.Get("Sound"));
+        var line = Assert.Single(_log.Lines);
+        AssertOneShortLine(line);
+        Assert.Contains("is larger than 1 MB; kept as prefs.json.corrupt, using defaults", line);
+        Assert.Equal(big.Length, new FileInfo(FilePath + ".corrupt").Length);
+    }
+
+    [Fact]
+    public void Each_corrupt_file_is_kept_under_a_name_of_its_own()
+    {
+        string[] bad = ["{\"Sound\": ", "[1]", "{\"Sound\": \"on\"}"];
+        var lines = new List<string>();
+        foreach (var contents in bad)
+        {
+            File.WriteAllText(FilePath, contents);
+            Open();
+        }
+
+        var kept = Directory.GetFiles(_folder, PreferenceStore.FileName + ".corrupt*").Order().ToArray();
+        Assert.Equal(3, kept.Length);
+        Assert.Equal(bad.Order(), kept.Select(File.ReadAllText).Order());
+        Assert.Equal(FilePath + ".corrupt", kept[0]);
+        // The causes, each said in its own words.
+        Assert.Contains("is not valid JSON; kept as prefs.json.corrupt,", _log.Lines[0]);
+        Assert.Contains("holds no settings object; kept as prefs.json.corrupt-", _log.Lines[1]);
+        Assert.Contains("has a value for \"Sound\" that is not a whole number; kept as prefs.json.corrupt-", _log.Lines[2]);
+        Assert.All(_log.Lines, l => AssertOneShortLine(l));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_said_so_and_is_neither_set_aside_nor_written_over()
+    {
+        // A regular file whose reading fails, as a file without read permission does (the tests may run as
+        // root, whom permission bits don't stop): this process's memory, read from address 0.
+        if (!OperatingSystem.IsLinux()) return;
+        File.CreateSymbolicLink(FilePath, "/proc/self/mem");
+
+        var store = Open();
+        store.Set("Sound", 1);
+        Assert.False(store.Save());
+
+        var line = Assert.Single(_log.Lines);
+        AssertOneShortLine(line);
+        Assert.Contains(FilePath + " cannot be read (", line);
+        Assert.EndsWith("); using defaults and leaving the file as it is", line);
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_folder));
+        Assert.Equal("/proc/self/mem", new FileInfo(FilePath).LinkTarget);
+    }
+
+    [Fact]
+    public void Two_copies_on_one_file_keep_each_other_s_settings()
+    {
+        var first = Open();
+        var second = Open();
+
+        first.Set("Sound", 1);
+        first.Save();
+        second.Set("Record", 1);
+        second.Save();
+        first.Set("VRMode", 1);
+        first.Delete("COIN1UP");
+        first.Save();
+
+        var next = Open();
+        Assert.Equal((1, 1, 1), (next.Get("Sound"), next.Get("Record"), next.Get("VRMode")));
+        // A copy's own change wins over what the other saved before it.
+        second.Set("Sound", 0);
+        second.Save();
+        Assert.Equal((0, 1, 1), (Open().Get("Sound"), Open().Get("Record"), Open().Get("VRMode")));
+        Assert.Equal(1, second.Get("VRMode"));
         Assert.Empty(_log.Lines);
     }
 }

@@ -36,8 +36,8 @@ public class UiTests
         }
     }
 
-    private static readonly Vector2 Centre = new(640, 360);
-    private static readonly Vector2 Corner = new(20, 20);
+    private static readonly Vector2 s_centre = new(640, 360);
+    private static readonly Vector2 s_corner = new(20, 20);
 
     [Fact]
     public void A_click_is_a_press_and_a_release_on_the_same_button_and_runs_before_that_frame_s_steps()
@@ -47,12 +47,12 @@ public class UiTests
         ui.World.Probe("p", events);
         ui.Top.Clicked += () => events.Add($"click@{ui.World.Frame}");
 
-        ui.Frame(Centre, press: true);
-        ui.Frame(Centre);
+        ui.Frame(s_centre, press: true);
+        ui.Frame(s_centre);
         Assert.True(ui.Top.IsPressed);
         Assert.Empty(ui.Clicks);
         events.Clear();
-        ui.Frame(Centre, release: true);
+        ui.Frame(s_centre, release: true);
 
         Assert.Equal(new[] { "top@2" }, ui.Clicks);
         Assert.False(ui.Top.IsPressed);
@@ -62,13 +62,13 @@ public class UiTests
     public static TheoryData<string, Vector2?[], bool[], bool[], string[]> Gestures => new()
     {
         // name, pointer per frame, pressed per frame, released per frame, clicks
-        { "press and release in one frame", [Centre], [true], [true], ["top@0"] },
-        { "released elsewhere", [Centre, Corner], [true, false], [false, true], [] },
-        { "pressed elsewhere", [Corner, Centre], [true, false], [false, true], [] },
-        { "moved away and back", [Centre, Corner, Centre], [true, false, false], [false, false, true], ["top@2"] },
-        { "pointer captured at release", [Centre, null], [true, false], [false, true], [] },
-        { "two clicks", [Centre, Centre, Centre, Centre], [true, false, true, false], [false, true, false, true], ["top@1", "top@3"] },
-        { "release without a press", [Centre], [false], [true], [] },
+        { "press and release in one frame", [s_centre], [true], [true], ["top@0"] },
+        { "released elsewhere", [s_centre, s_corner], [true, false], [false, true], [] },
+        { "pressed elsewhere", [s_corner, s_centre], [true, false], [false, true], [] },
+        { "moved away and back", [s_centre, s_corner, s_centre], [true, false, false], [false, false, true], ["top@2"] },
+        { "pointer captured at release", [s_centre, null], [true, false], [false, true], [] },
+        { "two clicks", [s_centre, s_centre, s_centre, s_centre], [true, false, true, false], [false, true, false, true], ["top@1", "top@3"] },
+        { "release without a press", [s_centre], [false], [true], [] },
     };
 
     [Theory]
@@ -91,7 +91,7 @@ public class UiTests
     public void A_hidden_button_cannot_be_clicked(string how)
     {
         var ui = new Buttons();
-        ui.Frame(Centre, press: true, release: true);
+        ui.Frame(s_centre, press: true, release: true);
         Assert.Equal(new[] { "top@0" }, ui.Clicks);
         ui.Clicks.Clear();
 
@@ -105,7 +105,7 @@ public class UiTests
             case "parent scaled to nothing": ui.Panel.Transform.LocalScale = Vector3.Zero; break;
             case "destroyed": ui.World.Runtime.Destroy(ui.Top.Entity); ui.World.Step(); break;
         }
-        ui.Frame(Centre, press: true, release: true);
+        ui.Frame(s_centre, press: true, release: true);
 
         Assert.Equal(new[] { $"under@{ui.World.Frame - 1}" }, ui.Clicks);
         if (how != "not interactable") Assert.False(ui.Top.IsShown);
@@ -115,11 +115,11 @@ public class UiTests
     public void A_button_hidden_between_press_and_release_is_not_clicked()
     {
         var ui = new Buttons();
-        ui.Frame(Centre, press: true);
+        ui.Frame(s_centre, press: true);
         ui.Top.Transform.LocalScale = Vector3.Zero;
-        ui.Frame(Centre, release: true);
+        ui.Frame(s_centre, release: true);
         ui.Top.Transform.LocalScale = Vector3.One;
-        ui.Frame(Centre, release: true);
+        ui.Frame(s_centre, release: true);
 
         Assert.Empty(ui.Clicks);
     }
@@ -128,10 +128,10 @@ public class UiTests
     public void The_pointer_hovers_only_the_topmost_button()
     {
         var ui = new Buttons();
-        ui.Frame(Centre);
+        ui.Frame(s_centre);
         Assert.True(ui.Top.IsHovered);
         Assert.False(ui.Under.IsHovered);
-        ui.Frame(Corner);
+        ui.Frame(s_corner);
         Assert.False(ui.Top.IsHovered);
         Assert.True(ui.Under.IsHovered);
         ui.Frame(null);
@@ -143,8 +143,8 @@ public class UiTests
     {
         var ui = new Buttons();
         ui.Top.Clicked += () => throw new InvalidOperationException("handler broke");
-        ui.Frame(Centre, press: true, release: true);
-        ui.Frame(Centre, press: true, release: true);
+        ui.Frame(s_centre, press: true, release: true);
+        ui.Frame(s_centre, press: true, release: true);
 
         Assert.Equal(new[] { "top@0", "top@1" }, ui.Clicks);
         Assert.Equal(2, ui.World.Runtime.ExceptionCount);
@@ -224,5 +224,38 @@ public class UiTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("SCORE:990", text.Characters.ToString());
+    }
+
+    [Theory]
+    [InlineData(1200f, 400f)]
+    [InlineData(640f, 720f)]
+    public void A_canvas_that_fills_the_screen_puts_its_corners_in_the_screen_s_corners_and_others_keep_the_centred_box(float width, float height)
+    {
+        var world = new TestWorld();
+        var hud = world.Create("hud").AddComponent<UiCanvas>();
+        hud.FillsScreen = true;
+        var menu = world.Create("menu").AddComponent<UiCanvas>();
+        UiButton Add(UiCanvas canvas, Vector2 anchor, Vector2 centre)
+        {
+            var button = world.Create("b", canvas.Transform).AddComponent<UiButton>();
+            button.Place(anchor, centre, new Vector2(60, 60));
+            return button;
+        }
+        var topLeft = Add(hud, Vector2.Zero, new Vector2(40, 40));
+        var bottomRight = Add(hud, Vector2.One, new Vector2(-40, -40));
+        var middle = Add(hud, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var menuCorner = Add(menu, Vector2.Zero, new Vector2(40, 40));
+
+        // The screen in reference units: the 1280×720 box widened or heightened to the window's shape.
+        float scale = MathF.Min(width / 1280f, height / 720f);
+        var screen = new UiRect((1280f - width / scale) / 2f, (720f - height / scale) / 2f, width / scale, height / scale);
+        world.Runtime.Ui.Screen = screen;
+
+        Assert.Equal(new Vector2(screen.X + 40, screen.Y + 40), topLeft.CanvasRect.Centre);
+        Assert.Equal(new Vector2(screen.X + screen.Width - 40, screen.Y + screen.Height - 40), bottomRight.CanvasRect.Centre);
+        Assert.Equal(new Vector2(640, 360), middle.CanvasRect.Centre);
+        Assert.Equal(new Vector2(40, 40), menuCorner.CanvasRect.Centre);
+        // The pointer finds a corner button outside the reference box.
+        Assert.Same(topLeft, world.Runtime.Ui.TopButtonAt(topLeft.CanvasRect.Centre));
     }
 }

@@ -49,13 +49,13 @@ public class XrTests
     }
 
     [Fact]
-    public void With_XR_on_the_cameras_that_track_the_head_take_its_rotation_at_the_end_of_each_frame()
+    public void With_XR_on_only_the_cameras_asked_to_track_the_head_take_its_rotation()
     {
         var world = new TestWorld();
         var xr = world.Runtime.Xr;
         var tracking = world.Create("CAMERA_VR").AddComponent<Camera>();
-        var fixedCamera = world.Create("minimap").AddComponent<Camera>();
-        fixedCamera.TracksHead = false;
+        tracking.TracksHead = true;
+        var plain = world.Create("menu camera").AddComponent<Camera>();
         var head = MathEx.Euler(10, 30, 0);
         xr.HeadRotation = head;
 
@@ -68,12 +68,45 @@ public class XrTests
         world.Step();
 
         Assert.Equal(head, tracking.Transform.LocalRotation);
-        Assert.Equal(Quaternion.Identity, fixedCamera.Transform.LocalRotation);
+        Assert.Equal(Quaternion.Identity, plain.Transform.LocalRotation);
 
         xr.Enabled = false;
         xr.HeadRotation = Quaternion.Identity;
         world.Step();
         Assert.Equal(head, tracking.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void Every_step_of_a_frame_sees_the_head_pose_the_frame_will_be_drawn_with()
+    {
+        var world = new TestWorld();
+        var xr = world.Runtime.Xr;
+        var camera = world.Create("CAMERA_VR").AddComponent<Camera>();
+        camera.TracksHead = true;
+        xr.LoadDeviceByName(XrSettings.Cardboard);
+        world.Step();
+        xr.Enabled = true;
+        world.Step();
+
+        var seen = new List<(string Step, Quaternion Pose)>();
+        var probe = world.Probe("flash", new List<string>());
+        void See(string step) => seen.Add((step, camera.Transform.LocalRotation));
+        probe.OnStart = _ => See("Start");
+        probe.OnFixed = _ => See("Fixed");
+        probe.OnUpdate = _ => See("Update");
+        probe.OnLate = _ => See("Late");
+
+        // The host reads the head before the frame: a turn of 5 degrees a frame.
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            var pose = MathEx.Euler(0, 5 * frame, 0);
+            xr.HeadRotation = pose;
+            seen.Clear();
+            world.Step();
+            Assert.Contains(seen, s => s.Step == "Update");
+            Assert.All(seen, s => Assert.Equal(pose, s.Pose));
+            Assert.Equal(pose, camera.Transform.LocalRotation);
+        }
     }
 
     [Fact]

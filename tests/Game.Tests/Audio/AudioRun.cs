@@ -47,7 +47,7 @@ internal sealed class AudioRun
     {
         var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new MemoryLog() });
         runtime.Time.TargetFrameRate = FramesPerSecond;
-        if (sound is { } value) runtime.Prefs.Set(SoundSetting.KEY, value);
+        if (sound is { } value) runtime.Prefs.Set(PrefKeys.Sound, value);
         var output = record ? new RecordingAudioOutput() : null;
         runtime.Audio.Output = output;
         runtime.Scenes.Register(SceneName, scene => AudioRig.Add(runtime, scene));

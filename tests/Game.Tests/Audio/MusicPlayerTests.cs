@@ -67,7 +67,7 @@ public class MusicPlayerTests
         run.StepSeconds(1f);
         var play = Assert.Single(run.PlayingClip(GameSounds.Shared.MusicPlay));
 
-        run.Runtime.Prefs.Set(SoundSetting.KEY, 0);
+        run.Runtime.Prefs.Set(PrefKeys.Sound, 0);
         run.Music.PlayMusicPlay(); // returns at once: no restart
         run.Step();
         Assert.True(play.IsPlaying);
@@ -78,7 +78,7 @@ public class MusicPlayerTests
         run.Music.PlayMusicPlay();
         Assert.False(play.IsPlaying);
 
-        run.Runtime.Prefs.Set(SoundSetting.KEY, 1);
+        run.Runtime.Prefs.Set(PrefKeys.Sound, 1);
         run.Music.PlayMusicPlay();
         Assert.True(play.IsPlaying);
     }
@@ -98,7 +98,7 @@ public class MusicPlayerTests
     public void A_scene_change_ends_the_old_scenes_music_and_the_new_scene_starts_its_own()
     {
         var runtime = new Runtime(new RuntimeOptions { Log = new MemoryLog() });
-        runtime.Prefs.Set(SoundSetting.KEY, 1);
+        runtime.Prefs.Set(PrefKeys.Sound, 1);
         var output = new RecordingAudioOutput();
         runtime.Audio.Output = output;
         foreach (var name in new[] { "Title", "Mission" })

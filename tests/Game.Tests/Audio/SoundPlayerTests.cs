@@ -142,7 +142,7 @@ public class SoundPlayerTests
     {
         var run = AudioRun.Load(1);
         run.Sound.PlaySoundHitPlayer();
-        run.Runtime.Prefs.Set(SoundSetting.KEY, 0);
+        run.Runtime.Prefs.Set(PrefKeys.Sound, 0);
         run.Sound.PlaySoundHitPlayer();
         run.Sound.PlaySoundButton();
 

@@ -27,7 +27,7 @@ public class AutoplayTests
     public void The_head_turns_toward_an_enemy_bullet_no_faster_than_the_bound()
     {
         var field = new CombatField();
-        var bot = AutoplayScript.Install(field.Runtime);
+        AutoplayScript.Install(field.Runtime);
         var bullet = EnemyBullet(field, new Vector3(15f, 1.6f, 0f));
         var previous = field.Runtime.Xr.HeadRotation;
         float maxStep = 0f;
@@ -38,7 +38,7 @@ public class AutoplayTests
             maxStep = MathF.Max(maxStep, 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(previous, now)))) * MathEx.Rad2Deg);
             previous = now;
         }
-        Assert.InRange(maxStep, 1f, bot.TURN_DEGREES_PER_SECOND * CombatField.Dt + 0.01f);
+        Assert.InRange(maxStep, 1f, AutoplayScript.TurnDegreesPerSecond * CombatField.Dt + 0.01f);
         Assert.True(AngleTo(field, bullet.Transform.Position) < 1f);
     }
 

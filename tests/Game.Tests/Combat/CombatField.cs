@@ -21,7 +21,7 @@ internal sealed class CombatField
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log });
         Runtime.Time.TargetFrameRate = FrameRate;
-        Runtime.Prefs.Set(SoundSetting.KEY, 1);
+        Runtime.Prefs.Set(PrefKeys.Sound, 1);
 
         Field = Runtime.CreateEntity("Field").Transform;
         var controllerEntity = Runtime.CreateEntity("MainGame", Field);
@@ -29,7 +29,7 @@ internal sealed class CombatField
         Controller.Enabled = false;
         Controller._ACTIVE = true;
         Controller.MISSION_ID = missionId;
-        for (int kind = 1; kind <= 6; kind++) SetTemplate(kind, EnemyTemplates.ForKind(kind));
+        for (int kind = 1; kind <= EnemyKinds.Count; kind++) SetTemplate(kind, EnemyTemplates.ForKind(kind));
 
         var player = Runtime.CreateEntity("Player", Field);
         player.Tag = Tags.Player;
@@ -42,6 +42,7 @@ internal sealed class CombatField
         var camera = Runtime.CreateEntity("Camera", player.Transform);
         camera.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         Camera = camera.AddComponent<Camera>();
+        Camera.TracksHead = true;
         Controller.CAMERA_VR = Camera;
 
         var sound = Runtime.CreateEntity("Sound");
@@ -115,7 +116,7 @@ internal sealed class CombatField
     public int CountEnemies()
     {
         int n = 0;
-        foreach (var tag in Tags.Enemies) n += Count(tag);
+        foreach (var tag in EnemyKinds.AllTags) n += Count(tag);
         return n;
     }
 
@@ -130,18 +131,7 @@ internal sealed class CombatField
         return n;
     }
 
-    public void SetTemplate(int kind, Template? template)
-    {
-        switch (kind)
-        {
-            case 1: Controller.PREFAB_ENEMY1 = template; break;
-            case 2: Controller.PREFAB_ENEMY2 = template; break;
-            case 3: Controller.PREFAB_ENEMY3 = template; break;
-            case 4: Controller.PREFAB_ENEMY4 = template; break;
-            case 5: Controller.PREFAB_ENEMY5 = template; break;
-            default: Controller.PREFAB_ENEMY6 = template; break;
-        }
-    }
+    public void SetTemplate(int kind, Template? template) => Controller.PREFAB_ENEMIES[kind - 1] = template;
 
     private static AudioClip Clip(string name) => new(name, new float[44100], 1, 44100);
 }

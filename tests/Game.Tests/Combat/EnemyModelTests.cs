@@ -43,6 +43,32 @@ public class EnemyModelTests
         Assert.True(model.LocalScale.X < 0.1f, $"scale {model.LocalScale}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)] // a sphere
+    public void An_enemy_shrinking_into_its_pad_on_the_way_home_shrinks_its_body_too(int kind)
+    {
+        var field = new CombatField();
+        var spawn = new Vector3(0f, 0f, 30f);
+        var enemy = field.Spawn(kind, spawn);
+        var look = Gazefire.Game.Assets.Enemies.EnemyLooks.ForKind(kind);
+        // Homeward bound, a metre from the pad, where the model is a third of its size.
+        enemy.m_boolIsMoveForward = false;
+        enemy.m_vec3TargetPoint = spawn;
+        enemy.Transform.LocalPosition = spawn + new Vector3(0f, 0f, -1f);
+        field.Step();
+
+        float model = enemy.Transform.Find("Model")!.LocalScale.Y;
+        Assert.InRange(model, 0.2f, 0.4f);
+        var chest = enemy.Transform.Position + look.Collider.Centre;
+        // A gaze level with the full-size body's middle passes over what is left of it.
+        var across = new Ray(chest + new Vector3(-10f, 0f, 0f), Vector3.UnitX);
+        Assert.False(field.Runtime.Physics.Raycast(across, 20f, LayerMask.Everything, out _));
+        var low = new Ray(enemy.Transform.Position + look.Collider.Centre * model + new Vector3(-10f, 0f, 0f), Vector3.UnitX);
+        Assert.True(field.Runtime.Physics.Raycast(low, 20f, LayerMask.Everything, out var hit));
+        Assert.Same(enemy.Entity, hit.Entity);
+    }
+
     [Fact]
     public void The_attack_winds_up_with_a_brightening_glow()
     {

@@ -128,13 +128,13 @@ public class WaveTests
     public void A_spawn_point_is_taken_while_an_enemy_stands_within_ten(float distance, bool occupied)
     {
         var field = new CombatField();
-        // An enemy-tagged marker beside each point but the eighth.
+        // An enemy-tagged marker on each of the first seven points, and one the given distance from the eighth.
         for (int p = 1; p <= 8; p++)
         {
             var at = field.Runtime.Find(EntityNames.SpawnPoint(p))!.Transform.LocalPosition;
             var blocker = field.Runtime.CreateEntity("Blocker", field.Field);
-            blocker.Tag = Tags.Enemies[p % 6];
-            blocker.Transform.LocalPosition = at + new Vector3(0f, p == 8 ? 0f : 0f, p == 8 ? distance : 0f);
+            blocker.Tag = EnemyKinds.AllTags[p % 6];
+            blocker.Transform.LocalPosition = at + (p == 8 ? new Vector3(0f, 0f, distance) : Vector3.Zero);
         }
         for (int i = 0; i < 20; i++) Assert.Equal(occupied ? 0 : 8, field.Controller.FindSpawnPoint());
     }

@@ -28,9 +28,9 @@ internal sealed class HandPermissions : IPermissionService
 /// </summary>
 internal sealed class MenuFixture
 {
-    public MenuFixture(string? storageRoot = null, bool granted = true, IAdService? ads = null)
+    public MenuFixture(string? storageRoot = null, bool granted = true, IAdService? ads = null, int seed = 3)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = 3, Log = Log, StorageRoot = storageRoot });
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log, StorageRoot = storageRoot });
         Runtime.Permissions = Permissions;
         Runtime.Ads = ads;
         if (granted) Permissions.GrantBoth();

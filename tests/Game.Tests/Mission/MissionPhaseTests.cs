@@ -30,6 +30,27 @@ public sealed class MissionPhaseTests
     }
 
     [Fact]
+    public void The_crosshair_is_hidden_while_the_ready_or_game_over_picture_shows()
+    {
+        var run = MissionRun.Load();
+        var reticle = run.Controller.IMAGE_RETICLE!;
+
+        run.Step();
+        Assert.True(run.StateShown);
+        Assert.False(reticle.IsShown);
+        run.StepToWave();
+        Assert.True(reticle.IsShown);
+
+        run.Controller.GameOver();
+        Assert.False(reticle.IsShown);
+        run.Step();
+        Assert.Same(HudArt.Shared.GameOver, run.StatePicture);
+        Assert.False(reticle.IsShown);
+        run.StepUntil(() => !run.StateShown);
+        Assert.True(reticle.IsShown);
+    }
+
+    [Fact]
     public void Reset_pause_lasts_two_seconds_then_the_hud_shows_full_health_through_the_wait_until_the_wave()
     {
         var run = MissionRun.Load();

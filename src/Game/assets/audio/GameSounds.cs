@@ -7,44 +7,22 @@ public sealed class GameSounds
 {
     public const int SampleRate = 44100;
 
-    private GameSounds(AudioClip[] clips)
-    {
-        MusicTitle = clips[0];
-        MusicPlay = clips[1];
-        MusicPlayEffect = clips[2];
-        AttackPlayer = clips[3];
-        AttackEnemy = clips[4];
-        HitPlayer = clips[5];
-        HitEnemy = clips[6];
-        Button = clips[7];
-    }
+    private GameSounds() { }
 
     /// <summary>Menu music, a calm loop.</summary>
-    public AudioClip MusicTitle { get; }
+    public AudioClip MusicTitle { get; private set; } = null!;
 
     /// <summary>Play music, a driving loop of exactly 15 s.</summary>
-    public AudioClip MusicPlay { get; }
+    public AudioClip MusicPlay { get; private set; } = null!;
 
     /// <summary>A short flourish played once over the play music.</summary>
-    public AudioClip MusicPlayEffect { get; }
+    public AudioClip MusicPlayEffect { get; private set; } = null!;
 
-    public AudioClip AttackPlayer { get; }
-    public AudioClip AttackEnemy { get; }
-    public AudioClip HitPlayer { get; }
-    public AudioClip HitEnemy { get; }
-    public AudioClip Button { get; }
-
-    private static readonly Func<int, AudioClip>[] s_builders =
-    {
-        MenuMusic.Render,
-        PlayMusic.Render,
-        PlayFlourish.Render,
-        SoundEffects.AttackPlayer,
-        SoundEffects.AttackEnemy,
-        SoundEffects.HitPlayer,
-        SoundEffects.HitEnemy,
-        SoundEffects.Button,
-    };
+    public AudioClip AttackPlayer { get; private set; } = null!;
+    public AudioClip AttackEnemy { get; private set; } = null!;
+    public AudioClip HitPlayer { get; private set; } = null!;
+    public AudioClip HitEnemy { get; private set; } = null!;
+    public AudioClip Button { get; private set; } = null!;
 
     private static readonly Lazy<GameSounds> s_shared = new(Generate);
 
@@ -54,11 +32,22 @@ public sealed class GameSounds
     /// </summary>
     public static GameSounds Shared => s_shared.Value;
 
-    /// <summary>Synthesises every clip, in parallel (the same sound on every run, up to rounding).</summary>
+    /// <summary>
+    /// Synthesises every clip, in parallel (the same sound on every run, up to rounding). Each clip is named with
+    /// the builder that makes it, so adding one changes no other.
+    /// </summary>
     public static GameSounds Generate()
     {
-        var clips = new AudioClip[s_builders.Length];
-        Parallel.For(0, s_builders.Length, i => clips[i] = s_builders[i](SampleRate));
-        return new GameSounds(clips);
+        var sounds = new GameSounds();
+        Parallel.Invoke(
+            () => sounds.MusicTitle = MenuMusic.Render(SampleRate),
+            () => sounds.MusicPlay = PlayMusic.Render(SampleRate),
+            () => sounds.MusicPlayEffect = PlayFlourish.Render(SampleRate),
+            () => sounds.AttackPlayer = SoundEffects.AttackPlayer(SampleRate),
+            () => sounds.AttackEnemy = SoundEffects.AttackEnemy(SampleRate),
+            () => sounds.HitPlayer = SoundEffects.HitPlayer(SampleRate),
+            () => sounds.HitEnemy = SoundEffects.HitEnemy(SampleRate),
+            () => sounds.Button = SoundEffects.Button(SampleRate));
+        return sounds;
     }
 }

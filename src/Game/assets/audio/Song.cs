@@ -55,7 +55,7 @@ internal sealed class Song
     {
         var notes = PlaceNotes(out int frames);
         var rendered = new float[_tracks.Count][];
-        for (int t = 0; t < rendered.Length; t++) rendered[t] = new float[frames];
+        for (int t = 0; t < rendered.Length; t++) rendered[t] = FreshBuffer.Zeroed(frames);
         // Notes, not tracks, are the unit of work: a sustained pad track alone outweighs all the drums.
         Parallel.For(0, notes.Length, n => RenderNote(notes[n], rendered[notes[n].Track]));
 
@@ -64,8 +64,8 @@ internal sealed class Song
         var reverbSend = new float[frames];
         Mix(rendered, stereo, echoSend, reverbSend);
 
-        var echo = new float[frames * 2];
-        var reverb = new float[frames * 2];
+        var echo = FreshBuffer.Zeroed(frames * 2);
+        var reverb = FreshBuffer.Zeroed(frames * 2);
         int echoSamples = (int)Math.Round(EchoSteps * SamplesPerStep);
         Parallel.Invoke(
             () => SpaceEffects.AddEcho(echoSend, echo, echoSamples, EchoFeedback, Loop, SampleRate),

@@ -104,7 +104,7 @@ internal static class SoundEffects
     {
         var instrument = new Instrument(layers);
         // Every layer has a fixed length, so the note's gate does not matter.
-        var samples = new float[instrument.NoteLength(1, sampleRate)];
+        var samples = FreshBuffer.Zeroed(instrument.NoteLength(1, sampleRate));
         instrument.Render(samples, 1, frequency, 1f, 0x5EED1234u, sampleRate);
         Mastering.BlockDc(samples, 1, sampleRate);
         Mastering.Normalize(samples, peak);

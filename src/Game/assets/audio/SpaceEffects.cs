@@ -70,7 +70,7 @@ internal static class SpaceEffects
     {
         float scale = sampleRate / 44100f;
         int spread = channel * StereoSpread;
-        var output = new float[input.Length];
+        var output = FreshBuffer.Zeroed(input.Length);
         foreach (int length in s_combLengths) Comb(input, output, (int)((length + spread) * scale), roomSize);
         foreach (int length in s_allpassLengths) Allpass(output, (int)((length + spread) * scale));
         return output;

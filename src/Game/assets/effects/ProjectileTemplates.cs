@@ -23,10 +23,9 @@ public static class ProjectileTemplates
     /// field's flash would cover most of the view.
     /// </summary>
     public const float NearHitImageSize = 1.1f;
-    // Trigger radii. Bullets move in the frame step and are checked for contacts only at the next physics step,
-    // so a trigger must reach over one frame's flight (64 units per second is 1.6 units a frame at 40 frames
-    // per second), or a bullet could land on its aim point, or pass a thin target, without ever touching it.
-    public const float EnemyBulletRadius = 0.8f;
+    // Trigger radii, about the size the bullets are drawn: a bullet tests its path over each frame, so a fast
+    // one needs no wider trigger to meet what lies on its way.
+    public const float EnemyBulletRadius = 0.5f;
     public const float PlayerBulletRadius = 1.2f;
 
     // Made with the templates, as a mission is built, so the first burst in play does not wait for them.

@@ -32,7 +32,10 @@ internal sealed class EnemyLook
     public required Color GlowColor { get; init; }
     public required ModelPart[] Parts { get; init; }
 
-    /// <summary>Where bullets leave, relative to the enemy's origin (on the ground, between the feet).</summary>
+    /// <summary>
+    /// Where bullets leave, relative to the enemy's origin (on the ground, between the feet). Added unturned, it is
+    /// also where the player's bullets aim, so it lies inside the collider whichever way the enemy faces.
+    /// </summary>
     public required Vector3 BulletPoint { get; init; }
     public required BodySize Collider { get; init; }
 

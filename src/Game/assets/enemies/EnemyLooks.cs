@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
+using Gazefire.Game.Enemies;
 
 namespace Gazefire.Game.Assets.Enemies;
 
@@ -10,9 +11,9 @@ namespace Gazefire.Game.Assets.Enemies;
 /// </summary>
 internal static class EnemyLooks
 {
-    private static readonly EnemyLook[] s_looks = [Brute(), Stalker(), Crawler(), Tank(), Orb(), Runner()];
+    private static readonly EnemyLook[] s_looks = Array.ConvertAll(EnemyKinds.All, kind => kind.MakeLook());
 
-    /// <summary>The look of kind 1 to 6.</summary>
+    /// <summary>The look of kind 1 to 6; a number outside them means the nearest kind.</summary>
     public static EnemyLook ForKind(int kind) => s_looks[Math.Clamp(kind, 1, s_looks.Length) - 1];
 
     private static Color Rgb(int r, int g, int b) => Color.FromBytes((byte)r, (byte)g, (byte)b);
@@ -24,7 +25,7 @@ internal static class EnemyLooks
         return kit.Build(name);
     }
 
-    private static EnemyLook Brute()
+    internal static EnemyLook Brute()
     {
         var skin = Rgb(214, 58, 40);
         var dark = Rgb(120, 28, 22);
@@ -54,7 +55,7 @@ internal static class EnemyLooks
         };
     }
 
-    private static EnemyLook Stalker()
+    internal static EnemyLook Stalker()
     {
         var skin = Rgb(70, 190, 80);
         var dark = Rgb(30, 95, 45);
@@ -84,7 +85,7 @@ internal static class EnemyLooks
         };
     }
 
-    private static EnemyLook Crawler()
+    internal static EnemyLook Crawler()
     {
         var skin = Rgb(150, 70, 210);
         var dark = Rgb(70, 30, 110);
@@ -120,7 +121,7 @@ internal static class EnemyLooks
         };
     }
 
-    private static EnemyLook Tank()
+    internal static EnemyLook Tank()
     {
         var skin = Rgb(60, 110, 215);
         var dark = Rgb(30, 50, 105);
@@ -145,12 +146,12 @@ internal static class EnemyLooks
                 new("LegL", PartRole.LegL, new Vector3(-0.6f, 1.4f, 0), leg),
                 new("LegR", PartRole.LegR, new Vector3(0.6f, 1.4f, 0), leg),
             ],
-            BulletPoint = new Vector3(0.95f, 2.7f, 1.5f),
+            BulletPoint = new Vector3(0.55f, 2.7f, 0.6f),
             Collider = new BodySize(new Vector3(0, 1.5f, 0), new Vector3(2.6f, 3.0f, 1.8f)),
         };
     }
 
-    private static EnemyLook Orb()
+    internal static EnemyLook Orb()
     {
         var skin = Rgb(240, 195, 50);
         var dark = Rgb(150, 100, 20);
@@ -185,7 +186,7 @@ internal static class EnemyLooks
         };
     }
 
-    private static EnemyLook Runner()
+    internal static EnemyLook Runner()
     {
         var skin = Rgb(40, 200, 215);
         var dark = Rgb(20, 90, 110);
@@ -212,7 +213,7 @@ internal static class EnemyLooks
                 new("LegL", PartRole.LegL, new Vector3(-0.3f, 1.5f, 0), leg),
                 new("LegR", PartRole.LegR, new Vector3(0.3f, 1.5f, 0), leg),
             ],
-            BulletPoint = new Vector3(0, 2.3f, 1.9f),
+            BulletPoint = new Vector3(0, 2.2f, 0.6f),
             Collider = new BodySize(new Vector3(0, 1.4f, 0), new Vector3(1.3f, 2.6f, 2.8f)),
         };
     }

@@ -24,6 +24,7 @@ internal sealed class EnemyRig : Behaviour
     private Transform[] _parts = null!;
     private Material _skin = null!;
     private Material _glow = null!;
+    private Collider? _body;
     private EnemyPose _pose = EnemyPose.Rest;
     private Vector3 _lastPosition;
     private float _walkPhase;
@@ -38,15 +39,17 @@ internal sealed class EnemyRig : Behaviour
         _parts = parts;
         _skin = skin;
         _glow = glow;
+        _body = Entity.GetComponent<Collider>();
     }
 
-    /// <summary>A new or reused enemy is posed from scratch at its first late step.</summary>
+    /// <summary>A new or reused enemy is posed from scratch at its first late step, at full size.</summary>
     protected override void Awake()
     {
         _pose = EnemyPose.Rest;
         _lastPosition = Vector3.Zero;
         _walkPhase = 0f;
         _posed = false;
+        SizeBody(1f);
     }
 
     protected override void LateUpdate()
@@ -74,13 +77,16 @@ internal sealed class EnemyRig : Behaviour
         float flinch = Fade(now - (float)_enemy.m_doubleLastHitTime, FlinchSeconds);
         if (recoil > 0f) EnemyPoses.AddRecoil(ref shown, recoil);
         if (flinch > 0f && state != AnimatorNames.DeadState) EnemyPoses.AddFlinch(ref shown, flinch);
+        float home = 1f;
         if (_enemy.m_boolIsAlive && !_enemy.m_boolIsMoveForward)
         {
             // Walking home, the enemy shrinks into its spawn pad instead of vanishing on arrival.
-            float home = Math.Clamp(Vector3.Distance(position, _enemy.m_vec3SpawnPoint) / HomeShrinkDistance, 0.03f, 1f);
+            home = Math.Clamp(Vector3.Distance(position, _enemy.m_vec3SpawnPoint) / HomeShrinkDistance, 0.03f, 1f);
             shown.ModelScale *= home;
             shown.Glow = MathF.Max(shown.Glow, 1f - home);
         }
+        // The body shrinks with it, so gaze and shots meet only as much enemy as is shown.
+        SizeBody(home);
         Apply(shown, time);
 
         _glow.Emission = Scale(_look.GlowColor, 0.35f + 0.65f * shown.Glow);
@@ -134,6 +140,25 @@ internal sealed class EnemyRig : Behaviour
                     part.LocalPosition = pivot - new Vector3(0f, 0f, 0.5f * p.GunKick);
                     break;
             }
+        }
+    }
+
+    /// <summary>The collider at the look's size times k, shrunk toward the enemy's feet as the model is.</summary>
+    private void SizeBody(float k)
+    {
+        // Not set up yet: the template is still being built, its collider at full size.
+        if (_body == null) return;
+        var size = _look.Collider;
+        switch (_body)
+        {
+            case BoxCollider box:
+                box.Size = size.BoxSize * k;
+                box.Center = size.Centre * k;
+                break;
+            case SphereCollider sphere:
+                sphere.Radius = size.SphereRadius * k;
+                sphere.Center = size.Centre * k;
+                break;
         }
     }
 

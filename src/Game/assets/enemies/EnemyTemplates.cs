@@ -6,31 +6,23 @@ using Gazefire.Game.Mission;
 namespace Gazefire.Game.Assets.Enemies;
 
 /// <summary>
-/// The six enemy templates. Each enemy is a root with its kind's behaviour, animator, collider, rigid body and
+/// The enemy templates, one per row of <see cref="EnemyKinds"/>. Each enemy is a root with its kind's behaviour, animator, collider, rigid body and
 /// bullet point marker, and a "Model" child whose parts (each with its own renderer) the rig poses. Destroyed
 /// enemies are reused, so a wave spawns without building anything.
 /// </summary>
 public static class EnemyTemplates
 {
-    private static readonly Template[] s_templates =
-    [
-        Make<Enemy1Script, Enemy1AttackBehaviour>(1),
-        Make<Enemy2Script, Enemy2AttackBehaviour>(2),
-        Make<Enemy3Script, Enemy3AttackBehaviour>(3),
-        Make<Enemy4Script, Enemy4AttackBehaviour>(4),
-        Make<Enemy5Script, Enemy5AttackBehaviour>(5),
-        Make<Enemy6Script, Enemy6AttackBehaviour>(6),
-    ];
+    private static readonly Template[] s_templates = Array.ConvertAll(EnemyKinds.All, Make);
 
     /// <summary>The template of kind 1 to 6.</summary>
     public static Template ForKind(int kind) => s_templates[kind - 1];
 
-    private static Template Make<TEnemy, THook>(int kind) where TEnemy : EnemyKindScript, new() where THook : StateHook, new() =>
-        new(Tags.Enemies[kind - 1], root =>
+    private static Template Make(EnemyKind kind) =>
+        new(kind.Tag, root =>
         {
-            var look = EnemyLooks.ForKind(kind);
+            var look = EnemyLooks.ForKind(kind.Number);
             var runtime = root.Runtime;
-            root.Tag = Tags.Enemies[kind - 1];
+            root.Tag = kind.Tag;
 
             var bulletPoint = runtime.CreateEntity("BulletPoint", root.Transform);
             bulletPoint.Transform.LocalPosition = look.BulletPoint;
@@ -61,9 +53,10 @@ public static class EnemyTemplates
             var rigidbody = root.AddComponent(new Rigidbody { IsKinematic = true });
 
             var animator = root.AddComponent<Animator>();
-            animator.Controller = EnemyAnimation.Create(new THook());
+            animator.Controller = EnemyAnimation.Create(kind.NewAttackHook());
 
-            var enemy = root.AddComponent<TEnemy>();
+            var enemy = root.AddComponent(kind.NewScript());
+            enemy.Kind = kind.Number;
             enemy.ANIMATOR_ENEMY = animator;
             enemy.RIGIDBODY_ENEMY = rigidbody;
             enemy.TRANSFORM_BULLET_POINT = bulletPoint.Transform;

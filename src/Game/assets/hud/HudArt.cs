@@ -57,19 +57,27 @@ public sealed class HudArt
         return new Material(name) { Texture = canvas.ToTexture(name, smooth: false), Shading = ShadingMode.Unlit };
     }
 
-    /// <summary>A thin ring with a centre dot and four ticks, dark-edged so it shows on sky and ground alike.</summary>
+    /// <summary>
+    /// A thin ring with a centre dot and four ticks, each white line drawn over a dark outline of its own, so the
+    /// crosshair reads over bright snow as well as over dark ground.
+    /// </summary>
     private static Sprite ReticleIcon()
     {
         var canvas = new SpritePainter(IconSize, IconSize);
         var c = new Vector2(IconSize / 2f);
-        canvas.Fill(Ring(c, 14.5f, 5f), s_shadow.WithAlpha(0.6f));
-        canvas.Fill(Ring(c, 14.75f, 2.5f), s_ink);
-        canvas.Fill(Circle(c, 3.5f), s_shadow.WithAlpha(0.6f));
-        canvas.Fill(Circle(c, 2.5f), s_ink);
-        for (int i = 0; i < 4; i++)
+        var outline = s_shadow.WithAlpha(0.9f);
+        for (int pass = 0; pass < 2; pass++)
         {
-            var dir = new Vector2(MathF.Cos(i * MathF.PI / 2f), MathF.Sin(i * MathF.PI / 2f));
-            canvas.Fill(Segment(c + dir * 20f, c + dir * 28f, 2.5f), s_ink);
+            // First the outline, 1.5 pixels wider than the line on each side; then the white line over it.
+            float extra = pass == 0 ? 3f : 0f;
+            var color = pass == 0 ? outline : s_ink;
+            canvas.Fill(Ring(c, 14.75f, 2.5f + extra), color);
+            canvas.Fill(Circle(c, 2.5f + extra / 2f), color);
+            for (int i = 0; i < 4; i++)
+            {
+                var dir = new Vector2(MathF.Cos(i * MathF.PI / 2f), MathF.Sin(i * MathF.PI / 2f));
+                canvas.Fill(Segment(c + dir * 20f, c + dir * 28f, 2.5f + extra), color);
+            }
         }
         return canvas.ToSprite("RETICLE");
     }

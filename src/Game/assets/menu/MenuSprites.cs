@@ -24,10 +24,10 @@ public sealed class MenuSprites
 
     private MenuSprites()
     {
-        SoundOn = Toggle("SoundOn", on: true, Speaker, SpeakerWaves);
-        SoundOff = Toggle("SoundOff", on: false, Speaker, null);
-        VrOn = Toggle("ViewerOn", on: true, Viewer, null);
-        VrOff = Toggle("ViewerOff", on: false, Viewer, null);
+        SoundOn = Toggle("SoundOn", on: true, s_speaker, s_speakerWaves);
+        SoundOff = Toggle("SoundOff", on: false, s_speaker, null);
+        VrOn = Toggle("ViewerOn", on: true, s_viewer, null);
+        VrOff = Toggle("ViewerOff", on: false, s_viewer, null);
         RecordOn = RecordFace(on: true);
         RecordOff = RecordFace(on: false);
         Close = CloseFace();
@@ -131,17 +131,17 @@ public sealed class MenuSprites
     }
 
     // A speaker: a box and a cone opening to the right, left of centre.
-    private static readonly Func<Vector2, float> Speaker = Union(
+    private static readonly Func<Vector2, float> s_speaker = Union(
         RoundedBox(new Vector2(42f, 64f), new Vector2(10f, 13f), 3f),
         Polygon(new Vector2(46f, 51f), new Vector2(72f, 32f), new Vector2(72f, 96f), new Vector2(46f, 77f)));
 
     // Two sound waves: arcs of rings right of the cone.
-    private static readonly Func<Vector2, float> SpeakerWaves = Subtract(
+    private static readonly Func<Vector2, float> s_speakerWaves = Subtract(
         Union(Ring(new Vector2(64f, 64f), 20f, 6f), Ring(new Vector2(64f, 64f), 34f, 6f)),
         Polygon(new Vector2(0f, 0f), new Vector2(78f, 0f), new Vector2(78f, 128f), new Vector2(0f, 128f)));
 
     // A viewer seen from the front: a wide visor with two round lenses and a nose notch.
-    private static readonly Func<Vector2, float> Viewer = Subtract(
+    private static readonly Func<Vector2, float> s_viewer = Subtract(
         Subtract(
             RoundedBox(new Vector2(64f, 66f), new Vector2(40f, 22f), 10f),
             Union(Circle(new Vector2(47f, 63f), 11f), Circle(new Vector2(81f, 63f), 11f))),

@@ -1,9 +1,9 @@
 using System.Diagnostics.Tracing;
 
-namespace Gazefire.RenderBench;
+namespace Gazefire.Game.Testing;
 
 /// <summary>
-/// Names what allocates: counts the runtime's allocation ticks (one about every 100 KB allocated, naming the
+/// Names what allocates, for the benchmarks: counts the runtime's allocation ticks (one about every 100 KB allocated, naming the
 /// type that crossed the mark) while <see cref="Listening"/> is on. Events arrive on another thread, so the
 /// counting does not add to the measured thread's allocations.
 /// </summary>
@@ -35,6 +35,3 @@ public sealed class AllocationTicks : EventListener
         lock (_ticks) _ticks[type] = _ticks.GetValueOrDefault(type) + 1;
     }
 }
-
-/// <summary>A type named by the runtime's allocation ticks, and how many ticks named it.</summary>
-public sealed record AllocationTick(string Type, int Ticks);

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gazefire.RenderBench;
+namespace Gazefire.Desktop.Hosting;
 
 /// <summary>CPU time used so far by this thread and by the whole process (every thread, the software rasteriser's included), in nanoseconds.</summary>
 public static partial class CpuClock

@@ -1,0 +1,62 @@
+using Gazefire.Engine;
+using Gazefire.Game.Ghosts;
+using Gazefire.Game.Mission;
+
+namespace Gazefire.Game.Assets.Ghosts;
+
+/// <summary>
+/// The six ghost templates. Each ghost is a root with its kind's behaviour, an animator, a box collider standing
+/// on the ground and a rigid body under gravity, and a "Model" child whose parts (each with its own renderer)
+/// the rig poses. Destroyed ghosts are reused, so a new group is placed without building anything.
+/// </summary>
+public static class GhostTemplates
+{
+    private static readonly Template[] s_templates = Make();
+
+    /// <summary>The template of kind 1 to 6.</summary>
+    public static Template ForKind(int kind) => s_templates[kind - 1];
+
+    private static Template[] Make()
+    {
+        var templates = new Template[GhostKinds.All.Length];
+        for (int i = 0; i < templates.Length; i++) templates[i] = Make(GhostKinds.All[i]);
+        return templates;
+    }
+
+    private static Template Make(GhostKind kind) =>
+        new("Ghost" + kind.Number, root =>
+        {
+            var look = GhostLooks.ForKind(kind.Number);
+            var runtime = root.Runtime;
+            root.Tag = Tags.Ghost;
+
+            var model = runtime.CreateEntity("Model", root.Transform);
+            var skin = new Material(look.Name) { Color = Color.White };
+            var glow = new Material(look.GlowName) { Color = look.GlowColor, Shading = ShadingMode.Unlit };
+            var specs = look.Parts;
+            var parts = new Transform[specs.Length];
+            Transform? body = null;
+            for (int i = 0; i < specs.Length; i++)
+            {
+                var spec = specs[i];
+                var part = runtime.CreateEntity(spec.Name, spec.OnBody && body != null ? body : model.Transform);
+                part.Transform.LocalPosition = spec.Pivot;
+                var renderer = part.AddComponent<MeshRenderer>();
+                renderer.Mesh = spec.Mesh;
+                renderer.Material = spec.Glows ? glow : skin;
+                parts[i] = part.Transform;
+                if (spec.Role == GhostPartRole.Body) body = part.Transform;
+            }
+
+            var collider = root.AddComponent(new BoxCollider { Center = new(0f, look.Size.Y * 0.5f, 0f), Size = look.Size });
+            root.AddComponent(new Rigidbody { UseGravity = true });
+            var animator = root.AddComponent<Animator>();
+            animator.Controller = GhostAnimation.Controller;
+
+            var ghost = kind.AddTo(root);
+            ghost.animatorGhost = animator;
+            ghost.collideGhost = collider;
+
+            root.AddComponent<GhostRig>().Setup(look, ghost, animator, model.Transform, parts, skin, glow);
+        }, reusable: true);
+}

@@ -1,0 +1,30 @@
+using Gazefire.Engine;
+
+namespace Gazefire.Game.Ghosts;
+
+/// <summary>The six ghost kinds, kind 1 first: the only place their values are written.</summary>
+public static class GhostKinds
+{
+    public static readonly GhostKind[] All =
+    [
+        GhostKind.Of<Ghost1AScript>(1, hp: 3f, speed: 1.0f),
+        GhostKind.Of<Ghost2AScript>(2, hp: 2f, speed: 0.5f),
+        GhostKind.Of<Ghost3AScript>(3, hp: 3f, speed: 0.5f),
+        GhostKind.Of<Ghost4AScript>(4, hp: 3f, speed: 1.0f),
+        GhostKind.Of<Ghost5AScript>(5, hp: 3f, speed: 2.0f),
+        GhostKind.Of<Ghost6AScript>(6, hp: 5f, speed: 1.0f),
+    ];
+
+    /// <summary>Kind 1 to 6.</summary>
+    public static GhostKind ForKind(int kind) => All[kind - 1];
+
+    /// <summary>The ghost walker on the entity, trying kind 1 to kind 6 in order; null when it carries none.</summary>
+    public static GhostWalkerScript? FindOn(Entity entity)
+    {
+        for (int i = 0; i < All.Length; i++)
+        {
+            if (All[i].FindOn(entity) is { } ghost) return ghost;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,56 @@
+using Gazefire.Desktop.Tests.Support;
+
+namespace Gazefire.Desktop.Tests.Window;
+
+/// <summary>
+/// The usual drawing (back faces culled, the lit shader without the local lights when a scene has none, flat
+/// frames straight into the window) shows what the plain way shows: the game's last frame, shot from the
+/// window, against the same frame drawn again the plain way through the frame texture.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class DrawingMatchTests
+{
+    /// <summary>A channel further apart than this counts the pixel as different (rasterisers may round an edge pixel).</summary>
+    private const int ChannelTolerance = 24;
+
+    [WindowTheory]
+    [InlineData("Title")]
+    [InlineData("Mission")]
+    [InlineData("M1")]
+    [InlineData("M2")]
+    [InlineData("M3")]
+    [InlineData("M4")]
+    public void The_usual_drawing_matches_the_plain_one(string scene)
+    {
+        var folder = GameProcess.TempFolder("match");
+        try
+        {
+            string usual = Path.Combine(folder, "usual.png"), plain = Path.Combine(folder, "plain.png");
+            var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
+                ["--scene", scene, "--frames", "90", "--seed", "7", "--grant-permissions", "--autoplay",
+                 "--screenshot", usual, "--reference-screenshot", plain, "--storage", Path.Combine(folder, "storage")]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+
+            var a = PngImage.Load(usual);
+            var b = PngImage.Load(plain);
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            int different = 0;
+            for (int y = 0; y < a.Height; y++)
+            {
+                for (int x = 0; x < a.Width; x++)
+                {
+                    var (r0, g0, b0) = a[x, y];
+                    var (r1, g1, b1) = b[x, y];
+                    if (Math.Max(Math.Abs(r0 - r1), Math.Max(Math.Abs(g0 - g1), Math.Abs(b0 - b1))) > ChannelTolerance) different++;
+                }
+            }
+            double fraction = (double)different / (a.Width * a.Height);
+            Assert.True(fraction <= 0.001, $"{different} pixels ({fraction:P3}) differ");
+            Assert.InRange(a.Difference(0, 0, b, 0, 0, a.Width, a.Height), 0.0, 0.5);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
