@@ -35,8 +35,8 @@ public sealed unsafe class CapturePart : IDesktopPart
         _galleryScreen = new GalleryScreen(gallery, toasts, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
     }
 
-    /// <summary>True while a recording reads the frame texture.</summary>
-    public bool NeedsFrame => _recorder.Current != null;
+    /// <summary>The frame texture is read while a recording runs and in a frame that takes a screenshot.</summary>
+    public bool ReadsFrame => _recorder.Current is { IsRunning: true } || _runtime.ScreenCapture.IsPending;
 
     public void Open(FrameRenderer renderer)
     {
@@ -59,6 +59,8 @@ public sealed unsafe class CapturePart : IDesktopPart
 
     public void FrameDrawn(RenderTexture2D frame)
     {
+        // Drawn straight into the window: nothing here asked for the picture this frame.
+        if (frame.Id == 0) return;
         GrabForRecording(frame);
         if (_runtime.ScreenCapture.TakePending() is { } path) SaveScreenshot(frame, path);
     }
