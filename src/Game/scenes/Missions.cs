@@ -2,7 +2,6 @@ using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
 using Gazefire.Game.Assets.Enemies;
 using Gazefire.Game.Assets.Mission;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Scenes;
 

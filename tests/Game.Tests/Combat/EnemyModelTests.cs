@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Enemies;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 
