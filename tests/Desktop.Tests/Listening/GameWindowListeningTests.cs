@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Gazefire.Desktop.Tests.Support;
-using Gazefire.Desktop.Tests.Window;
 using Gazefire.Engine;
 
 namespace Gazefire.Desktop.Tests.Listening;

@@ -1,7 +1,6 @@
 using Gazefire.Engine;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Frontend;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Tests.Frontend;
 

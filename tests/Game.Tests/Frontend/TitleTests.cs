@@ -1,7 +1,6 @@
 using Gazefire.Engine;
 using Gazefire.Game.Frontend;
 using Gazefire.Game.Assets.Menu;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Tests.Frontend;
 
