@@ -4,7 +4,6 @@ using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Hosting;
 using Gazefire.Engine;
 using Gazefire.Game;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Testing;
 
 namespace Gazefire.RenderBench;

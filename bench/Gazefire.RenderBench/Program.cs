@@ -10,6 +10,7 @@ namespace Gazefire.RenderBench;
 /// --startup-runs N (5), --pictures DIR (the first round's last frame from the game and both bare scenes),
 /// --trace-allocations (names the types allocated in the game's measured frames), --skip-frames, --skip-startup.
 /// On its own, --recording [FRAMES_PER_PHASE] [PHASES] measures the frame with recording off and on in one run.
+/// On its own, --title-ghosts [FRAMES] compares the title's frame with and without its ghosts in one run.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,7 @@ public static class Program
         if (args.Length == 2 && args[0] == StartupBench.ChildMode) return StartupBench.RunChild(args[1]);
         if (args.Length >= 4 && args[0] == FrameBench.ChildMode) return FrameBench.RunChild(args);
         if (args.Length >= 1 && args[0] == RecordingBench.Mode) return RecordingBench.Run(args);
+        if (args.Length >= 1 && args[0] == TitleGhostBench.Mode) return TitleGhostBench.Run(args, Console.Out);
         var settings = BenchSettings.Parse(args, out var error);
         if (settings == null)
         {

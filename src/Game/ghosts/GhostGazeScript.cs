@@ -20,8 +20,8 @@ public sealed class GhostGazeScript : Behaviour
     public Camera CAMERA = null!;
     public SoundPlayerScript? SCRIPT_SOUND_PLAYER;
 
-    internal GhostWalkerScript? m_scriptGazedGhost;
-    internal int m_intGazeFrames;
+    private GhostWalkerScript? _gazedGhost;
+    private int _gazeFrames;
 
     protected override void Update()
     {
@@ -31,13 +31,13 @@ public sealed class GhostGazeScript : Behaviour
         }
 
         var gazed = GhostAt(CAMERA.ViewportPointToRay(s_gazeViewportPoint));
-        if (gazed == null || gazed != m_scriptGazedGhost)
+        if (gazed == null || gazed != _gazedGhost)
         {
-            m_scriptGazedGhost = gazed;
-            m_intGazeFrames = 0;
+            _gazedGhost = gazed;
+            _gazeFrames = 0;
         }
-        if (gazed == null || ++m_intGazeFrames < GAZE_FRAMES) return;
-        m_intGazeFrames = 0;
+        if (gazed == null || ++_gazeFrames < GAZE_FRAMES) return;
+        _gazeFrames = 0;
         Hit(gazed);
     }
 

@@ -23,30 +23,30 @@ public sealed class GhostGroupScript : Behaviour
     public GhostLane[] LANES = [];
     public Entity? OBJ_MENU_COVER;
 
-    internal float m_floatWaitTime;
-    internal float m_floatDelayTime = RELEASE_DELAY;
-    internal bool m_boolIsPlaced;
-    internal bool m_boolIsReleased;
-    internal int m_intNextId;
+    private float _waitTime;
+    private float _delayTime = RELEASE_DELAY;
+    private bool _isPlaced;
+    private bool _isReleased;
+    private int _nextId;
 
     protected override void Update()
     {
         if (OBJ_MENU_COVER is { ActiveSelf: true }) return;
-        if (!m_boolIsReleased)
+        if (!_isReleased)
         {
-            m_floatWaitTime += Time.DeltaTime;
-            if (m_floatWaitTime < m_floatDelayTime) return;
-            if (!m_boolIsPlaced) PlaceGroup();
+            _waitTime += Time.DeltaTime;
+            if (_waitTime < _delayTime) return;
+            if (!_isPlaced) PlaceGroup();
             SCRIPT_CGUIDE.Arrived(true);
-            m_boolIsReleased = true;
+            _isReleased = true;
             return;
         }
         if (SCRIPT_CGUIDE.intGhostNumber > 0) return;
         SCRIPT_CGUIDE.Arrived(false);
-        m_boolIsReleased = false;
-        m_boolIsPlaced = false;
-        m_floatWaitTime = 0f;
-        m_floatDelayTime = NEXT_GROUP_DELAY;
+        _isReleased = false;
+        _isPlaced = false;
+        _waitTime = 0f;
+        _delayTime = NEXT_GROUP_DELAY;
     }
 
     /// <summary>Places one hidden, waiting ghost of each template in a lane drawn at random, and sets the guide point's count.</summary>
@@ -65,12 +65,12 @@ public sealed class GhostGroupScript : Behaviour
             entity.Transform.Position = at;
             entity.Transform.Rotation = facing;
             if (GhostKinds.FindOn(entity) is not { } ghost) continue;
-            ghost.intId = ++m_intNextId;
+            ghost.intId = ++_nextId;
             ghost.boolIsShow = false;
             ghost.transformPoint = lane.FirstPoint;
             ghost.objCGuide = guide;
         }
         SCRIPT_CGUIDE.intGhostNumber = PREFAB_GHOSTS.Length;
-        m_boolIsPlaced = true;
+        _isPlaced = true;
     }
 }

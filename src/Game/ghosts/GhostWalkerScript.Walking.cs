@@ -28,14 +28,18 @@ public abstract partial class GhostWalkerScript
     }
 
     /// <summary>
-    /// One movement step: turns the facing toward the segment's ground direction at 5 rad/s at most and moves the
+    /// One movement step: turns the facing in the ground plane toward the segment's direction at 5 rad/s at most and moves the
     /// rigid body to its place on the segment. Returns the unclamped fraction of the segment walked; a segment of
     /// no length is complete at once.
     /// </summary>
     private float WalkingFrame()
     {
         float f = floatDistance > 0f ? ((float)Time.Time - floatStartTime) * floatSpeed / floatDistance : 1f;
-        vec3RotateTowardPoint = Motion.RotateTowards(Transform.Forward, vec3EndRotate - vec3StartRotate, Motion.TurnRadiansPerSecond * Time.DeltaTime);
+        // The facing turns about world up: resting on the ground, the body tilts by a hair, and turning that
+        // tilted forward round to the opposite way would tip the ghost over its top.
+        var forward = Transform.Forward;
+        forward.Y = 0f;
+        vec3RotateTowardPoint = Motion.RotateTowards(forward, vec3EndRotate - vec3StartRotate, Motion.TurnRadiansPerSecond * Time.DeltaTime);
         var position = vec3StartPoint + (vec3EndPoint - vec3StartPoint) * Math.Clamp(f, 0f, 1f);
         // Gravity holds the ghost on the ground: the walk leaves its height alone.
         if (rigidGhost.UseGravity) position.Y = Transform.Position.Y;

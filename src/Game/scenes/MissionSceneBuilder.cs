@@ -94,6 +94,7 @@ public static class MissionSceneBuilder
         environment.Ambient = look.Ambient;
         environment.FogColor = look.FogColor;
         environment.FogDensity = look.FogDensity;
+        environment.Rim = look.EnemyRim;
 
         var sun = runtime.CreateEntity("SUN", scene: scene);
         sun.Transform.LocalRotation = MathEx.Euler(look.SunAngles);
@@ -184,6 +185,8 @@ public static class MissionSceneBuilder
         entity.Layer = Layers.GazeTransparent;
         entity.Transform.LocalPosition = PlayerPosition;
         AddModel(entity, art.Avatar, art.Surface);
+        // An enemy close by must not cut into the gun.
+        entity.GetComponent<MeshRenderer>()!.InFront = true;
         var body = entity.AddComponent<SphereCollider>();
         body.Radius = 0.6f;
         body.Center = new Vector3(0f, 0f, 0.5f);
@@ -222,7 +225,8 @@ public static class MissionSceneBuilder
         CaptureHud.Add(runtime, canvas.Transform);
 
         var hp = AddText(runtime, canvas.Transform, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(280f, 52f), TextAlign.Left);
-        var level = AddText(runtime, canvas.Transform, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
+        // The level sits below the 50 units the ad banner takes at the top centre in flat play.
+        var level = AddText(runtime, canvas.Transform, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 92f), TextAlign.Centre);
         var score = AddText(runtime, canvas.Transform, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
         return new HudParts(hp, level, score, stateImage, reticle);
     }

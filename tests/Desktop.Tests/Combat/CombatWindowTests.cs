@@ -22,7 +22,7 @@ public class CombatWindowTests
     {
         var display = XvfbSession.TryGetDisplay(out _)!;
         var folder = GameProcess.TempFolder("combat");
-        var empty = Palette(Shoot(display, folder, "empty", 60, seed: 1, autoplay: false).Picture);
+        var empty = Shoot(display, folder, "empty", 60, seed: 1, autoplay: false).Picture.Palette();
         int foreign = 0;
         foreach (int seed in new[] { 2, 5 })
         {
@@ -30,7 +30,8 @@ public class CombatWindowTests
             Assert.Equal(Frames, report.Frames);
             Assert.Null(report.Exception);
             Assert.True(report.HighestScore > 0, RunReportFile.ToJson(report));
-            foreign = ForeignPixels(picture, empty);
+            // Below the HUD row.
+            foreign = picture.ForeignPixels(empty, 0, 110, picture.Width, picture.Height - 110);
             if (foreign > 100) break;
         }
         Assert.True(foreign > 100, $"only {foreign} pixels of the field show anything but scenery");
@@ -46,41 +47,5 @@ public class CombatWindowTests
         var run = GameProcess.RunOnDisplay(display, args, timeout: TimeSpan.FromMinutes(3));
         Assert.True(run.ExitCode == 0, run.ToString());
         return (PngImage.Load(screenshot), RunReportFile.FromJson(File.ReadAllText(report)));
-    }
-
-    // Colours quantised to 5 bits a channel.
-    private static int Bin(int r, int g, int b) => (r >> 3) << 10 | (g >> 3) << 5 | b >> 3;
-
-    /// <summary>Every colour bin of the picture, with its neighbours, so shading and fog drift still match.</summary>
-    private static bool[] Palette(PngImage picture)
-    {
-        var seen = new bool[1 << 15];
-        for (int y = 0; y < picture.Height; y++)
-        {
-            for (int x = 0; x < picture.Width; x++)
-            {
-                var (r, g, b) = picture[x, y];
-                for (int dr = -8; dr <= 8; dr += 8)
-                    for (int dg = -8; dg <= 8; dg += 8)
-                        for (int db = -8; db <= 8; db += 8)
-                            seen[Bin(Math.Clamp(r + dr, 0, 255), Math.Clamp(g + dg, 0, 255), Math.Clamp(b + db, 0, 255))] = true;
-            }
-        }
-        return seen;
-    }
-
-    /// <summary>Pixels below the HUD row whose colour the empty field never shows (every other pixel counted).</summary>
-    private static int ForeignPixels(PngImage picture, bool[] palette)
-    {
-        int count = 0;
-        for (int y = 110; y < picture.Height; y += 2)
-        {
-            for (int x = 0; x < picture.Width; x += 2)
-            {
-                var (r, g, b) = picture[x, y];
-                if (!palette[Bin(r, g, b)]) count++;
-            }
-        }
-        return count;
     }
 }

@@ -64,6 +64,41 @@ public sealed class PngImage
         return sum / (3.0 * width * height);
     }
 
+    /// <summary>Every colour the picture shows, quantised to 5 bits a channel, with its neighbours, so shading and fog drift still match.</summary>
+    public bool[] Palette()
+    {
+        var seen = new bool[1 << 15];
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var (r, g, b) = this[x, y];
+                for (int dr = -8; dr <= 8; dr += 8)
+                    for (int dg = -8; dg <= 8; dg += 8)
+                        for (int db = -8; db <= 8; db += 8)
+                            seen[Bin(Math.Clamp(r + dr, 0, 255), Math.Clamp(g + dg, 0, 255), Math.Clamp(b + db, 0, 255))] = true;
+            }
+        }
+        return seen;
+    }
+
+    /// <summary>Pixels of the rectangle (every other one each way) whose colour the palette lacks.</summary>
+    public int ForeignPixels(bool[] palette, int x0, int y0, int width, int height)
+    {
+        int count = 0;
+        for (int y = y0; y < y0 + height; y += 2)
+        {
+            for (int x = x0; x < x0 + width; x += 2)
+            {
+                var (r, g, b) = this[x, y];
+                if (!palette[Bin(r, g, b)]) count++;
+            }
+        }
+        return count;
+    }
+
+    private static int Bin(int r, int g, int b) => (r >> 3) << 10 | (g >> 3) << 5 | b >> 3;
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -7,7 +7,7 @@ namespace Gazefire.Game.Tests.Ghosts;
 
 public sealed class GhostWalkerTests
 {
-    private static readonly Vector3 Far = new(0f, 0f, 30f);
+    private static readonly Vector3 s_far = new(0f, 0f, 30f);
 
     [Theory]
     [InlineData(1, 3)]
@@ -16,7 +16,7 @@ public sealed class GhostWalkerTests
     public void Each_hit_costs_a_point_and_a_ten_frame_pause_in_which_hits_count_for_nothing_and_the_last_one_kills(int kind, int hitsToDie)
     {
         var field = new GhostField();
-        var ghost = field.Add(kind, new Vector3(0f, 0f, 10f), Far);
+        var ghost = field.Add(kind, new Vector3(0f, 0f, 10f), s_far);
         field.Release();
         field.Step();
         Assert.True(ghost.IsActive());
@@ -51,7 +51,7 @@ public sealed class GhostWalkerTests
     public void A_dead_ghost_lowers_its_guide_points_count_once_when_it_goes_51_frame_steps_after_the_killing_hit(int countBefore, int countAfter)
     {
         var field = new GhostField();
-        var ghost = field.Add(2, new Vector3(0f, 0f, 10f), Far);
+        var ghost = field.Add(2, new Vector3(0f, 0f, 10f), s_far);
         field.Release();
         field.Step();
         ghost.SetDamage();
@@ -88,8 +88,8 @@ public sealed class GhostWalkerTests
     public void A_hidden_ghost_stays_invisible_and_still_until_release_and_shows_in_the_frame_step_it_starts_walking()
     {
         var field = new GhostField();
-        var hidden = field.Add(3, new Vector3(2f, 0f, 10f), Far, show: false);
-        var shown = field.Add(4, new Vector3(-2f, 0f, 10f), Far, show: true);
+        var hidden = field.Add(3, new Vector3(2f, 0f, 10f), s_far, show: false);
+        var shown = field.Add(4, new Vector3(-2f, 0f, 10f), s_far, show: true);
         field.Step(120);
         var start = hidden.Transform.Position;
 
@@ -105,12 +105,15 @@ public sealed class GhostWalkerTests
         Assert.True(hidden.Transform.Position.Z > start.Z + 0.3f);
     }
 
-    [Fact]
-    public void The_facing_turns_at_most_five_radians_a_second_on_a_sharp_turn_and_the_walk_keeps_the_height_under_gravity()
+    [Theory]
+    [InlineData(150f)]
+    [InlineData(180f)]
+    public void The_facing_turns_at_most_five_radians_a_second_about_world_up_and_the_walk_keeps_the_height_under_gravity(float degrees)
     {
         var field = new GhostField(basePosition: new Vector3(0f, 0f, -40f));
-        // Facing +z, sent to a point 150 degrees round to the right.
-        var way = new Vector3(0.5f, 0f, -0.8660254f);
+        // Facing +z, sent to a point that many degrees round to the right.
+        float radians = degrees * MathF.PI / 180f;
+        var way = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
         var ghost = field.Add(5, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 10f) + way * 8f);
         field.Step(60);
         float height = GhostField.HeightOf(ghost);
@@ -124,6 +127,7 @@ public sealed class GhostWalkerTests
             var after = ghost.Transform.Forward;
             float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(before), Vector3.Normalize(after)), -1f, 1f));
             Assert.True(angle <= 5f * dt + 1e-4f, $"turned {angle} rad in frame {frame}");
+            Assert.True(MathF.Abs(after.Y) < 0.01f, $"tipped to {after} in frame {frame}");
             Assert.InRange(GhostField.HeightOf(ghost), height - 0.01f, height + 0.01f);
             before = after;
         }
@@ -222,7 +226,7 @@ public sealed class GhostWalkerTests
     public void A_guide_point_never_released_keeps_its_ghosts_waiting_and_its_count_only_falls()
     {
         var field = new GhostField();
-        var ghost = field.Add(6, new Vector3(0f, 0f, 10f), Far);
+        var ghost = field.Add(6, new Vector3(0f, 0f, 10f), s_far);
         field.Step(600);
         Assert.False(ghost.IsActive());
         Assert.False(field.Guide.WasArrived());
@@ -240,7 +244,7 @@ public sealed class GhostWalkerTests
         var field = new GhostField();
         var expected = new (float HP, float Speed)[] { (3f, 1.0f), (2f, 0.5f), (3f, 0.5f), (3f, 1.0f), (3f, 2.0f), (5f, 1.0f) };
         var ghosts = new GhostWalkerScript[6];
-        for (int kind = 1; kind <= 6; kind++) ghosts[kind - 1] = field.Add(kind, new Vector3(kind * 3f, 0f, 10f), Far);
+        for (int kind = 1; kind <= 6; kind++) ghosts[kind - 1] = field.Add(kind, new Vector3(kind * 3f, 0f, 10f), s_far);
         field.Step();
 
         Assert.Equal(6, ghosts.Select(g => g.GetType()).Distinct().Count());

@@ -17,6 +17,9 @@ public static class GhostStage
     /// <summary>The base, between the lamp at the ring's centre and the stones, in view above the play button.</summary>
     public static readonly Vector3 BasePosition = new(0f, 0f, 6.5f);
 
+    /// <summary>The entity whose box the ghosts stand on.</summary>
+    public const string GroundName = "GhostGround";
+
     private const float FirstPointRadius = 8.5f;
     private const float EntryRadius = 13.5f;
     private const float Spacing = 1.7f;
@@ -29,7 +32,7 @@ public static class GhostStage
     /// <summary>Builds the ghosts' part into the scene; <paramref name="cover"/> is what holds them back while it shows.</summary>
     public static GhostGroupScript Build(Runtime runtime, Scene scene, Camera camera, SoundPlayerScript sound, Entity? cover)
     {
-        var ground = runtime.CreateEntity("GhostGround", scene: scene);
+        var ground = runtime.CreateEntity(GroundName, scene: scene);
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
 
