@@ -7,7 +7,7 @@ namespace Gazefire.Game.Tests.Ghosts;
 
 public sealed class GhostWalkerTests
 {
-    private static readonly Vector3 Far = new(0f, 0f, 30f);
+    private static readonly Vector3 s_far = new(0f, 0f, 30f);
 
     [Theory]
     [InlineData(1, 3)]
@@ -16,7 +16,7 @@ public sealed class GhostWalkerTests
     public void Each_hit_costs_a_point_and_a_ten_frame_pause_in_which_hits_count_for_nothing_and_the_last_one_kills(int kind, int hitsToDie)
     {
         var field = new GhostField();
-        var ghost = field.Add(kind, new Vector3(0f, 0f, 10f), Far);
+        var ghost = field.Add(kind, new Vector3(0f, 0f, 10f), s_far);
         field.Release();
         field.Step();
         Assert.True(ghost.IsActive());
@@ -51,7 +51,7 @@ public sealed class GhostWalkerTests
     public void A_dead_ghost_lowers_its_guide_points_count_once_when_it_goes_51_frame_steps_after_the_killing_hit(int countBefore, int countAfter)
     {
         var field = new GhostField();
-        var ghost = field.Add(2, new Vector3(0f, 0f, 10f), Far);
+        var ghost = field.Add(2, new Vector3(0f, 0f, 10f), s_far);
         field.Release();
         field.Step();
         ghost.SetDamage();
@@ -88,8 +88,8 @@ public sealed class GhostWalkerTests
     public void A_hidden_ghost_stays_invisible_and_still_until_release_and_shows_in_the_frame_step_it_starts_walking()
     {
         var field = new GhostField();
-        var hidden = field.Add(3, new Vector3(2f, 0f, 10f), Far, show: false);
-        var shown = field.Add(4, new Vector3(-2f, 0f, 10f), Far, show: true);
+        var hidden = field.Add(3, new Vector3(2f, 0f, 10f), s_far, show: false);
+        var shown = field.Add(4, new Vector3(-2f, 0f, 10f), s_far, show: true);
         field.Step(120);
         var start = hidden.Transform.Position;
 
@@ -226,7 +226,7 @@ public sealed class GhostWalkerTests
     public void A_guide_point_never_released_keeps_its_ghosts_waiting_and_its_count_only_falls()
     {
         var field = new GhostField();
-        var ghost = field.Add(6, new Vector3(0f, 0f, 10f), Far);
+        var ghost = field.Add(6, new Vector3(0f, 0f, 10f), s_far);
         field.Step(600);
         Assert.False(ghost.IsActive());
         Assert.False(field.Guide.WasArrived());
@@ -244,7 +244,7 @@ public sealed class GhostWalkerTests
         var field = new GhostField();
         var expected = new (float HP, float Speed)[] { (3f, 1.0f), (2f, 0.5f), (3f, 0.5f), (3f, 1.0f), (3f, 2.0f), (5f, 1.0f) };
         var ghosts = new GhostWalkerScript[6];
-        for (int kind = 1; kind <= 6; kind++) ghosts[kind - 1] = field.Add(kind, new Vector3(kind * 3f, 0f, 10f), Far);
+        for (int kind = 1; kind <= 6; kind++) ghosts[kind - 1] = field.Add(kind, new Vector3(kind * 3f, 0f, 10f), s_far);
         field.Step();
 
         Assert.Equal(6, ghosts.Select(g => g.GetType()).Distinct().Count());
