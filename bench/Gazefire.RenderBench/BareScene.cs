@@ -16,6 +16,9 @@ public enum BareShading
 
     /// <summary>The game's own lighting and sky shaders, their uniforms set the plain way.</summary>
     GameShaders,
+
+    /// <summary>Not the game's meshes: a unit cube at each recorded mesh's place, with Raylib's default shader.</summary>
+    Cubes,
 }
 
 /// <summary>
@@ -61,6 +64,7 @@ public static unsafe class BareScene
         private readonly FrameTarget? _target;
         private readonly GpuResources _gpu = new();
         private readonly RlMesh _sky = Raylib.GenMeshSphere(1f, 16, 32);
+        private readonly RlMesh _cube;
         private RlMaterial _material = Raylib.LoadMaterialDefault();
         private RlMaterial _skyMaterial = Raylib.LoadMaterialDefault();
         private readonly Shader _lit, _skyShader;
@@ -87,6 +91,7 @@ public static unsafe class BareScene
                 texture.PlatformHandle = null;
                 _gpu.Get(texture);
             }
+            if (shading == BareShading.Cubes) _cube = Raylib.GenMeshCube(1f, 1f, 1f);
             if (shading != BareShading.GameShaders) return;
             // The variant the game draws the recording with: local lights only if a frame had any.
             bool localLights = false;
@@ -204,6 +209,12 @@ public static unsafe class BareScene
             {
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(draw.Tint);
             }
+            if (_shading == BareShading.Cubes)
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.White;
+                Raylib.DrawMesh(_cube, _material, draw.Model);
+                return;
+            }
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(draw.Texture);
             Raylib.DrawMesh(_gpu.Get(draw.Mesh), _material, draw.Model);
         }
@@ -224,6 +235,7 @@ public static unsafe class BareScene
             Raylib.UnloadMaterial(_material);
             Raylib.UnloadMaterial(_skyMaterial);
             Raylib.UnloadMesh(_sky);
+            if (_cube.VertexCount > 0) Raylib.UnloadMesh(_cube);
             _target?.Dispose();
             _gpu.Dispose();
         }

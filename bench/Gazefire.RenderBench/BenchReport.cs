@@ -6,7 +6,6 @@ namespace Gazefire.RenderBench;
 /// <summary>Prints the figures as they come and the summary tables (Markdown) at the end.</summary>
 public sealed class BenchReport(TextWriter output)
 {
-    private const double FrameBudget = 1.5;
     private const double StartupBudgetMs = 1500;
 
     public void Machine()
@@ -34,16 +33,30 @@ public sealed class BenchReport(TextWriter output)
         output.WriteLine(Invariant($"start-up to the {what} on the screen: median {median:F0} ms, min {milliseconds.Min():F0}, max {milliseconds.Max():F0} over {milliseconds.Length} fresh processes{budget}"));
     }
 
+    /// <summary>What the frame figures are, said once before them.</summary>
+    public void FramesMeasured(BenchSettings settings) => output.WriteLine(Invariant($"""
+
+        What is measured: mission M4 played by the autoplay bot in the game's own window and renderer, fresh storage with every
+        permission granted (nothing but the game on the screen), a warm-up of {settings.Warmup} frames or more, until enemies are on the field, then {settings.MeasuredFrames} frames measured, per
+        round three fresh processes in turn: flat and in the viewer with the frame cap lifted, and flat at the mission's 40 fps cap.
+        The flat run's next {settings.MeasuredFrames} frames are recorded and drawn again, in the same process, by bare Raylib programs (window,
+        DrawMesh per recorded mesh at its matrix, the sky sphere, EndDrawing; no game, no HUD): with the game's shaders, the same
+        through a frame texture, with Raylib's default shader, and a unit cube in place of each mesh (the same mesh count).
+        Wall time per frame is from one frame's start to the next; CPU is this thread's and all threads' (llvmpipe's included).
+        """));
+
     public void Round(int round, RoundResult r)
     {
         output.WriteLine(Invariant($"round {round + 1}: enemies on the field when measuring began: {(r.EnemiesOnField ? "yes" : "NO (raise --warmup)")}"));
-        Line("  game M4", r.Game);
-        output.WriteLine(Invariant($"    of which: start to frame texture drawn (input, step, world, HUD) {r.GameStepAndDrawMs:F2} ms, then onto the screen and presented {r.GamePresentMs:F2} ms"));
+        Line("  game M4, flat", r.Game);
+        output.WriteLine(Invariant($"    of which: start to frame drawn (input, step, world, HUD) {r.GameStepAndDrawMs:F2} ms, then presented {r.GamePresentMs:F2} ms"));
+        Line("  game M4, viewer", r.Viewer);
+        Line("  game M4, flat at 40 fps", r.Capped);
         Line("  bare, game shaders", r.BareGameShaders);
         Line("  bare, via frame texture", r.BareThroughTexture);
         Line("  bare, raylib default", r.BareDefault);
+        Line("  bare, cubes", r.BareCubes);
         output.WriteLine(Invariant($"  renderer alone (the recorded frames collected and drawn again): {r.RendererBytesPerFrame:F1} B/frame, {r.RendererAllocatingFrames} frames allocating"));
-        output.WriteLine(Invariant($"  game / bare (game shaders): wall mean {r.Game.MeanMs / r.BareGameShaders.MeanMs:F2}, wall median {r.Game.MedianMs / r.BareGameShaders.MedianMs:F2}, main-thread CPU {r.Game.MainThreadCpuMs / r.BareGameShaders.MainThreadCpuMs:F2}, all-threads CPU {r.Game.ProcessCpuMs / r.BareGameShaders.ProcessCpuMs:F2}"));
     }
 
     private void Line(string name, FrameCost c) => output.WriteLine(Invariant(
@@ -53,35 +66,52 @@ public sealed class BenchReport(TextWriter output)
     {
         var scene = rounds[0].Scene;
         output.WriteLine();
-        output.WriteLine(Invariant($"Scene drawn (round 1, mean per frame): {scene.Meshes:F0} meshes ({scene.SeeThrough:F1} see-through) + the sky sphere, {scene.Vertices:F0} vertices, {scene.Triangles:F0} triangles, {scene.Lines:F1} lines, {scene.Entities:F0} entities; {scene.UniqueMeshes} distinct meshes; on the field {scene.Enemies:F1} enemies, {scene.Bullets:F1} bullets, {scene.Effects:F1} hit effects (effects in {scene.FramesWithEffects:P0} of frames). Window {Desktop.Hosting.DesktopHost.Width}x{Desktop.Hosting.DesktopHost.Height}, no frame cap, no vsync, LP_NUM_THREADS {Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}."));
+        output.WriteLine(Invariant($"Scene drawn (round 1, mean per frame): {scene.Meshes:F0} meshes ({scene.SeeThrough:F1} see-through) + the sky sphere, {scene.Vertices:F0} vertices, {scene.Triangles:F0} triangles, {scene.Lines:F1} lines, {scene.Entities:F0} entities; {scene.UniqueMeshes} distinct meshes; on the field {scene.Enemies:F1} enemies, {scene.Bullets:F1} bullets, {scene.Effects:F1} hit effects (effects in {scene.FramesWithEffects:P0} of frames). Window {Desktop.Hosting.DesktopHost.Width}x{Desktop.Hosting.DesktopHost.Height}, no vsync, LP_NUM_THREADS {Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, load average {LoadAverage()}."));
         output.WriteLine();
         output.WriteLine("| frame (median over rounds) | wall ms, mean | wall ms, median | wall ms, p95 | CPU ms, main thread | CPU ms, all threads | B/frame |");
         output.WriteLine("|---|---|---|---|---|---|---|");
-        Row("game M4 (autoplay)", rounds.Select(r => r.Game));
+        Row("game M4, flat (autoplay)", rounds.Select(r => r.Game));
+        Row("game M4, viewer", rounds.Select(r => r.Viewer));
+        Row("game M4, flat at the 40 fps cap", rounds.Select(r => r.Capped));
         Row("bare Raylib, game shaders", rounds.Select(r => r.BareGameShaders));
         Row("bare Raylib, game shaders, via frame texture", rounds.Select(r => r.BareThroughTexture));
         Row("bare Raylib, default shader", rounds.Select(r => r.BareDefault));
+        Row("bare Raylib, a cube per mesh", rounds.Select(r => r.BareCubes));
         output.WriteLine();
-        output.WriteLine("| game / bare, per round | " + string.Join(" | ", rounds.Select((_, i) => $"round {i + 1}")) + " | median | budget ≤ 1.5 |");
+        output.WriteLine("| ratio, per round | " + string.Join(" | ", rounds.Select((_, i) => $"round {i + 1}")) + " | median (spread) | budget |");
         output.WriteLine("|---|" + string.Concat(rounds.Select(_ => "---|")) + "---|---|");
-        Ratio("game shaders, wall mean", rounds, r => r.Game.MeanMs / r.BareGameShaders.MeanMs, budget: true);
-        Ratio("game shaders, wall median", rounds, r => r.Game.MedianMs / r.BareGameShaders.MedianMs, budget: true);
-        Ratio("game shaders, main-thread CPU", rounds, r => r.Game.MainThreadCpuMs / r.BareGameShaders.MainThreadCpuMs, budget: true);
-        Ratio("game shaders, all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareGameShaders.ProcessCpuMs, budget: true);
-        Ratio("via frame texture, all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareThroughTexture.ProcessCpuMs, budget: false);
-        Ratio("via frame texture, wall median", rounds, r => r.Game.MedianMs / r.BareThroughTexture.MedianMs, budget: false);
-        Ratio("default shader, wall median", rounds, r => r.Game.MedianMs / r.BareDefault.MedianMs, budget: false);
+        Ratio("game / bare same meshes (cubes), wall median", rounds, r => r.Game.MedianMs / r.BareCubes.MedianMs, 1.3);
+        Ratio("game / bare same meshes (cubes), all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareCubes.ProcessCpuMs, null);
+        Ratio("game / bare game shaders, wall median", rounds, r => r.Game.MedianMs / r.BareGameShaders.MedianMs, 1.3);
+        Ratio("game / bare game shaders, all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareGameShaders.ProcessCpuMs, null);
+        Ratio("bare game shaders / bare default shader, wall median", rounds, r => r.BareGameShaders.MedianMs / r.BareDefault.MedianMs, 1.3);
+        Ratio("viewer / flat, wall median", rounds, r => r.Viewer.MedianMs / r.Game.MedianMs, 1.3);
+        Ratio("via frame texture / straight (bare), wall median", rounds, r => r.BareThroughTexture.MedianMs / r.BareGameShaders.MedianMs, null);
         output.WriteLine();
         var game = rounds.Select(r => r.Game).ToArray();
+        var capped = rounds.Select(r => r.Capped).ToArray();
+        output.WriteLine(Invariant($"At the 40 fps cap: {Median(capped, c => c.ProcessCpuMs):F1} ms CPU per frame, all threads (spread {capped.Min(c => c.ProcessCpuMs):F1}–{capped.Max(c => c.ProcessCpuMs):F1}): {Median(capped, c => c.ProcessCpuMs) / 25.0:F2} cores busy."));
         output.WriteLine(Invariant($"Allocations in the rendered loop (median over rounds): {Median(game, c => c.BytesPerFrame):F1} B/frame in all, {Median(game, c => c.AllocatingFrames):F0} of {game[0].Frames} frames allocating, {Median(game, c => c.SteadyAllocatingFrames):F0} of them with no entity made or destroyed; the renderer alone {Median(rounds.Select(r => r.RendererBytesPerFrame).ToArray()):F1} B/frame (budget 0)."));
     }
 
-    private void Ratio(string name, List<RoundResult> rounds, Func<RoundResult, double> ratio, bool budget)
+    private void Ratio(string name, List<RoundResult> rounds, Func<RoundResult, double> ratio, double? budget)
     {
         var values = rounds.Select(ratio).ToArray();
         double median = Median(values);
-        string verdict = budget ? (median <= FrameBudget ? "met" : "MISSED") : "";
-        output.WriteLine(Invariant($"| {name} | {Join(values)} | {median:F2} | {verdict} |"));
+        string verdict = budget is { } b ? (median <= b ? $"≤ {b:F1} met" : $"≤ {b:F1} MISSED") : "";
+        output.WriteLine(Invariant($"| {name} | {Join(values)} | {median:F2} ({values.Min():F2}–{values.Max():F2}) | {verdict} |"));
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     private void Row(string name, IEnumerable<FrameCost> costs)

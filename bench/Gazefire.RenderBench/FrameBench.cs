@@ -2,32 +2,45 @@ using System.Globalization;
 using System.Text.Json;
 using Gazefire.Desktop.Cli;
 using Gazefire.Desktop.Hosting;
+using Gazefire.Engine;
 using Gazefire.Game;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Testing;
 
 namespace Gazefire.RenderBench;
 
 /// <summary>
-/// What one round measured: the game's frames and the bare scene's drawing the same recorded frames, the
-/// renderer's own allocations, what was on the field, and (when asked) the types allocated.
+/// What one round measured: the game's flat frames and the bare scenes drawing the same recorded frames, the
+/// game's frames in the viewer, and at the missions' frame cap; the renderer's own allocations, what was on
+/// the field, and (when asked) the types allocated.
 /// </summary>
 public sealed record RoundResult(
-    FrameCost Game, FrameCost BareGameShaders, FrameCost BareThroughTexture, FrameCost BareDefault,
+    FrameCost Game, FrameCost BareGameShaders, FrameCost BareThroughTexture, FrameCost BareDefault, FrameCost BareCubes,
     double GameStepAndDrawMs, double GamePresentMs, double RendererBytesPerFrame, int RendererAllocatingFrames, bool EnemiesOnField, SceneFigures Scene,
-    IReadOnlyList<AllocationTick> Allocations);
+    IReadOnlyList<AllocationTick> Allocations)
+{
+    /// <summary>The game's frames with the viewer on (both eyes), frame cap lifted.</summary>
+    public FrameCost Viewer { get; init; }
+
+    /// <summary>The game's flat frames at the mission's own frame cap (40 a second).</summary>
+    public FrameCost Capped { get; init; }
+}
 
 /// <summary>How much the recorded frames held, on average.</summary>
 public readonly record struct SceneFigures(
     double Entities, double Enemies, double Bullets, double Effects, double FramesWithEffects,
     double Meshes, double SeeThrough, double Vertices, double Triangles, double Lines, int UniqueMeshes);
 
+/// <summary>How the game runs in a round's child.</summary>
+public enum GameMode { Flat, Viewer, Capped }
+
 /// <summary>
-/// One round, in a fresh process: mission M4 played by the autoplay bot in the game's real window and
-/// renderer (frame cap lifted), then the frames it drew drawn again by a bare Raylib scene: with the game's
-/// shaders, with the game's shaders through a frame texture as the game draws, and with Raylib's default shader.
-/// A fresh process per round, since the game's generated assets live for the process and keep the GPU
-/// handles of the window that uploaded them.
+/// One round: three fresh processes in turn (their order turning from round to round), each running mission
+/// M4 played by the autoplay bot in the game's real window and renderer, on fresh storage with permissions
+/// granted (no dialog, nothing but the game on the screen). Flat with the frame cap lifted, after which the
+/// frames it drew are drawn again by bare Raylib scenes: with the game's shaders, the same through a frame
+/// texture, with Raylib's default shader, and a unit cube in place of each mesh. The viewer (both eyes), cap
+/// lifted. Flat at the mission's cap, for the CPU a frame costs as played. A fresh process per run, since the
+/// game's generated assets live for the process and keep the GPU handles of the window that uploaded them.
 /// </summary>
 public static class FrameBench
 {
@@ -39,43 +52,62 @@ public static class FrameBench
 
     public static RoundResult Round(int round, BenchSettings settings)
     {
-        var arguments = new List<string> { ChildMode, round.ToString(CultureInfo.InvariantCulture), Number(settings.Warmup), Number(settings.MeasuredFrames) };
-        if (settings.TraceAllocations) arguments.Add("--trace-allocations");
-        if (settings.Pictures != null && round == 0) arguments.Add(Path.GetFullPath(settings.Pictures));
-        var json = ChildRun.Answer(arguments, Answer, out _);
-        return JsonSerializer.Deserialize<RoundResult>(json) ?? throw new InvalidOperationException("The round answered nothing.");
+        var results = new Dictionary<GameMode, RoundResult>();
+        var modes = Enum.GetValues<GameMode>();
+        for (int i = 0; i < modes.Length; i++)
+        {
+            var mode = modes[(i + round) % modes.Length];
+            var arguments = new List<string> { ChildMode, round.ToString(CultureInfo.InvariantCulture), Number(settings.Warmup), Number(settings.MeasuredFrames), mode.ToString() };
+            if (settings.TraceAllocations && mode == GameMode.Flat) arguments.Add("--trace-allocations");
+            if (settings.Pictures != null && round == 0) arguments.Add(Path.GetFullPath(settings.Pictures));
+            var json = ChildRun.Answer(arguments, Answer, out _);
+            results[mode] = JsonSerializer.Deserialize<RoundResult>(json) ?? throw new InvalidOperationException("The round answered nothing.");
+        }
+        return results[GameMode.Flat] with { Viewer = results[GameMode.Viewer].Game, Capped = results[GameMode.Capped].Game };
     }
 
-    /// <summary>The child: <c>--round ROUND WARMUP FRAMES [--trace-allocations] [PICTURES]</c>.</summary>
+    /// <summary>The child: <c>--round ROUND WARMUP FRAMES MODE [--trace-allocations] [PICTURES]</c>.</summary>
     public static int RunChild(string[] args)
     {
         int round = int.Parse(args[1], CultureInfo.InvariantCulture);
         int warmup = int.Parse(args[2], CultureInfo.InvariantCulture);
         int frames = int.Parse(args[3], CultureInfo.InvariantCulture);
+        var mode = Enum.Parse<GameMode>(args[4]);
         bool trace = args.Contains("--trace-allocations");
-        string? pictures = args.Length > 4 && args[^1] != "--trace-allocations" ? args[^1] : null;
+        string? pictures = args.Length > 5 && args[^1] != "--trace-allocations" ? args[^1] : null;
         var storage = Path.Combine(Path.GetTempPath(), $"gazefire-renderbench-{Environment.ProcessId}");
         try
         {
+            if (mode == GameMode.Viewer)
+            {
+                // The player's choice of the viewer, kept in the settings the mission reads as it starts.
+                var settings = new Runtime(new RuntimeOptions { StorageRoot = storage, Log = new MemoryLog() });
+                settings.Prefs.Set(PrefKeys.VRMode, 1);
+            }
             using var ticks = trace ? new AllocationTicks() : null;
-            var probe = new GameFrameProbe(warmup, frames, ticks);
+            var probe = new GameFrameProbe(warmup, frames, uncapped: mode != GameMode.Capped, ticks);
             var options = new GameOptions
             {
                 Scene = SceneNames.M4,
                 Autoplay = true,
                 Seed = 7 + round,
-                Frames = probe.TotalFrames,
+                Frames = probe.MostFrames,
                 StorageRoot = storage,
-                Screenshot = Picture(pictures, "game"),
+                GrantPermissions = true,
+                Screenshot = Picture(pictures, $"game-{mode.ToString().ToLowerInvariant()}"),
             };
             int code = GameSession.Run(options, [probe]);
             if (code != 0) return code;
             var recording = probe.Recording;
+            bool flat = mode == GameMode.Flat;
+            FrameCost Bare(BareShading shading, bool throughTexture, string name) =>
+                flat ? BareScene.Run(recording, shading, throughTexture, BareWarmup, Picture(pictures, name)) : default;
             var result = new RoundResult(
                 probe.Meter.Result(),
-                BareScene.Run(recording, BareShading.GameShaders, throughTexture: false, BareWarmup, Picture(pictures, "bare-game-shaders")),
-                BareScene.Run(recording, BareShading.GameShaders, throughTexture: true, BareWarmup, Picture(pictures, "bare-through-texture")),
-                BareScene.Run(recording, BareShading.RaylibDefault, throughTexture: false, BareWarmup, Picture(pictures, "bare-default")),
+                Bare(BareShading.GameShaders, throughTexture: false, "bare-game-shaders"),
+                Bare(BareShading.GameShaders, throughTexture: true, "bare-through-texture"),
+                Bare(BareShading.RaylibDefault, throughTexture: false, "bare-default"),
+                Bare(BareShading.Cubes, throughTexture: false, "bare-cubes"),
                 probe.StepAndDrawMs,
                 probe.PresentMs,
                 (double)probe.RendererBytes / recording.Count,

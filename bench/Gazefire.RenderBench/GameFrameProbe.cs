@@ -18,29 +18,39 @@ namespace Gazefire.RenderBench;
 public sealed class GameFrameProbe : IDesktopPart
 {
     private readonly int _warmup;
+    private readonly bool _uncapped;
     private readonly SceneSnapshot _snapshot = new();
     private readonly FlatLayout _layout = new();
     private FrameRenderer? _renderer;
     private Runtime? _runtime;
     private int _frame;
+    private int _measureFrom;
     private int _entityCount;
     private long _frameStart, _drawnAt, _updateTicks, _presentTicks;
     private Entity? _lastEntity;
 
     private readonly AllocationTicks? _ticks;
 
+    /// <param name="uncapped">Lift the frame cap: frames as fast as they can be made.</param>
     /// <param name="ticks">When given, listens for allocations during the measured frames.</param>
-    public GameFrameProbe(int warmup, int frames, AllocationTicks? ticks = null)
+    public GameFrameProbe(int warmup, int frames, bool uncapped, AllocationTicks? ticks = null)
     {
         _warmup = warmup;
+        _uncapped = uncapped;
         _ticks = ticks;
         Meter = new FrameMeter(frames);
         Recording = new FrameRecording(frames);
-        TotalFrames = warmup + 2 * frames;
+        MostFrames = MaxWarmupFactor * warmup + 2 * frames + 1;
     }
 
-    /// <summary>Frames the whole run takes: warm-up, measured, recorded (the last measured frame ends as the first recorded one starts).</summary>
-    public int TotalFrames { get; }
+    /// <summary>The warm-up goes on past its frames until enemies are on the field, up to this many times as long.</summary>
+    private const int MaxWarmupFactor = 4;
+
+    /// <summary>
+    /// The most frames the run can take: the longest warm-up, then measured, then recorded (the last measured
+    /// frame ends as the first recorded one starts). The probe asks the game to quit once it has recorded.
+    /// </summary>
+    public int MostFrames { get; }
 
     public FrameMeter Meter { get; }
     public FrameRecording Recording { get; }
@@ -71,16 +81,14 @@ public sealed class GameFrameProbe : IDesktopPart
 
     public bool TakeInput()
     {
-        // Measured frames run as fast as they can: no target rate, no slot to wait for.
-        _runtime!.Time.TargetFrameRate = 0;
         _frame++;
         // A frame in which no entity came or went: the count and the newest entity are as they were.
-        var entities = _runtime.Entities;
+        var entities = _runtime!.Entities;
         var last = entities.Count > 0 ? entities[^1] : null;
         bool steady = entities.Count == _entityCount && last == _lastEntity;
         _entityCount = entities.Count;
         _lastEntity = last;
-        if (_frame <= _warmup) return false;
+        if (_measureFrom == 0 || _frame < _measureFrom) return false;
         Meter.Mark(steady);
         long now = Stopwatch.GetTimestamp();
         if (_drawnAt != 0) _presentTicks += now - _drawnAt;
@@ -93,8 +101,15 @@ public sealed class GameFrameProbe : IDesktopPart
     public void FrameDrawn(RenderTexture2D frame)
     {
         var runtime = _runtime!;
-        if (_frame == _warmup) EnemiesOnField = runtime.FindObjectOfType<EnemyScript>() != null;
-        if (_frame > _warmup && !Meter.Done)
+        // Uncapped, frames run as fast as they can: no target rate for the host to keep to. The mission sets its
+        // own each step, so it is taken away after the step, before the host reads it for the next frame.
+        if (_uncapped) runtime.Time.TargetFrameRate = 0;
+        if (_measureFrom == 0 && _frame >= _warmup)
+        {
+            EnemiesOnField = runtime.FindObjectOfType<EnemyScript>() != null;
+            if (EnemiesOnField || _frame >= MaxWarmupFactor * _warmup) _measureFrom = _frame + 1;
+        }
+        if (_measureFrom != 0 && _frame >= _measureFrom && !Meter.Done)
         {
             _drawnAt = Stopwatch.GetTimestamp();
             _updateTicks += _drawnAt - _frameStart;
@@ -110,5 +125,6 @@ public sealed class GameFrameProbe : IDesktopPart
 
         _snapshot.Collect(runtime);
         Recording.Add(runtime, _snapshot, (float)frame.Texture.Width / frame.Texture.Height);
+        if (Recording.Full) runtime.Quit();
     }
 }

@@ -40,6 +40,7 @@ public static class Program
         }
         if (settings.Frames)
         {
+            report.FramesMeasured(settings);
             var rounds = new List<RoundResult>();
             for (int round = 0; round < settings.Rounds; round++)
             {

@@ -5,7 +5,6 @@ using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
 using Gazefire.Game;
-using Raylib_cs;
 
 namespace Gazefire.RenderBench;
 
@@ -70,7 +69,6 @@ public static class RecordingBench
 
         public bool TakeInput()
         {
-            Raylib.SetTargetFPS(0);
             long now = Stopwatch.GetTimestamp();
             int ended = _frame - 1;
             if (_frameStart != 0 && ended >= Warmup && (ended - Warmup) % perPhase >= Settle)
@@ -82,6 +80,12 @@ public static class RecordingBench
             _frame++;
             return false;
         }
+
+        /// <summary>
+        /// The last thing a frame does before it waits for its slot: lifting the target rate here (the mission sets
+        /// it in its every frame step) leaves the next frames no slot to wait for.
+        /// </summary>
+        public void DrawOverlay(int screenWidth, int screenHeight) => _runtime!.Time.TargetFrameRate = 0;
 
         /// <summary>Odd phases record; after the last, the run ends.</summary>
         private void Switch(int nextPhase)

@@ -2,7 +2,6 @@ using Gazefire.Engine;
 using Gazefire.Game.Assets.Audio;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Autoplay;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game;

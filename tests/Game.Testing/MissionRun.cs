@@ -12,7 +12,7 @@ namespace Gazefire.Game.Testing;
 /// </summary>
 public sealed class MissionRun
 {
-    public const int FramesPerSecond = 40;
+    public const int FramesPerSecond = HeadlessRuntime.FramesPerSecond;
     public const float FrameTime = 1f / FramesPerSecond;
 
     private MissionRun(Runtime runtime, TimeSpan loadTime)
@@ -45,10 +45,9 @@ public sealed class MissionRun
     /// <summary>Loads the scene with the seed and preferences given and steps its first frame; the bot plays when asked.</summary>
     public static MissionRun Load(string scene, int seed, bool autoplay, params (string Key, int Value)[] prefs)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = new MemoryLog() });
-        foreach (var (key, value) in prefs) runtime.Prefs.Set(key, value);
         // Every frame, the first included, lasts one frame of the play scene.
-        runtime.Time.TargetFrameRate = FramesPerSecond;
+        var runtime = HeadlessRuntime.Create(seed, new MemoryLog());
+        foreach (var (key, value) in prefs) runtime.Prefs.Set(key, value);
         GazefireGame.Install(runtime);
         if (autoplay) GazefireGame.StartAutoplay(runtime);
         runtime.Scenes.LoadScene(scene);

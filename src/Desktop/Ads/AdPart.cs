@@ -57,6 +57,7 @@ public sealed class AdPart : IDesktopPart
 
     public bool TakeInput()
     {
+        TakePictures();
         if (_permissions.Asking != null) return false;
         var layout = AdLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
@@ -94,8 +95,8 @@ public sealed class AdPart : IDesktopPart
         return true;
     }
 
-    /// <summary>Takes the pictures of the ads on the screen that have none yet, before the window's drawing starts.</summary>
-    public void FrameDrawn(RenderTexture2D frame)
+    /// <summary>Takes the pictures of the ads on the screen that have none yet; before the frame, as they draw into textures of their own.</summary>
+    private void TakePictures()
     {
         if (_service.FullScreen?.Showing is { } full) _studio.Picture(full);
         if (_service.ShownBanner?.Ad is { } banner) _studio.Picture(banner);

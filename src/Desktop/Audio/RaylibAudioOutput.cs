@@ -17,6 +17,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly List<AudioClip> _clips = new();
     private readonly List<ClipMusic> _music = new();
     private bool _disposed;
+    private bool _paused;
 
     private RaylibAudioOutput() { }
 
@@ -87,9 +88,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    /// <summary>Holds every playing voice and stream; one started while paused starts held.</summary>
     public void SetPaused(bool paused)
     {
         if (_disposed) return;
+        _paused = paused;
         for (int i = 0; i < _music.Count; i++)
         {
             var music = _music[i];
@@ -133,6 +136,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         source.PlatformHandle = track;
         Raylib.SetMusicVolume(track.Music, source.Volume);
         Raylib.PlayMusicStream(track.Music);
+        if (_paused) Raylib.PauseMusicStream(track.Music);
     }
 
     private void PlaySound(AudioSource source, AudioClip clip)
@@ -150,6 +154,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         source.PlatformHandle = voice;
         Raylib.SetSoundVolume(voice.Alias, source.Volume);
         Raylib.PlaySound(voice.Alias);
+        if (_paused) Raylib.PauseSound(voice.Alias);
     }
 
     /// <summary>The source's own voice when it has one for this clip, else a free one, else a new alias.</summary>

@@ -9,10 +9,10 @@ namespace Gazefire.Desktop.Capture;
 
 /// <summary>
 /// The capture pieces in the window: the recorder's pictures (the finished frame scaled down on the GPU, read
-/// back at the video's rate and handed to the recording's thread), screenshots, the UI thread's runnables, the
-/// toasts, the gallery screen and the share sheet. The last two take the input while they are open.
+/// back at the video's rate and handed to the recording's thread; the frame is drawn as without recording), screenshots, the UI thread's runnables, the
+/// toasts, the gallery screen and the share sheet. The last two take the input, and pause the game, while open.
 /// </summary>
-public sealed unsafe class CapturePart : IDesktopPart
+public sealed class CapturePart : IDesktopPart
 {
     private readonly Runtime _runtime;
     private readonly FfmpegRecorder _recorder;
@@ -21,7 +21,7 @@ public sealed unsafe class CapturePart : IDesktopPart
     private readonly ShareSheet _share;
     private readonly GalleryScreen _galleryScreen;
     private readonly (string Text, float Alpha)[] _visible = new (string, float)[4];
-    private RenderTexture2D _small;
+    private readonly FrameGrabber _grabber = new();
     private Font _font;
     private int _sharePressed = -1;
 
@@ -35,8 +35,8 @@ public sealed unsafe class CapturePart : IDesktopPart
         _galleryScreen = new GalleryScreen(gallery, toasts, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
     }
 
-    /// <summary>True while a recording reads the frame texture.</summary>
-    public bool NeedsFrame => _recorder.Current != null;
+    /// <summary>A screenshot is taken from the frame texture; a recording reads the window's back buffer as well.</summary>
+    public bool ReadsFrame => _runtime.ScreenCapture.IsPending;
 
     public void Open(FrameRenderer renderer)
     {
@@ -49,45 +49,30 @@ public sealed unsafe class CapturePart : IDesktopPart
     {
         if (_gallery.TakeOpenRequest()) _galleryScreen.Show();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (_share.Open != null)
-        {
-            HandleShareInput(width, height);
-            return true;
-        }
-        if (!_galleryScreen.IsOpen) return false;
-        _galleryScreen.HandleInput(width, height);
-        return true;
+        bool open = _share.Open != null || _galleryScreen.IsOpen;
+        if (_share.Open != null) HandleShareInput(width, height);
+        else if (_galleryScreen.IsOpen) _galleryScreen.HandleInput(width, height);
+        // The game waits while the gallery or the share sheet is open; closing either lets it run this frame.
+        _runtime.Pause.Set(this, _share.Open != null || _galleryScreen.IsOpen);
+        return open;
     }
 
     public void FrameDrawn(RenderTexture2D frame)
     {
         GrabForRecording(frame);
-        if (_runtime.ScreenCapture.TakePending() is { } path) SaveScreenshot(frame, path);
+        if (frame.Id != 0 && _runtime.ScreenCapture.TakePending() is { } path) SaveScreenshot(frame, path);
     }
 
     /// <summary>
     /// Whenever the writer has taken the last picture (so at the video's rate, paced by the writer's clock): the
-    /// frame scaled to the video's size on the GPU, read back, handed over.
+    /// frame, wherever it was drawn, scaled to the video's size on the GPU, read back, handed over.
     /// </summary>
     private void GrabForRecording(RenderTexture2D frame)
     {
         var session = _recorder.Current;
         if (session == null || !session.IsRunning || session.Frames.HasNewest) return;
         var video = session.Video;
-        if (_small.Id == 0 || _small.Texture.Width != video.Width || _small.Texture.Height != video.Height)
-        {
-            if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
-            _small = Raylib.LoadRenderTexture(video.Width, video.Height);
-        }
-        Raylib.BeginTextureMode(_small);
-        // Drawn the right way up into the small texture, so its rows read back top row first.
-        Raylib.DrawTexturePro(frame.Texture, new Rectangle(0f, 0f, frame.Texture.Width, frame.Texture.Height),
-            new Rectangle(0f, 0f, video.Width, video.Height), Vector2.Zero, 0f, Color.White);
-        Raylib.EndTextureMode();
-        void* pixels = Rlgl.ReadTexturePixels(_small.Texture.Id, video.Width, video.Height, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null) return;
-        new ReadOnlySpan<byte>(pixels, video.FrameBytes).CopyTo(session.Frames.Filling);
-        Raylib.MemFree(pixels);
+        _grabber.Grab(frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), video.Width, video.Height, session.Frames.Filling);
         session.Frames.Publish();
     }
 
@@ -208,7 +193,6 @@ public sealed unsafe class CapturePart : IDesktopPart
         _recorder.Dispose();
         GameAudioTap.Detach();
         _galleryScreen.Dispose();
-        if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
-        _small = default;
+        _grabber.Dispose();
     }
 }

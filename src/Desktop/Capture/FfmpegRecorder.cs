@@ -22,6 +22,7 @@ public sealed class FfmpegRecorder : IDisposable
     private bool _toldUnavailable;
     private bool _toldNoMicrophone;
     private bool _toldNoGameSound;
+    private int _sessions;
 
     /// <param name="microphoneAllowed">Whether the player let the game use the microphone.</param>
     /// <param name="toast">Tells the player something short over the game (from any thread).</param>
@@ -77,7 +78,9 @@ public sealed class FfmpegRecorder : IDisposable
         }
         // The permission is read here, on the game's thread; whether ffmpeg can open the microphone, on the session's.
         bool allowed = _microphoneAllowed();
-        var session = new RecordingSession(_ffmpeg.Value!, Video, () => allowed && MicrophoneUsable(), OutputPath, _log, Finished);
+        if (_sessions == 0) RemoveLeftovers();
+        int id = ++_sessions;
+        var session = new RecordingSession(id, _ffmpeg.Value!, Video, () => allowed && MicrophoneUsable(), OutputPath, () => Volatile.Read(ref _sessions) == id, _log, Finished);
         Current = session;
         session.Start();
         Status("start_record");
@@ -157,6 +160,22 @@ public sealed class FfmpegRecorder : IDisposable
         bool ok = Ffmpeg.Run(ffmpeg, ["-hide_banner", "-loglevel", "error", "-nostdin", "-f", "pulse", "-i", "default", "-t", "0.1", "-f", "null", "-"],
             TimeSpan.FromSeconds(10), out var error);
         return ok ? null : error.Length > 0 ? error : "the default source could not be opened";
+    }
+
+    /// <summary>Working files of recordings a killed game never finished.</summary>
+    private void RemoveLeftovers()
+    {
+        var folder = _paths.PersistentDataPath;
+        if (!Directory.Exists(folder)) return;
+        foreach (var pattern in new[] { ".*.live.mkv", ".*.game.wav", ".*.part.mp4" })
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, FileName + pattern))
+            {
+                try { File.Delete(file); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
     }
 
     private void RemoveWorkingFile()

@@ -66,7 +66,7 @@ public static unsafe class GameAudioTap
         lock (s_gate)
         {
             int count = (int)Math.Min(into.Length, s_written - s_read);
-            for (int i = 0; i < count; i++) into[i] = s_ring[(s_read + i) % Capacity];
+            Copy(s_ring, s_read, into[..count]);
             s_read += count;
             return count;
         }
@@ -81,10 +81,22 @@ public static unsafe class GameAudioTap
             if (s_firstBlockTicks == 0) s_firstBlockTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             long room = Capacity - (s_written - s_read);
             int count = (int)Math.Min(room, samples.Length);
-            for (int i = 0; i < count; i++) s_ring[(s_written + i) % Capacity] = samples[i];
+            int at = (int)(s_written % Capacity);
+            int first = Math.Min(count, Capacity - at);
+            samples[..first].CopyTo(s_ring.AsSpan(at));
+            samples[first..count].CopyTo(s_ring);
             s_written += count;
             s_lost += samples.Length - count;
         }
+    }
+
+    /// <summary>Copies out of the ring from <paramref name="position"/>, wrapping at its end.</summary>
+    private static void Copy(float[] ring, long position, Span<float> into)
+    {
+        int at = (int)(position % Capacity);
+        int first = Math.Min(into.Length, Capacity - at);
+        ring.AsSpan(at, first).CopyTo(into);
+        ring.AsSpan(0, into.Length - first).CopyTo(into[first..]);
     }
 
     private static int DeviceRate()

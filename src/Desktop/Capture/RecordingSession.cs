@@ -13,7 +13,7 @@ namespace Gazefire.Desktop.Capture;
 /// </summary>
 public sealed class RecordingSession
 {
-    private static readonly TimeSpan LiveFinishTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_liveFinishTimeout = TimeSpan.FromSeconds(30);
 
     private readonly string _ffmpeg;
     private readonly VideoSettings _video;
@@ -22,6 +22,7 @@ public sealed class RecordingSession
     private readonly string _output;
     private readonly ILog _log;
     private readonly Action<string> _finished;
+    private readonly Func<bool> _isLatest;
     private readonly string _liveFile;
     private readonly string _audioFile;
     private readonly string _muxedFile;
@@ -35,7 +36,9 @@ public sealed class RecordingSession
     /// <param name="useMicrophone">Asked once on the session's thread: record the microphone too.</param>
     /// <param name="output">The recording's final path; it appears only once complete.</param>
     /// <param name="finished">Called on the session's thread with the text to log once the file is done or failed.</param>
-    public RecordingSession(string ffmpeg, VideoSettings video, Func<bool> useMicrophone, string output, ILog log, Action<string> finished)
+    /// <param name="id">Tells this recording's working files from those of one still being finished.</param>
+    /// <param name="isLatest">Whether no later recording has begun: only the latest may become the recording.</param>
+    public RecordingSession(int id, string ffmpeg, VideoSettings video, Func<bool> useMicrophone, string output, Func<bool> isLatest, ILog log, Action<string> finished)
     {
         _ffmpeg = ffmpeg;
         _video = video;
@@ -45,9 +48,10 @@ public sealed class RecordingSession
         _finished = finished;
         var folder = Path.GetDirectoryName(output)!;
         var name = Path.GetFileNameWithoutExtension(output);
-        _liveFile = Path.Combine(folder, name + ".live.mkv");
-        _audioFile = Path.Combine(folder, name + ".game.wav");
-        _muxedFile = Path.Combine(folder, name + ".part.mp4");
+        _isLatest = isLatest;
+        _liveFile = Path.Combine(folder, $"{name}.{id}.live.mkv");
+        _audioFile = Path.Combine(folder, $"{name}.{id}.game.wav");
+        _muxedFile = Path.Combine(folder, $"{name}.{id}.part.mp4");
         Frames = new FrameExchange(video.FrameBytes);
         _thread = new Thread(Run) { IsBackground = true, Name = "recorder" };
     }
@@ -88,11 +92,13 @@ public sealed class RecordingSession
             _microphone = _useMicrophone();
             _log.Info($"recording {_video.Width}x{_video.Height} at {_video.FrameRate} fps, game sound {(GameAudioTap.IsAttached ? "on" : "off")}, microphone {(_microphone ? "on" : "off")}");
             live = Ffmpeg.Start(_ffmpeg, LiveArguments(), pipeInput: true, _errors);
+            // The encoder gives way to the game, whose frame must not wait on it.
+            live.PriorityClass = ProcessPriorityClass.BelowNormal;
             var audio = GameAudioTap.IsAttached ? new WavWriter(_audioFile, GameAudioTap.SampleRate) : null;
             GameAudioTap.Restart();
             long startTicks = WriteLive(live.StandardInput.BaseStream, audio);
             live.StandardInput.Close();
-            if (!live.WaitForExit(LiveFinishTimeout))
+            if (!live.WaitForExit(s_liveFinishTimeout))
             {
                 live.Kill();
                 throw new IOException("the video encoder did not finish");
@@ -110,8 +116,14 @@ public sealed class RecordingSession
             {
                 throw new IOException("the recording could not be finished: " + muxError);
             }
+            if (!_isLatest())
+            {
+                _finished("a recording stopped by a newer one was let go");
+                return;
+            }
             File.Move(_muxedFile, _output, overwrite: true);
-            _finished($"recording saved as {_output}: {_frames} frames, {_repeated} repeated, {Frames.Dropped} dropped");
+            long lost = GameAudioTap.LostSamples;
+            _finished($"recording saved as {_output}: {_frames} frames, {_repeated} repeated, {Frames.Dropped} dropped" + (lost > 0 ? $", {lost} samples of game sound lost" : ""));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
@@ -176,7 +188,7 @@ public sealed class RecordingSession
         // The microphone never ends by itself: the recording ends with the pictures (also when the game is killed).
         if (_microphone) args.AddRange(["-map", "1:a", "-c:a", "pcm_s16le", "-shortest"]);
         args.AddRange([
-            "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p",
+            "-c:v", "libx264", "-preset", "ultrafast", "-tune", "zerolatency", "-threads", "2", "-pix_fmt", "yuv420p",
             "-b:v", _video.BitRate.ToString(CultureInfo.InvariantCulture), "-g", _video.FrameRate.ToString(CultureInfo.InvariantCulture),
             "-f", "matroska", _liveFile,
         ]);

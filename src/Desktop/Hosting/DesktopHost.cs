@@ -87,7 +87,7 @@ public sealed class DesktopHost
             var input = new DesktopInput();
             var pacing = new FrameRate();
             long frames = 0;
-            bool lastViaTexture = false;
+            bool lastViaTexture = false, drewAny = false;
             byte[]? shot = null;
             while (!Raylib.WindowShouldClose())
             {
@@ -127,7 +127,11 @@ public sealed class DesktopHost
                 {
                     if (viaTexture)
                     {
-                        if (!awaiting) shown.Render(renderer, frame.Texture);
+                        if (!awaiting)
+                        {
+                            shown.Render(renderer, frame.Texture);
+                            drewAny = true;
+                        }
                         for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
                         Raylib.BeginDrawing();
                         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -137,9 +141,11 @@ public sealed class DesktopHost
                     {
                         Raylib.BeginDrawing();
                         FlatLayout.Draw(renderer, width, height);
+                        drewAny = true;
                         for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(default);
-                        // The shot of a last frame drawn straight into the window is read there, before the overlays.
-                        if (_options.Screenshot != null && (frames + 1 == _options.Frames || _runtime.QuitRequested))
+                        // The shot of a last frame drawn straight into the window is read there, before the overlays;
+                        // the one before the last too, in case the last loads a scene and draws nothing new.
+                        if (_options.Screenshot != null && (frames + 2 >= _options.Frames || _runtime.QuitRequested))
                         {
                             Rlgl.DrawRenderBatchActive();
                             shot = FrameTarget.EncodeScreenPng();
@@ -156,7 +162,8 @@ public sealed class DesktopHost
             int code = 0;
             if (_options.Screenshot is { } path)
             {
-                if (lastViaTexture) shot = frame.EncodePng();
+                // The frame texture holds the last picture, or is still black when the run ended before any.
+                if (lastViaTexture || !drewAny) shot = frame.EncodePng();
                 else if (shot == null)
                 {
                     // The window was closed after a frame drawn straight into it: the same frame, drawn again.

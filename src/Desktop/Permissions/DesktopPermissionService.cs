@@ -5,7 +5,9 @@ namespace Gazefire.Desktop.Permissions;
 /// <summary>
 /// Runtime permissions on the desktop. Answers are kept in a small file under the storage root, so a choice
 /// holds across runs; a permission that is neither granted nor denied for good is asked with
-/// <see cref="PermissionDialog"/>. As on a phone, the answer reaches the game in a later frame.
+/// <see cref="PermissionDialog"/>. As on a phone, the answer reaches the game in a later frame. A permission
+/// denied for good is never asked again by a request; <see cref="OpenSettings"/> shows the dialog's settings
+/// form for it, where the player can have it asked again.
 /// </summary>
 public sealed class DesktopPermissionService : IPermissionService
 {
@@ -30,7 +32,41 @@ public sealed class DesktopPermissionService : IPermissionService
     /// <summary>The permission the dialog is asking for now, or null when nothing is asked.</summary>
     public string? Asking => _queue.Count > 0 ? _queue[0].Permission : null;
 
+    /// <summary>The dialog shows the settings form for <see cref="Asking"/> (it was denied for good), not the question.</summary>
+    public bool AskingSettings => _queue.Count > 0 && _queue[0].Settings;
+
+    /// <summary>The file the answers are kept in.</summary>
+    public string AnswersFile => _answers.FilePath!;
+
     public bool HasUserAuthorizedPermission(string permission) => _grantAll || Stored(permission) == PermissionAnswer.Granted;
+
+    public bool IsDeniedForGood(string permission) => !_grantAll && Stored(permission) == PermissionAnswer.DeniedAndDontAskAgain;
+
+    public void OpenSettings(string permission)
+    {
+        if (!IsDeniedForGood(permission)) return;
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            if (_queue[i].Permission == permission) return;
+        }
+        _queue.Add(new Request(permission) { Settings = true });
+    }
+
+    /// <summary>The settings form's "ask again": the answer for good is forgotten and the question is asked now.</summary>
+    public void AskAgain()
+    {
+        if (!AskingSettings) return;
+        var request = _queue[0];
+        _answers.Delete(request.Permission);
+        _answers.Save();
+        request.Settings = false;
+    }
+
+    /// <summary>The settings form closes with the answer left as it was.</summary>
+    public void KeepAnswer()
+    {
+        if (AskingSettings) _queue.RemoveAt(0);
+    }
 
     public void RequestUserPermission(string permission, Action<string, PermissionAnswer>? answered = null)
     {
@@ -59,7 +95,7 @@ public sealed class DesktopPermissionService : IPermissionService
     /// <summary>The user's choice in the dialog for <see cref="Asking"/>: kept at once, delivered next frame.</summary>
     public void Answer(PermissionAnswer answer)
     {
-        if (_queue.Count == 0) return;
+        if (_queue.Count == 0 || AskingSettings) return;
         var request = _queue[0];
         _queue.RemoveAt(0);
         _answers.Set(request.Permission, (int)answer);
@@ -87,5 +123,6 @@ public sealed class DesktopPermissionService : IPermissionService
     {
         public string Permission { get; } = permission;
         public List<Action<string, PermissionAnswer>> Callbacks { get; } = new();
+        public bool Settings { get; set; }
     }
 }

@@ -8,17 +8,29 @@ namespace Gazefire.Desktop.Permissions;
 
 /// <summary>
 /// The permission question drawn over the game: what the game wants to do, the permission's name, and three
-/// choices — allow, deny, deny and don't ask again. Escape denies. While it is open the game gets no pointer
-/// or key input and the cursor is free.
+/// choices — allow, deny, deny and don't ask again. Escape denies. For a permission denied for good it shows
+/// its settings form instead: what stays refused, where answers are kept, and two choices — ask again (the
+/// question comes at once) and keep denied. While it is open the game gets no pointer or key input and the
+/// cursor is free.
 /// </summary>
 public sealed class PermissionDialog
 {
     private static readonly string[] s_choiceLabels = ["ALLOW", "DENY", "DENY & DON'T ASK AGAIN"];
     private static readonly PermissionAnswer[] s_choices = [PermissionAnswer.Granted, PermissionAnswer.Denied, PermissionAnswer.DeniedAndDontAskAgain];
 
+    // The settings form uses the lower two rows; the top one holds its explanation.
+    private const int AskAgainRow = 1;
+    private const int KeepRow = 2;
+    private static readonly string[] s_settingsLabels = ["", "ASK AGAIN", "KEEP DENIED"];
+    public const string DeniedForGoodLine = "You chose not to be asked again. ASK AGAIN puts the question now.";
+
     private readonly DesktopPermissionService _service;
     private readonly byte[][] _labels;
+    private readonly byte[][] _settingsLabels;
+    private readonly byte[] _deniedLine = Utf8(DeniedForGoodLine);
+    private readonly byte[] _fileLine;
     private string? _shownPermission;
+    private bool _shownSettings;
     private byte[] _question = [0];
     private byte[] _name = [0];
     private int _pressed = -1;
@@ -27,8 +39,9 @@ public sealed class PermissionDialog
     public PermissionDialog(DesktopPermissionService service)
     {
         _service = service;
-        _labels = new byte[s_choiceLabels.Length][];
-        for (int i = 0; i < _labels.Length; i++) _labels[i] = Utf8(s_choiceLabels[i]);
+        _labels = Array.ConvertAll(s_choiceLabels, Utf8);
+        _settingsLabels = Array.ConvertAll(s_settingsLabels, Utf8);
+        _fileLine = Utf8("Answers are kept in " + service.AnswersFile);
     }
 
     public bool IsOpen => _service.Asking != null;
@@ -36,16 +49,19 @@ public sealed class PermissionDialog
     /// <summary>The question for a permission, e.g. "Allow Gazefire to record audio?".</summary>
     public static string Question(string permission) => "Allow Gazefire to " + Purpose(permission) + "?";
 
+    /// <summary>The settings form's heading for a permission denied for good, e.g. "Gazefire may not record audio".</summary>
+    public static string Refused(string permission) => "Gazefire may not " + Purpose(permission);
+
     /// <summary>Reads the mouse and Escape; call once a frame before the game's input, and only while open.</summary>
     public void HandleInput()
     {
         if (!IsOpen) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
-            Choose(1);
+            Choose(_service.AskingSettings ? KeepRow : 1);
             return;
         }
-        int hovered = Layout().ChoiceAt(Raylib.GetMousePosition());
+        int hovered = Hovered();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressed = hovered;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
@@ -59,28 +75,38 @@ public sealed class PermissionDialog
     {
         var permission = _service.Asking;
         if (permission == null) return;
-        if (permission != _shownPermission)
+        bool settings = _service.AskingSettings;
+        if (permission != _shownPermission || settings != _shownSettings)
         {
             _shownPermission = permission;
-            _question = Utf8(Question(permission));
+            _shownSettings = settings;
+            _question = Utf8(settings ? Refused(permission) : Question(permission));
             _name = Utf8(permission);
         }
         var layout = Layout();
         float s = layout.Scale;
+        float centreX = layout.Panel.X + layout.Panel.Width / 2f;
 
         Raylib.DrawRectangle(0, 0, layout.Width, layout.Height, new Color(0, 0, 0, 160));
         Raylib.DrawRectangleRounded(ToRect(layout.Panel), 0.06f, 8, new Color(38, 42, 52, 255));
-        DrawCentred(font, _question, layout.Panel.X + layout.Panel.Width / 2f, layout.QuestionY, 30f * s, new Color(240, 240, 240, 255));
-        DrawCentred(font, _name, layout.Panel.X + layout.Panel.Width / 2f, layout.NameY, 19f * s, new Color(150, 170, 190, 255));
+        DrawCentred(font, _question, centreX, layout.QuestionY, 30f * s, new Color(240, 240, 240, 255));
+        DrawCentred(font, _name, centreX, layout.NameY, 19f * s, new Color(150, 170, 190, 255));
 
-        int hovered = layout.ChoiceAt(Raylib.GetMousePosition());
-        for (int i = 0; i < layout.Choices.Length; i++)
+        int hovered = Hovered();
+        var first = layout.Choices[0];
+        if (settings)
+        {
+            var explanation = new Color(225, 205, 150, 255);
+            DrawCentred(font, _deniedLine, centreX, first.Y + first.Height * 0.3f, 19f * s, explanation);
+            DrawCentred(font, _fileLine, centreX, first.Y + first.Height * 0.8f, 16f * s, new Color(150, 170, 190, 255));
+        }
+        for (int i = settings ? AskAgainRow : 0; i < layout.Choices.Length; i++)
         {
             var r = layout.Choices[i];
             var fill = i == hovered ? new Color(70, 110, 170, 255) : new Color(55, 60, 74, 255);
             Raylib.DrawRectangleRounded(ToRect(r), 0.25f, 6, fill);
-            var text = i == 0 ? new Color(140, 200, 255, 255) : new Color(225, 225, 225, 255);
-            DrawCentred(font, _labels[i], r.X + r.Width / 2f, r.Y + r.Height / 2f, 24f * s, text);
+            var text = i == (settings ? AskAgainRow : 0) ? new Color(140, 200, 255, 255) : new Color(225, 225, 225, 255);
+            DrawCentred(font, (settings ? _settingsLabels : _labels)[i], r.X + r.Width / 2f, r.Y + r.Height / 2f, 24f * s, text);
         }
     }
 
@@ -92,10 +118,19 @@ public sealed class PermissionDialog
         return _layout;
     }
 
-    private void Choose(int index)
+    /// <summary>The row under the mouse that is a choice in the dialog's current form, or -1.</summary>
+    private int Hovered()
+    {
+        int row = Layout().ChoiceAt(Raylib.GetMousePosition());
+        return _service.AskingSettings && row < AskAgainRow ? -1 : row;
+    }
+
+    private void Choose(int row)
     {
         _pressed = -1;
-        _service.Answer(s_choices[index]);
+        if (!_service.AskingSettings) _service.Answer(s_choices[row]);
+        else if (row == AskAgainRow) _service.AskAgain();
+        else _service.KeepAnswer();
     }
 
     private static unsafe void DrawCentred(Font font, byte[] utf8, float centreX, float centreY, float size, Color color)

@@ -25,5 +25,8 @@ public sealed class PermissionPart(Runtime runtime, DesktopPermissionService ser
         return open;
     }
 
+    // A question asked during this frame's step pauses the game before its sound is heard or a next step runs.
+    public void FrameDrawn(RenderTexture2D frame) => runtime.Pause.Set(this, _dialog.IsOpen);
+
     public void DrawOverlay(int screenWidth, int screenHeight) => _dialog.Draw(_font);
 }

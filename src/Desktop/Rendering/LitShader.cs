@@ -24,6 +24,10 @@ public sealed class LitShader : IDisposable
         LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         LightRange = Raylib.GetShaderLocation(Shader, "lightRange");
         LightCone = Raylib.GetShaderLocation(Shader, "lightCone");
+        DepthScale = Raylib.GetShaderLocation(Shader, "depthScale");
+        Rim = Raylib.GetShaderLocation(Shader, "rim");
+        RimColor = Raylib.GetShaderLocation(Shader, "rimColor");
+        Dissolve = Raylib.GetShaderLocation(Shader, "dissolve");
     }
 
     /// <summary>Whether this variant shades the local (spot and point) lights.</summary>
@@ -40,6 +44,10 @@ public sealed class LitShader : IDisposable
     public int SunColor { get; }
     public int FogColor { get; }
     public int FogDensity { get; }
+    public int DepthScale { get; }
+    public int Rim { get; }
+    public int RimColor { get; }
+    public int Dissolve { get; }
 
     // -1 in the variant without local lights.
     public int LightCount { get; }

@@ -21,6 +21,7 @@ public static class Shaders
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform float fogDensity;
+        uniform float depthScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -37,13 +38,19 @@ public static class Shaders
             fragLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
             fragFog = exp(-fogDensity * distance(fragPosition, viewPos));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Meshes drawn in front have their depths squeezed toward the near plane, in order among themselves.
+            gl_Position.z = mix(-gl_Position.w, gl_Position.z, depthScale);
         }
         """;
 
+    /// <summary>Depth scale of meshes drawn in front: a twentieth of the depth range, which nothing in the world reaches.</summary>
+    public const float InFrontDepthScale = 0.05f;
+
     /// <summary>
     /// Vertex colour × material colour × texture, lit by the vertex's sun and ambient light plus the local
-    /// (spot and point) lights per pixel, plus emission, then the fog. Unlit surfaces skip the lighting;
-    /// additive ones fade out with distance instead of taking the fog colour. Compiled in two variants, with
+    /// (spot and point) lights per pixel, plus emission, then the fog, then the rim of rim-lit surfaces. Unlit
+    /// surfaces skip the lighting; additive ones fade out with distance instead of taking the fog colour. Opaque
+    /// surfaces with alpha dissolve in an ordered pattern. Compiled in two variants, with
     /// and without the local lights (see <see cref="LitFragmentFor"/>): a scene without any leaves every pixel
     /// that much less to do.
     /// </summary>
@@ -68,10 +75,18 @@ public static class Shaders
         uniform vec2 lightCone[MAX_LIGHTS];
         #endif
         uniform vec3 fogColor;
+        uniform vec3 viewPos;
+        uniform int rim;
+        uniform vec4 rimColor;
+        uniform int dissolve;
         out vec4 finalColor;
+        // An ordered 4×4 pattern of thresholds: a dissolving surface keeps its pixels where alpha is above them.
+        const float order[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * tint * fragColor;
+            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+            if (dissolve != 0 && base.a * 16.0 <= order[cell.y * 4 + cell.x]) discard;
             vec3 rgb = base.rgb;
             if (shading == 0)
             {
@@ -94,7 +109,15 @@ public static class Shaders
                 rgb *= light;
             }
             rgb += emission;
-            rgb = shading == 2 ? rgb * fragFog : mix(fogColor, rgb, fragFog);
+            // Rim-lit surfaces see through half the fog, and their faces seen edge-on take the rim colour in front
+            // of it, so they read against any sky or ground.
+            float fog = rim != 0 ? sqrt(fragFog) : fragFog;
+            rgb = shading == 2 ? rgb * fog : mix(fogColor, rgb, fog);
+            if (rim != 0)
+            {
+                float facing = abs(dot(normalize(fragNormal), normalize(viewPos - fragPosition)));
+                rgb = mix(rgb, rimColor.rgb, rimColor.a * pow(1.0 - facing, 1.5));
+            }
             finalColor = vec4(rgb, base.a);
         }
         """;

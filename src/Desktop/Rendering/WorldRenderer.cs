@@ -44,6 +44,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     // The material whose uniforms the lit shader holds; many items in a row share one (scenery, enemies of a kind).
     private Engine.Material? _uniformsOf;
 
+    // Whether the lit shader squeezes depths for meshes drawn in front.
+    private bool _inFront;
+
     public WorldRenderer(GpuResources gpu)
     {
         _gpu = gpu;
@@ -126,6 +129,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(_lit.Shader, _lit.Ambient, Rgb(environment.Ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit.Shader, _lit.FogColor, Rgb(environment.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit.Shader, _lit.FogDensity, environment.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit.Shader, _lit.DepthScale, 1f, ShaderUniformDataType.Float);
+        _inFront = false;
+        // Opaque meshes with alpha dissolve; see-through ones blend (switched around their pass).
+        Raylib.SetShaderValue(_lit.Shader, _lit.Dissolve, 1, ShaderUniformDataType.Int);
+        var rim = environment.Rim;
+        Raylib.SetShaderValue(_lit.Shader, _lit.RimColor, new Vector4(rim.R, rim.G, rim.B, rim.A), ShaderUniformDataType.Vec4);
 
         var sun = scene.Sun;
         var sunDirection = sun == null ? -Vector3.UnitY : RaylibFrame.Point(sun.Transform.Forward);
@@ -166,7 +175,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.SetShaderValue(shader, _lit.Tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(shader, _lit.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, _lit.Shading, (int)material.Shading, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, _lit.Rim, material.RimLit ? 1 : 0, ShaderUniformDataType.Int);
             _uniformsOf = material;
+        }
+        if (item.Renderer.InFront != _inFront)
+        {
+            _inFront = item.Renderer.InFront;
+            Raylib.SetShaderValue(_lit.Shader, _lit.DepthScale, _inFront ? Shaders.InFrontDepthScale : 1f, ShaderUniformDataType.Float);
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(material.Texture);
         Raylib.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _material, RaylibFrame.Model(item.World));
@@ -183,6 +198,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             items[i] = item;
         }
         items.Sort(s_farthestFirst);
+        Raylib.SetShaderValue(_lit.Shader, _lit.Dissolve, 0, ShaderUniformDataType.Int);
         Rlgl.DisableDepthMask();
         var blend = BlendMode.Alpha;
         for (int i = 0; i < items.Count; i++)
@@ -193,6 +209,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (blend != BlendMode.Alpha) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+        Raylib.SetShaderValue(_lit.Shader, _lit.Dissolve, 1, ShaderUniformDataType.Int);
     }
 
     private static void DrawLines(List<LineRenderer> lines, Vector3 eye)

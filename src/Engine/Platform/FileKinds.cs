@@ -22,7 +22,7 @@ public static class FileKinds
         var buffer = new byte[StatxSize];
         try
         {
-            if (statx(AtCurrentFolder, Encoding.UTF8.GetBytes(path + "\0"), 0, StatxType, buffer) != 0) return FileKind.Regular;
+            if (StatX(AtCurrentFolder, Encoding.UTF8.GetBytes(path + "\0"), 0, StatxType, buffer) != 0) return FileKind.Regular;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -46,10 +46,9 @@ public static class FileKinds
         FileKind.NamedPipe => "a named pipe",
         FileKind.Socket => "a socket",
         FileKind.Device => "a device",
-        FileKind.Missing => "missing",
         _ => "a file",
     };
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, byte[] path, int flags, uint mask, byte[] buffer);
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int StatX(int folder, byte[] path, int flags, uint mask, byte[] buffer);
 }

@@ -10,6 +10,15 @@ public interface IPermissionService
 
     /// <summary>Asks for the permission; <paramref name="answered"/> is called once with the answer.</summary>
     void RequestUserPermission(string permission, Action<string, PermissionAnswer>? answered = null);
+
+    /// <summary>The player chose not to be asked again: requests are answered so at once, with no question.</summary>
+    bool IsDeniedForGood(string permission);
+
+    /// <summary>
+    /// Shows the player where the answer for the permission can be changed, as a phone's app settings do: the
+    /// one way to allow again a permission denied for good. A changed answer reads from a later frame.
+    /// </summary>
+    void OpenSettings(string permission);
 }
 
 /// <summary>
@@ -31,6 +40,11 @@ public sealed class AutomaticPermissionService : IPermissionService
     public int RequestCount { get; private set; }
 
     public bool HasUserAuthorizedPermission(string permission) => _grantAll || _granted.Contains(permission);
+
+    // Nobody answers for good here, so there is nothing to change.
+    public bool IsDeniedForGood(string permission) => false;
+
+    public void OpenSettings(string permission) { }
 
     public void RequestUserPermission(string permission, Action<string, PermissionAnswer>? answered = null)
     {

@@ -14,6 +14,9 @@ public sealed class ScreenCapture
     /// <summary>Asks for this frame's picture as <paramref name="fileName"/> in the persistent data folder.</summary>
     public void CaptureScreenshot(string fileName) => _pending = Path.Combine(_paths.PersistentDataPath, fileName);
 
+    /// <summary>A picture was asked for and not yet taken.</summary>
+    public bool IsPending => _pending != null;
+
     /// <summary>The full path of the picture asked for since the last call, or null; the host calls it once a frame.</summary>
     public string? TakePending()
     {

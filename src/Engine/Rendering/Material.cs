@@ -11,5 +11,8 @@ public sealed class Material(string name)
     /// <summary>Light the surface gives off by itself, added after lighting.</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>Its outline takes the scene's rim colour (<see cref="SceneEnvironment.Rim"/>), so it stands out from any background.</summary>
+    public bool RimLit { get; set; }
+
     public override string ToString() => Name;
 }

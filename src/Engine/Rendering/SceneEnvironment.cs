@@ -10,4 +10,7 @@ public sealed class SceneEnvironment : Component
 
     /// <summary>Exponential fog density per metre; 0 for none.</summary>
     public float FogDensity { get; set; } = 0.01f;
+
+    /// <summary>Colour that rim-lit surfaces take toward their outline, in front of the fog; alpha is how strongly.</summary>
+    public Color Rim { get; set; } = new(1f, 1f, 1f, 0f);
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Gazefire.Engine;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Ads;
 

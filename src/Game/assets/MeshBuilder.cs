@@ -264,6 +264,40 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>A whole mesh, placed by the matrix (which must not mirror, so its faces keep their winding).</summary>
+    public void Add(Mesh mesh, Matrix4x4 place)
+    {
+        if (VertexCount + mesh.Positions.Length > MaxVertices) throw new InvalidOperationException("A mesh holds at most 65536 vertices.");
+        int first = VertexCount;
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            var normal = Vector3.TransformNormal(mesh.Normals[i], place);
+            Vertex(Vector3.Transform(mesh.Positions[i], place), normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal, mesh.Uvs[i], mesh.Colors[i]);
+        }
+        for (int i = 0; i < mesh.Indices.Length; i++) _indices.Add((ushort)(first + mesh.Indices[i]));
+    }
+
+    /// <summary>
+    /// Placed meshes merged into as few meshes as the vertex limit allows, named <paramref name="name"/>_0, _1,
+    /// ...: drawn as one, many pieces of scenery with one material cost one draw instead of one each.
+    /// </summary>
+    public static List<Mesh> Merge(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Place)> pieces)
+    {
+        var merged = new List<Mesh>();
+        var builder = new MeshBuilder();
+        foreach (var (mesh, place) in pieces)
+        {
+            if (builder.VertexCount + mesh.Positions.Length > MaxVertices)
+            {
+                merged.Add(builder.Build($"{name}_{merged.Count}"));
+                builder = new MeshBuilder();
+            }
+            builder.Add(mesh, place);
+        }
+        if (builder.VertexCount > 0) merged.Add(builder.Build($"{name}_{merged.Count}"));
+        return merged;
+    }
+
     private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
     {
         // Left-handed: clockwise seen from the front gives (b - a) × (c - a) pointing toward the viewer.

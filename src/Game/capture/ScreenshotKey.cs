@@ -6,10 +6,10 @@ namespace Gazefire.Game.Capture;
 public sealed class ScreenshotKey : Behaviour
 {
     // Set in the scene.
-    public ScreenCaptureScript CAPTURE = null!;
+    public ScreenCaptureScript Screenshots = null!;
 
     protected override void Update()
     {
-        if (Input.ScreenshotKeyDown) CAPTURE.Capture();
+        if (Input.ScreenshotKeyDown) Screenshots.Capture();
     }
 }

@@ -241,10 +241,7 @@ public abstract class EnemyKindScript : EnemyScript
         var entity = Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         if (entity.GetComponent<BulletEnemyScript>() is not { } bullet) return;
         bullet.initial(player, m_floatAddBulletSpeed + BULLET_SPEED, SCRIPT_MAIN_GAME);
-        var placed = entity.Transform;
-        placed.SetParent(m_transformEnemy.Parent);
-        placed.Position = TRANSFORM_BULLET_POINT!.Position;
-        placed.LocalScale = Vector3.One;
+        FieldSpawn.Place(entity.Transform, m_transformEnemy.Parent, TRANSFORM_BULLET_POINT!.Position);
         SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER?.PlaySoundAttackEnemy();
         m_doubleLastShotTime = Time.Time;
     }

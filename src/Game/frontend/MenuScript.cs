@@ -2,7 +2,6 @@ using System.Collections;
 using Gazefire.Engine;
 using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game.Frontend;

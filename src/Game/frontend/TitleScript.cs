@@ -1,5 +1,4 @@
 using Gazefire.Engine;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Frontend;
 
@@ -12,6 +11,12 @@ public sealed class TitleScript : MenuScript
     // Set in the scene.
     public Entity PERMISSION_VIEW = null!;
     public UiText PERMISSION_TEXT = null!;
+
+    /// <summary>The notice's second line: what a click on it does.</summary>
+    public UiText? PERMISSION_HINT;
+
+    public const string HINT_ANSWER = "CLICK HERE TO ANSWER";
+    public const string HINT_DENIED_FOR_GOOD = "DENIED FOR GOOD - CLICK HERE TO CHANGE IT";
 
     private const string REQUEST_STORAGE = "REQUEST PERMISSION " + PermissionNames.WriteExternalStorage;
     private const string REQUEST_MICROPHONE = "REQUEST PERMISSION " + PermissionNames.RecordAudio;
@@ -42,6 +47,11 @@ public sealed class TitleScript : MenuScript
         {
             PERMISSION_VIEW.SetActive(true);
             PERMISSION_TEXT.Text = !storage ? REQUEST_STORAGE : REQUEST_MICROPHONE;
+            if (PERMISSION_HINT != null)
+            {
+                var missing = !storage ? PermissionNames.WriteExternalStorage : PermissionNames.RecordAudio;
+                PERMISSION_HINT.Text = permissions.IsDeniedForGood(missing) ? HINT_DENIED_FOR_GOOD : HINT_ANSWER;
+            }
             return;
         }
         PERMISSION_VIEW.SetActive(false);
@@ -62,6 +72,20 @@ public sealed class TitleScript : MenuScript
         {
             permissions.RequestUserPermission(PermissionNames.RecordAudio);
         }
+    }
+
+    /// <summary>
+    /// The notice's click: asks for the first missing permission, or, when the player chose not to be asked
+    /// again, opens the place where that answer can be changed (a request would be refused without a question).
+    /// </summary>
+    public void OnNoticePressed()
+    {
+        var permissions = Runtime.Permissions;
+        var missing = !permissions.HasUserAuthorizedPermission(PermissionNames.WriteExternalStorage) ? PermissionNames.WriteExternalStorage
+            : !permissions.HasUserAuthorizedPermission(PermissionNames.RecordAudio) ? PermissionNames.RecordAudio
+            : null;
+        if (missing != null && permissions.IsDeniedForGood(missing)) permissions.OpenSettings(missing);
+        else RequestPermission();
     }
 
     public void OnButtonPlayPressed() => GoTo(SceneNames.Mission);

@@ -96,11 +96,7 @@ public sealed partial class MainGameScript
             var enemy = Runtime.Instantiate(template, spawnPosition, Quaternion.Identity);
             enemy.GetComponent<EnemyScript>()?.initial(TRANSFORM_TARGET_POINTS, bonus.AddBulletSpeed, bonus.AddVelocity,
                 bonus.AddHP, bonus.MoveTime, CAMERA_VR, this);
-            var placed = enemy.Transform;
-            placed.SetParent(Transform.Parent);
-            placed.LocalPosition = spawnPosition;
-            placed.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-            placed.LocalScale = Vector3.One;
+            FieldSpawn.PlaceEnemy(enemy.Transform, Transform.Parent, spawnPosition);
 
             m_intModeEnemySpawnCount++;
             m_intEnemyNumber++;

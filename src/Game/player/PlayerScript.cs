@@ -76,12 +76,9 @@ public sealed class PlayerScript : Behaviour
         // Any other instance is left as it is.
         if (entity.GetComponent<BulletPlayerScript>() is not { } bullet) return;
         bullet.initial(target, BULLET_SPEED, SCRIPT_MAIN_GAME);
-        var placed = entity.Transform;
-        placed.SetParent(m_transformPlayer.Parent);
-        placed.Position = TRANSFORM_BULLET_POINT.Position;
+        FieldSpawn.Place(entity.Transform, m_transformPlayer.Parent, TRANSFORM_BULLET_POINT.Position);
         // The avatar faces the target as it fires: the shot leaves along the gun, not turned the world's way.
-        placed.Rotation = m_transformPlayer.Rotation;
-        placed.LocalScale = Vector3.One;
+        entity.Transform.Rotation = m_transformPlayer.Rotation;
         SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER.PlaySoundAttackPlayer();
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Enemies;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Projectiles;
 

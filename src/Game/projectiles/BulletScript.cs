@@ -121,10 +121,7 @@ public abstract class BulletScript : Behaviour
             if (effectEntity.GetComponent<EffectHitScript>() is { } effect)
             {
                 effect.initial(SCRIPT_MAIN_GAME?.CameraVR(), SCRIPT_MAIN_GAME);
-                var placed = effectEntity.Transform;
-                placed.SetParent(Transform.Parent);
-                placed.Position = Transform.Position;
-                placed.LocalScale = Vector3.One;
+                FieldSpawn.Place(effectEntity.Transform, Transform.Parent, Transform.Position);
             }
         }
         Runtime.Destroy(Entity);

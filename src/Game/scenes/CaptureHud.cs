@@ -51,7 +51,7 @@ public static class CaptureHud
         capture.UI_BUTTON_RESTART = controls;
         capture.UI_BUTTON_SAVE = camera.Entity;
         camera.Clicked += capture.Capture;
-        screenCapture.AddComponent<ScreenshotKey>().CAPTURE = capture;
+        screenCapture.AddComponent<ScreenshotKey>().Screenshots = capture;
     }
 
     private static UiButton AddButton(Runtime runtime, Transform parent, string name, Vector2 anchor, Vector2 centre, Sprite sprite)

@@ -24,6 +24,9 @@ public sealed record MissionLook
     public Color FogColor { get; init; } = new(0.72f, 0.83f, 0.95f);
     public float FogDensity { get; init; } = 0.008f;
 
+    /// <summary>The colour enemies' outlines take, and how strongly (alpha), so they stand out from this sky and ground.</summary>
+    public Color EnemyRim { get; init; } = new(1f, 0.97f, 0.85f, 0.55f);
+
     public Color SunColor { get; init; } = new(1f, 0.96f, 0.88f);
     public float SunIntensity { get; init; } = 1.1f;
 

@@ -94,6 +94,7 @@ public static class MissionSceneBuilder
         environment.Ambient = look.Ambient;
         environment.FogColor = look.FogColor;
         environment.FogDensity = look.FogDensity;
+        environment.Rim = look.EnemyRim;
 
         var sun = runtime.CreateEntity("SUN", scene: scene);
         sun.Transform.LocalRotation = MathEx.Euler(look.SunAngles);
@@ -109,6 +110,8 @@ public static class MissionSceneBuilder
         groundCollider.Center = new Vector3(0f, -0.5f, 0f);
 
         var scenery = runtime.CreateEntity("SCENERY", scene: scene).Transform;
+        // Trees and rocks are drawn merged (see the end); each keeps its entity for its collider and tag.
+        var pieces = new List<(Mesh, Matrix4x4)>(look.TreeCount + look.RockCount);
         var random = new Random(look.Seed);
         for (int i = 0; i < look.TreeCount; i++)
         {
@@ -122,7 +125,7 @@ public static class MissionSceneBuilder
             tree.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(random.NextDouble() * MathF.Tau));
             float size = 0.8f + (float)random.NextDouble() * 0.6f;
             tree.Transform.LocalScale = new Vector3(size);
-            AddModel(tree, art.Trees[variant], art.Surface);
+            pieces.Add((art.Trees[variant], tree.Transform.WorldMatrix));
             var trunk = tree.AddComponent<CapsuleCollider>();
             trunk.Radius = MissionArt.TreeHeight * 0.2f;
             trunk.Height = MissionArt.TreeHeight;
@@ -138,8 +141,10 @@ public static class MissionSceneBuilder
             rock.Transform.LocalPosition = OnHills(art.GroundShape, angle, radius) - new Vector3(0f, 0.1f, 0f);
             rock.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(random.NextDouble() * MathF.Tau));
             rock.Transform.LocalScale = new Vector3(0.6f + (float)random.NextDouble() * 1.8f);
-            AddModel(rock, art.Rocks[random.Next(art.Rocks.Length)], art.Surface);
+            pieces.Add((art.Rocks[random.Next(art.Rocks.Length)], rock.Transform.WorldMatrix));
         }
+        var merged = art.MergedScenery(look.SceneName + "_SCENERY", pieces);
+        for (int i = 0; i < merged.Count; i++) AddModel(runtime.CreateEntity("SCENERY_MESH", scenery), merged[i], art.Surface);
     }
 
     /// <summary>The eight pads, "SPAWN_POINT_1" to "SPAWN_POINT_8", spread over the arc in front of the player.</summary>
@@ -180,6 +185,8 @@ public static class MissionSceneBuilder
         entity.Layer = Layers.GazeTransparent;
         entity.Transform.LocalPosition = PlayerPosition;
         AddModel(entity, art.Avatar, art.Surface);
+        // An enemy close by must not cut into the gun.
+        entity.GetComponent<MeshRenderer>()!.InFront = true;
         var body = entity.AddComponent<SphereCollider>();
         body.Radius = 0.6f;
         body.Center = new Vector3(0f, 0f, 0.5f);
@@ -218,7 +225,8 @@ public static class MissionSceneBuilder
         CaptureHud.Add(runtime, canvas.Transform);
 
         var hp = AddText(runtime, canvas.Transform, "HUD_TEXT_HP", new Vector2(0f, 0f), new Vector2(280f, 52f), TextAlign.Left);
-        var level = AddText(runtime, canvas.Transform, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 52f), TextAlign.Centre);
+        // The level sits below the 50 units the ad banner takes at the top centre in flat play.
+        var level = AddText(runtime, canvas.Transform, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 92f), TextAlign.Centre);
         var score = AddText(runtime, canvas.Transform, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
         return new HudParts(hp, level, score, stateImage, reticle);
     }

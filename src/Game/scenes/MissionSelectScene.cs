@@ -4,7 +4,6 @@ using Gazefire.Engine;
 using Gazefire.Game.Ads;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Frontend;
-using Gazefire.Game.Mission;
 using static Gazefire.Game.Frontend.MenuWidgets;
 
 namespace Gazefire.Game.Scenes;

@@ -2,7 +2,6 @@ using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
 using Gazefire.Game.Assets.Enemies;
 using Gazefire.Game.Assets.Mission;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Scenes;
 
@@ -32,6 +31,7 @@ public static class Missions
         Ambient = new Color(0.42f, 0.34f, 0.30f),
         FogColor = new Color(0.92f, 0.68f, 0.46f),
         FogDensity = 0.011f,
+        EnemyRim = new Color(1f, 0.93f, 0.75f, 0.6f),
         SunColor = new Color(1f, 0.74f, 0.46f),
         SunIntensity = 1.2f,
         SunAngles = new(16f, 60f, 0f),
@@ -63,6 +63,8 @@ public static class Missions
         Ambient = new Color(0.55f, 0.58f, 0.64f),
         FogColor = new Color(0.82f, 0.85f, 0.90f),
         FogDensity = 0.016f,
+        // On snow and through the fog a dark outline reads where a bright one would vanish.
+        EnemyRim = new Color(0.08f, 0.1f, 0.18f, 0.8f),
         SunColor = new Color(0.86f, 0.90f, 1f),
         SunIntensity = 0.8f,
         SunAngles = new(38f, 150f, 0f),
@@ -95,6 +97,8 @@ public static class Missions
         Ambient = new Color(0.30f, 0.22f, 0.38f),
         FogColor = new Color(0.30f, 0.14f, 0.30f),
         FogDensity = 0.012f,
+        // Cold light on the enemies' edges against the violet dark.
+        EnemyRim = new Color(0.55f, 0.95f, 1f, 0.85f),
         SunColor = new Color(0.80f, 0.55f, 1f),
         SunIntensity = 0.9f,
         SunAngles = new(28f, -120f, 0f),

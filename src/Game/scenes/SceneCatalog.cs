@@ -1,5 +1,4 @@
 using Gazefire.Engine;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Scenes;
 

@@ -3,7 +3,6 @@ using Gazefire.Engine;
 using Gazefire.Game.Assets.Ghosts;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Frontend;
-using Gazefire.Game.Mission;
 using static Gazefire.Game.Frontend.MenuWidgets;
 
 namespace Gazefire.Game.Scenes;
@@ -37,11 +36,12 @@ internal static class TitleScene
         Button(runtime, scene, null, "BUTTON_PLAY", sprites.Plate, Centre, new Vector2(0f, 150f), new Vector2(340f, 100f), s_playTint, title.OnButtonPlayPressed, "PLAY", 46f);
         Button(runtime, scene, null, EntityNames.ButtonSound, sprites.SoundOff, new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 120f), Color.White, title.OnButtonSoundPressed);
 
-        // The notice asks for the missing permission when clicked; it sits between the name and the play button.
-        var notice = Button(runtime, scene, null, "PERMISSION_VIEW", sprites.Notice, Centre, new Vector2(0f, -10f), new Vector2(1040f, 130f), Color.White, title.RequestPermission);
+        // The notice asks for the missing permission when clicked (or opens where a "never" can be changed); it sits
+        // between the name and the play button.
+        var notice = Button(runtime, scene, null, "PERMISSION_VIEW", sprites.Notice, Centre, new Vector2(0f, -10f), new Vector2(1040f, 130f), Color.White, title.OnNoticePressed);
         title.PERMISSION_VIEW = notice.Entity;
         title.PERMISSION_TEXT = Text(runtime, scene, notice.Transform, "PERMISSION_TEXT", "", Top, new Vector2(0f, 45f), new Vector2(1000f, 40f), 25f, s_noticeText);
-        Text(runtime, scene, notice.Transform, "PERMISSION_HINT", "CLICK HERE TO ANSWER", Bottom, new Vector2(0f, -35f), new Vector2(1000f, 30f), 22f, Color.White);
+        title.PERMISSION_HINT = Text(runtime, scene, notice.Transform, "PERMISSION_HINT", TitleScript.HINT_ANSWER, Bottom, new Vector2(0f, -35f), new Vector2(1000f, 30f), 22f, Color.White);
 
         GhostStage.Build(runtime, scene, CameraOf(scene), title.SCRIPT_SOUND_PLAYER, notice.Entity);
     }

@@ -92,6 +92,23 @@ public class RecordingWindowTests
         var head = File.ReadAllBytes(saved).AsSpan(0, 64).ToArray();
         Assert.True(IndexOf(head, "moov"u8) >= 0, "moov is not at the start of the file");
         Assert.DoesNotContain(Directory.GetFiles(data, "Record.*"), f => !f.EndsWith("Record.mp4"));
+
+        // The pictures are the window's frame, edge to edge: sky at the top, ground at the bottom.
+        var still = Path.Combine(storage, "still.png");
+        Assert.True(Ffmpeg("-v", "error", "-nostdin", "-y", "-sseof", "-0.5", "-i", saved, "-frames:v", "1", still), "no frame could be taken");
+        var picture = PngImage.Load(still);
+        Assert.Equal((640, 360), (picture.Width, picture.Height));
+        Assert.True(picture.Fraction(0, 0, 640, 12, c => c.B > c.R && c.B > 120) > 0.5, "the top of the video is not sky");
+        Assert.True(picture.Fraction(0, 348, 640, 12, c => c.G > c.B && c.G > 80) > 0.5, "the bottom of the video is not ground");
+    }
+
+    private static bool Ffmpeg(params string[] args)
+    {
+        var info = new ProcessStartInfo("ffmpeg") { UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
     }
 
     [WindowFact]

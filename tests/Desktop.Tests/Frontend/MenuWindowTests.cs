@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Gazefire.Desktop.Tests.Listening;
 using Gazefire.Desktop.Tests.Support;
 using Gazefire.Desktop.Tests.Window;
 using Xunit.Abstractions;

@@ -98,6 +98,41 @@ public sealed class PermissionServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_permission_denied_for_good_is_allowed_again_only_through_its_settings_form()
+    {
+        var (_, first) = Start();
+        first.RequestUserPermission(Storage);
+        first.Answer(PermissionAnswer.DeniedAndDontAskAgain);
+
+        var (runtime, service) = Start();
+        Assert.True(service.IsDeniedForGood(Storage));
+        Assert.False(service.IsDeniedForGood(Microphone));
+
+        // Kept as it was: the form closes and the answer stands.
+        service.OpenSettings(Storage);
+        service.OpenSettings(Storage);
+        Assert.Equal((Storage, true), (service.Asking, service.AskingSettings));
+        service.Answer(PermissionAnswer.Granted); // the form has no such choice
+        service.KeepAnswer();
+        Assert.Null(service.Asking);
+        Assert.True(service.IsDeniedForGood(Storage));
+
+        // Asked again: the question comes at once, and the "never" is gone for good too.
+        service.OpenSettings(Storage);
+        service.AskAgain();
+        Assert.Equal((Storage, false), (service.Asking, service.AskingSettings));
+        Assert.False(Start().Item2.IsDeniedForGood(Storage));
+        service.Answer(PermissionAnswer.Granted);
+        HeadlessHost.Step(runtime);
+        Assert.True(service.HasUserAuthorizedPermission(Storage));
+        Assert.True(Start().Item2.HasUserAuthorizedPermission(Storage));
+
+        // Settings for a permission that is not denied for good have nothing to show.
+        service.OpenSettings(Microphone);
+        Assert.Null(service.Asking);
+    }
+
+    [Fact]
     public void Granting_everything_up_front_asks_nothing_and_writes_nothing()
     {
         var (runtime, service) = Start(grantAll: true);

@@ -4,6 +4,7 @@ using Gazefire.Desktop.Tests.Support;
 using Gazefire.Engine;
 using Gazefire.Game;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Scenes;
 
 namespace Gazefire.Desktop.Tests.Listening;
 
@@ -37,6 +38,24 @@ public class GameAudioListeningTests
         Assert.Empty(log.Lines);
     }
 
+    [ListeningFact]
+    public void A_click_that_changes_the_scene_is_heard_as_whole_as_one_that_does_not()
+    {
+        using var pulse = PulseSession.TryStart(out var reason);
+        Assert.True(pulse != null, reason);
+        using var environment = new NativeEnvironment(pulse.Environment);
+        var log = new MemoryLog();
+        using var output = RaylibAudioOutput.TryOpen(log);
+        Assert.True(output != null, "no audio device on the null sink: " + string.Join(" | ", log.Lines));
+
+        var alone = Listen(pulse, output, sound: 1, seconds: 1.5, ClickFrame(changeScene: false));
+        var leaving = Listen(pulse, output, sound: 1, seconds: 1.5, ClickFrame(changeScene: true));
+
+        Assert.True(alone.Loudness > 1e-3, $"the click is not heard: RMS {alone.Loudness}");
+        double share = leaving.Loudness / alone.Loudness;
+        Assert.True(share > 0.9 && share < 1.1, $"the click that changes the scene is heard at {share:P0} of a click that does not");
+    }
+
     private static (double Loudness, double Seconds, long Allocated) Listen(PulseSession pulse, RaylibAudioOutput output, int sound, double seconds, Action<Runtime> frame)
     {
         const double settle = 1.0; // the first sound after the device opens comes late
@@ -65,7 +84,7 @@ public class GameAudioListeningTests
         return (PulseSession.Loudness(raw, settle), bytes / (48000.0 * 2 * 4) - settle, allocated);
     }
 
-    /// <summary>A scene with the game's audio players, stepped at a mission's 40 frames per second.</summary>
+    /// <summary>A scene with the game's audio players, stepped at a mission's 40 frames per second, after the game's start-up bootstrap.</summary>
     private static Runtime PlayScene(ILog log, int sound, IAudioOutput? output)
     {
         var runtime = new Runtime(new RuntimeOptions { Log = log });
@@ -73,6 +92,8 @@ public class GameAudioListeningTests
         runtime.Prefs.Set(PrefKeys.Sound, sound);
         runtime.Audio.Output = output;
         runtime.Scenes.Register("Play", scene => AudioRig.Add(runtime, scene));
+        runtime.Scenes.Register("Next", scene => AudioRig.Add(runtime, scene));
+        Bootstrap.Build(runtime);
         runtime.Scenes.LoadScene("Play");
         HeadlessHost.Run(runtime, 2);
         return runtime;
@@ -94,4 +115,18 @@ public class GameAudioListeningTests
         if (runtime.Time.FrameCount % 6 == 0) sound.PlaySoundHitEnemy();
         HeadlessHost.Step(runtime);
     }
+
+    /// <summary>
+    /// Frames with one button click, a second and a half in (past the recording's settling time), which like a
+    /// scene-changing button also loads the next scene, unloading the one whose button was clicked.
+    /// </summary>
+    private static Action<Runtime> ClickFrame(bool changeScene) => runtime =>
+    {
+        if (runtime.Time.FrameCount == 60)
+        {
+            runtime.FindObjectOfType<SoundPlayerScript>()!.PlaySoundButton();
+            if (changeScene) SceneChange.ChangeScene(runtime.Scenes, "Next");
+        }
+        HeadlessHost.Step(runtime);
+    };
 }

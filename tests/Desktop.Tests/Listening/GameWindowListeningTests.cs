@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Gazefire.Desktop.Tests.Support;
-using Gazefire.Desktop.Tests.Window;
 using Gazefire.Engine;
 
 namespace Gazefire.Desktop.Tests.Listening;
@@ -27,6 +26,20 @@ public class GameWindowListeningTests
         Assert.DoesNotContain("audio", onRun.Errors + offRun.Errors, StringComparison.OrdinalIgnoreCase);
         Assert.True(off < 1e-4, $"sound 0 is not silent: loudest second RMS {off}");
         Assert.True(on > 0.01, $"the play music is not heard: loudest second RMS {on}\n{onRun}");
+    }
+
+    [ListeningFact(window: true)]
+    public void The_music_is_paused_while_the_permission_dialog_asks()
+    {
+        using var pulse = PulseSession.TryStart(out var reason);
+        Assert.True(pulse != null, reason);
+        var display = XvfbSession.TryGetDisplay(out _)!;
+
+        // Without the storage permission the mission's first frame asks for it, and the dialog stays up.
+        var (asked, run) = RecordMission(pulse, display, sound: 1, grant: false);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(asked < 1e-3, $"music heard under the dialog: loudest second RMS {asked}");
     }
 
     [ListeningFact(window: true)]
@@ -59,8 +72,8 @@ public class GameWindowListeningTests
         }
     }
 
-    /// <summary>Plays the first mission with "Sound" set; the loudest second of what the sink heard.</summary>
-    private static (double Loudness, GameRun Run) RecordMission(PulseSession pulse, string display, int sound)
+    /// <summary>Plays the first mission with "Sound" set (and every permission granted, or none); the loudest second of what the sink heard.</summary>
+    private static (double Loudness, GameRun Run) RecordMission(PulseSession pulse, string display, int sound, bool grant = true)
     {
         var folder = GameProcess.TempFolder("listen");
         try
@@ -71,7 +84,8 @@ public class GameWindowListeningTests
             var wait = Stopwatch.StartNew();
             while ((!File.Exists(raw) || new FileInfo(raw).Length == 0) && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
 
-            var run = GameProcess.RunOnDisplay(display, ["--scene", "M1", "--frames", "200", "--grant-permissions", "--storage", storage], pulse.Environment);
+            string[] args = ["--scene", "M1", "--frames", "200", "--storage", storage];
+            var run = GameProcess.RunOnDisplay(display, grant ? [.. args, "--grant-permissions"] : args, pulse.Environment);
 
             recorder.Kill();
             recorder.WaitForExit();

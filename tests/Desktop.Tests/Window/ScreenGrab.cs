@@ -9,8 +9,6 @@ namespace Gazefire.Desktop.Tests.Window;
 /// </summary>
 public static class ScreenGrab
 {
-    public static bool IsInstalled => Tools.Find("ffmpeg") != null;
-
     /// <summary>The whole 1280×720 screen of the display.</summary>
     public static PngImage Take(string display)
     {

@@ -66,9 +66,9 @@ public sealed class Xdotool(string display)
     private void Press()
     {
         Thread.Sleep(100);
-        Run("mousedown", "1");
+        MouseDown();
         Thread.Sleep(100);
-        Run("mouseup", "1");
+        MouseUp();
     }
 
     public void KeyDown(string key) => Run("keydown", key);
@@ -76,6 +76,12 @@ public sealed class Xdotool(string display)
     public void KeyUp(string key) => Run("keyup", key);
 
     public void MoveMouseBy(int dx, int dy) => Run("mousemove_relative", "--", dx.ToString(), dy.ToString());
+
+    public void MoveMouseTo(string window, int x, int y) => Run("mousemove", "--window", window, x.ToString(), y.ToString());
+
+    public void MouseDown() => Run("mousedown", "1");
+
+    public void MouseUp() => Run("mouseup", "1");
 
     /// <summary>
     /// Runs the built game on the display while <paramref name="drive"/> acts on its focused window, and

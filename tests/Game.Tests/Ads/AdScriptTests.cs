@@ -1,6 +1,5 @@
 using Gazefire.Engine;
 using Gazefire.Game.Ads;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Tests.Frontend;
 
 namespace Gazefire.Game.Tests.Ads;

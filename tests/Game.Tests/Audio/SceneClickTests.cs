@@ -1,5 +1,4 @@
 using Gazefire.Game.Assets.Audio;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Tests.Frontend;
 
 namespace Gazefire.Game.Tests.Audio;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
 using Gazefire.Game.Autoplay;
-using Gazefire.Game.Mission;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Projectiles;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 

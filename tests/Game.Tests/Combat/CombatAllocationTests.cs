@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Game.Autoplay;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 

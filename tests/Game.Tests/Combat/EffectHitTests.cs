@@ -2,6 +2,7 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
 using Gazefire.Game.Projectiles;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 

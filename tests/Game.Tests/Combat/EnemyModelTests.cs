@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Enemies;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 
@@ -67,6 +68,47 @@ public class EnemyModelTests
         var low = new Ray(enemy.Transform.Position + look.Collider.Centre * model + new Vector3(-10f, 0f, 0f), Vector3.UnitX);
         Assert.True(field.Runtime.Physics.Raycast(low, 20f, LayerMask.Everything, out var hit));
         Assert.Same(enemy.Entity, hit.Entity);
+    }
+
+    private static List<MeshRenderer> Renderers(Transform root)
+    {
+        var found = new List<MeshRenderer>();
+        if (root.Entity.GetComponent<MeshRenderer>() is { } own) found.Add(own);
+        foreach (var child in root.Children) found.AddRange(Renderers(child));
+        return found;
+    }
+
+    [Theory]
+    [InlineData(1, 40f, 1f)]
+    [InlineData(1, 3.5f, -1f)] // dissolving: partly drawn
+    [InlineData(1, 1.5f, 0f)]  // all but at the eye: not drawn at all
+    [InlineData(3, 2.5f, 0f)]  // the wide crawler reaches the eye sooner
+    [InlineData(5, 40f, 1f)]
+    public void An_enemy_dissolves_before_its_model_reaches_the_eye(int kind, float distance, float expected)
+    {
+        var field = new CombatField();
+        var enemy = field.Spawn(kind, new Vector3(0f, 0f, distance));
+        field.Step();
+        var renderers = Renderers(enemy.Transform.Find("Model")!);
+        Assert.NotEmpty(renderers);
+        foreach (var renderer in renderers)
+        {
+            float alpha = renderer.Material!.Color.A;
+            if (expected < 0f)
+            {
+                Assert.InRange(alpha, 0.05f, 0.95f);
+                Assert.True(renderer.Enabled);
+            }
+            else
+            {
+                Assert.Equal(expected > 0f, renderer.Enabled);
+                if (expected > 0f) Assert.Equal(1f, alpha);
+            }
+        }
+        // Walking away, it comes back whole.
+        enemy.Transform.LocalPosition = new Vector3(0f, 0f, 40f);
+        field.Step();
+        Assert.All(renderers, r => Assert.True(r.Enabled && r.Material!.Color.A == 1f));
     }
 
     [Fact]

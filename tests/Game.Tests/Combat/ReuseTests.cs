@@ -7,6 +7,7 @@ using Gazefire.Game.Assets.Enemies;
 using Gazefire.Game.Enemies;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Projectiles;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 
@@ -33,10 +34,7 @@ public class ReuseTests
         entity.GetComponent<EnemyScript>()?.initial(field.Controller.TRANSFORM_TARGET_POINTS, 0f, 0f, 0, 0, field.Camera, field.Controller);
         entity.GetComponent<BulletScript>()?.initial(marker, 8f, field.Controller);
         entity.GetComponent<EffectHitScript>()?.initial(field.Camera, field.Controller);
-        entity.Transform.SetParent(field.Field);
-        entity.Transform.LocalPosition = new Vector3(0f, 1f, 60f);
-        entity.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        entity.Transform.LocalScale = Vector3.One;
+        FieldSpawn.PlaceEnemy(entity.Transform, field.Field, new Vector3(0f, 1f, 60f));
         return entity;
     }
 

@@ -2,6 +2,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Autoplay;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 
@@ -10,8 +11,7 @@ public class RunRecorderTests
     [Fact]
     public void The_report_adds_up_a_run_across_a_change_of_mission()
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = 7, Log = new MemoryLog() });
-        runtime.Time.TargetFrameRate = 40;
+        var runtime = HeadlessRuntime.Create(7, new MemoryLog());
         GazefireGame.Install(runtime);
         AutoplayScript.Install(runtime);
         var recorder = RunRecorder.Install(runtime);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Enemies;
 using Gazefire.Game.Mission;
+using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Combat;
 

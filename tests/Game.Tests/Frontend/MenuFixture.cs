@@ -1,7 +1,6 @@
 using Gazefire.Engine;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Frontend;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Tests.Frontend;
 
@@ -9,9 +8,15 @@ namespace Gazefire.Game.Tests.Frontend;
 internal sealed class HandPermissions : IPermissionService
 {
     public readonly HashSet<string> Granted = new(StringComparer.Ordinal);
+    public readonly HashSet<string> DeniedForGood = new(StringComparer.Ordinal);
     public readonly List<string> Requests = new();
+    public readonly List<string> SettingsOpened = new();
 
     public bool HasUserAuthorizedPermission(string permission) => Granted.Contains(permission);
+
+    public bool IsDeniedForGood(string permission) => DeniedForGood.Contains(permission);
+
+    public void OpenSettings(string permission) => SettingsOpened.Add(permission);
 
     public void RequestUserPermission(string permission, Action<string, PermissionAnswer>? answered = null) => Requests.Add(permission);
 

@@ -1,6 +1,5 @@
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Menu;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Tests.Frontend;
 

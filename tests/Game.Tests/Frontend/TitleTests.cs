@@ -1,6 +1,6 @@
 using Gazefire.Engine;
+using Gazefire.Game.Frontend;
 using Gazefire.Game.Assets.Menu;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Tests.Frontend;
 
@@ -32,6 +32,29 @@ public sealed class TitleTests
         // Clicking the notice asks for exactly the permission it names, once per click.
         game.Click("PERMISSION_VIEW");
         Assert.Equal([requested], game.Permissions.Requests);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_permission_denied_for_good_turns_the_notice_into_the_way_to_change_it(bool microphoneOnly)
+    {
+        var game = new MenuFixture(granted: false);
+        var missing = microphoneOnly ? PermissionNames.RecordAudio : PermissionNames.WriteExternalStorage;
+        if (microphoneOnly) game.Permissions.Granted.Add(PermissionNames.WriteExternalStorage);
+        game.Load(SceneNames.Title);
+        game.Step();
+        Assert.Equal(TitleScript.HINT_ANSWER, game.Title.PERMISSION_HINT!.Text);
+
+        game.Permissions.DeniedForGood.Add(missing);
+        game.Step();
+        game.Click("PERMISSION_VIEW");
+
+        // The notice still asks for the permission, and says a click changes the answer; the click opens where it can.
+        Assert.Equal(microphoneOnly ? AskMicrophone : AskStorage, game.Title.PERMISSION_TEXT.Text);
+        Assert.Equal(TitleScript.HINT_DENIED_FOR_GOOD, game.Title.PERMISSION_HINT.Text);
+        Assert.Equal([missing], game.Permissions.SettingsOpened);
+        Assert.Empty(game.Permissions.Requests);
     }
 
     [Fact]

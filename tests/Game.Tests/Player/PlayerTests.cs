@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gazefire.Engine;
-using Gazefire.Game.Mission;
 using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Player;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Enemies;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Assets.Enemies;
 
@@ -17,6 +16,11 @@ internal sealed class EnemyRig : Behaviour
     private const float RecoilSeconds = 0.35f;
     private const float HomeShrinkDistance = 3f;
 
+    // Between the eye and the nearest the model reaches: from FadeFar metres it fades, at FadeNear it is gone,
+    // so an enemy walking past the player never fills the view with the inside of its model.
+    private const float FadeFar = 3f;
+    private const float FadeNear = 0.75f;
+
     private EnemyLook _look = null!;
     private EnemyKindScript _enemy = null!;
     private Animator _animator = null!;
@@ -25,6 +29,9 @@ internal sealed class EnemyRig : Behaviour
     private Material _skin = null!;
     private Material _glow = null!;
     private Collider? _body;
+    private MeshRenderer[] _renderers = [];
+    private float _reach;
+    private float _shown = 1f;
     private EnemyPose _pose = EnemyPose.Rest;
     private Vector3 _lastPosition;
     private float _walkPhase;
@@ -40,6 +47,10 @@ internal sealed class EnemyRig : Behaviour
         _skin = skin;
         _glow = glow;
         _body = Entity.GetComponent<Collider>();
+        _renderers = new MeshRenderer[parts.Length];
+        for (int i = 0; i < parts.Length; i++) _renderers[i] = parts[i].Entity.GetComponent<MeshRenderer>()!;
+        var size = look.Collider;
+        _reach = size.SphereRadius > 0f ? size.SphereRadius : new Vector2(size.BoxSize.X, size.BoxSize.Z).Length() / 2f;
     }
 
     /// <summary>A new or reused enemy is posed from scratch at its first late step, at full size.</summary>
@@ -50,6 +61,7 @@ internal sealed class EnemyRig : Behaviour
         _walkPhase = 0f;
         _posed = false;
         SizeBody(1f);
+        Show(1f);
     }
 
     protected override void LateUpdate()
@@ -92,6 +104,27 @@ internal sealed class EnemyRig : Behaviour
         _glow.Emission = Scale(_look.GlowColor, 0.35f + 0.65f * shown.Glow);
         // A hit flashes the whole body white for a moment.
         _skin.Emission = Scale(Color.White, 0.8f * flinch * flinch);
+        Show(Visibility());
+    }
+
+    /// <summary>1 away from the eye, fading to 0 as the model's reach comes near it; 1 without a camera.</summary>
+    private float Visibility()
+    {
+        if (_enemy.CAMERA_VR is not { } camera) return 1f;
+        var eye = camera.Transform.Position;
+        var at = Transform.Position;
+        float gap = new Vector2(at.X - eye.X, at.Z - eye.Z).Length() - _reach * _model.LocalScale.Y;
+        return Math.Clamp((gap - FadeNear) / (FadeFar - FadeNear), 0f, 1f);
+    }
+
+    /// <summary>Dissolves the model: that share of it drawn while partly shown, nothing when gone.</summary>
+    private void Show(float shown)
+    {
+        if (shown == _shown) return;
+        _shown = shown;
+        _skin.Color = Color.White with { A = shown };
+        _glow.Color = _look.GlowColor with { A = shown };
+        for (int i = 0; i < _renderers.Length; i++) _renderers[i].Enabled = shown > 0f;
     }
 
     private void Apply(in EnemyPose p, float time)

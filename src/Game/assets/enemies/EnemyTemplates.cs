@@ -1,14 +1,13 @@
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
 using Gazefire.Game.Enemies;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Assets.Enemies;
 
 /// <summary>
-/// The enemy templates, one per row of <see cref="EnemyKinds"/>. Each enemy is a root with its kind's behaviour, animator, collider, rigid body and
-/// bullet point marker, and a "Model" child whose parts (each with its own renderer) the rig poses. Destroyed
-/// enemies are reused, so a wave spawns without building anything.
+/// The enemy templates, one per row of <see cref="EnemyKinds"/>. Each enemy is a root with its kind's behaviour,
+/// animator, collider, rigid body and bullet point marker, and a "Model" child whose parts (each with its own
+/// renderer) the rig poses. Destroyed enemies are reused, so a wave spawns without building anything.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -28,7 +27,7 @@ public static class EnemyTemplates
             bulletPoint.Transform.LocalPosition = look.BulletPoint;
 
             var model = runtime.CreateEntity("Model", root.Transform);
-            var skin = new Material(look.Name) { Color = Color.White };
+            var skin = new Material(look.Name) { Color = Color.White, RimLit = true };
             var glow = new Material(look.GlowName) { Color = look.GlowColor, Shading = ShadingMode.Unlit };
             var specs = look.Parts;
             var parts = new Transform[specs.Length];

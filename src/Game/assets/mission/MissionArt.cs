@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Scenes;
 
@@ -42,4 +43,16 @@ public sealed class MissionArt
 
     /// <summary>Lit by the sun, coloured by the meshes' own vertex colours.</summary>
     public Material Surface { get; } = new("SURFACE");
+
+    private readonly Lock _sceneryLock = new();
+    private List<Mesh>? _scenery;
+
+    /// <summary>
+    /// The scenery's pieces (in <see cref="Surface"/>) merged into a few meshes in world space, made at the first
+    /// load and the same ones at every load after: the scenery is placed from the look's seed, so it never moves.
+    /// </summary>
+    public IReadOnlyList<Mesh> MergedScenery(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Place)> pieces)
+    {
+        lock (_sceneryLock) return _scenery ??= MeshBuilder.Merge(name, pieces);
+    }
 }

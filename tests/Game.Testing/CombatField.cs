@@ -6,21 +6,20 @@ using Gazefire.Game.Enemies;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Player;
 
-namespace Gazefire.Game.Tests.Combat;
+namespace Gazefire.Game.Testing;
 
 /// <summary>
 /// A small play field without a scene: a parent, a controller whose own frame steps stay off (its switches and
 /// wave fields are set by the test), a player, a camera, eight spawn points, target points and a sound player.
 /// </summary>
-internal sealed class CombatField
+public sealed class CombatField
 {
-    public const int FrameRate = 40;
+    public const int FrameRate = HeadlessRuntime.FramesPerSecond;
     public const float Dt = 1f / FrameRate;
 
     public CombatField(int seed = 1, int missionId = 1, Vector3[]? targets = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log });
-        Runtime.Time.TargetFrameRate = FrameRate;
+        Runtime = HeadlessRuntime.Create(seed, Log);
         Runtime.Prefs.Set(PrefKeys.Sound, 1);
 
         Field = Runtime.CreateEntity("Field").Transform;
@@ -92,9 +91,7 @@ internal sealed class CombatField
         var entity = Runtime.Instantiate(EnemyTemplates.ForKind(kind), at, Quaternion.Identity);
         var enemy = entity.GetComponent<EnemyKindScript>()!;
         enemy.initial(Controller.TRANSFORM_TARGET_POINTS, bonus.AddBulletSpeed, bonus.AddVelocity, bonus.AddHP, bonus.MoveTime, Camera, Controller);
-        entity.Transform.SetParent(Field);
-        entity.Transform.LocalPosition = at;
-        entity.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        FieldSpawn.PlaceEnemy(entity.Transform, Field, at);
         if (start) StartOnly();
         return enemy;
     }

@@ -1,0 +1,42 @@
+using Gazefire.Desktop.Tests.Support;
+using Gazefire.Desktop.Tests.Window;
+
+namespace Gazefire.Desktop.Tests.Capture;
+
+[Collection(WindowCollection.Name)]
+public class ScreenshotWindowTests
+{
+    private static bool Whitish((byte R, byte G, byte B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    private static bool Red((byte R, byte G, byte B) c) => c.R > 180 && c.G < 90 && c.B < 90;
+
+    [WindowFact]
+    public void F12_saves_a_dated_screenshot_without_the_capture_buttons_and_the_buttons_come_back()
+    {
+        using var display = PrivateDisplay.Start();
+        var storage = GameProcess.TempFolder("screenshot");
+        var shots = Path.Combine(storage, "DCIM", "Screenshots");
+        var last = Path.Combine(storage, "last.png");
+
+        var run = Xdotool.RunGame(display.Name, storage, ["--scene", "M1", "--grant-permissions", "--frames", "600", "--screenshot", last], (x, window) =>
+        {
+            Thread.Sleep(2000);
+            x.KeyDown("F12");
+            Thread.Sleep(50);
+            x.KeyUp("F12");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var saved = Assert.Single(Directory.GetFiles(shots));
+        Assert.Matches(@"^screenshot_\d{4}_\d{1,2}_\d{1,2}_\d{1,2}_\d{1,2}_\d{1,2}\.png$", Path.GetFileName(saved));
+        var picture = PngImage.Load(saved);
+        var after = PngImage.Load(last);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        // The camera (bottom right, white) and the record button (bottom left, red) are not in the picture,
+        // and are on the screen again afterwards.
+        Assert.True(picture.Fraction(1220, 664, 24, 20, Whitish) < 0.05, "the camera button is in the screenshot");
+        Assert.True(picture.Fraction(38, 662, 20, 20, Red) < 0.05, "the record button is in the screenshot");
+        Assert.True(after.Fraction(1220, 664, 24, 20, Whitish) > 0.3, "the camera button did not come back");
+        Assert.True(after.Fraction(38, 662, 20, 20, Red) > 0.3, "the record button did not come back");
+    }
+}

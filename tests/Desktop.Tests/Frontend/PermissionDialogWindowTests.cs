@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Gazefire.Desktop.Tests.Support;
+using Gazefire.Desktop.Tests.Window;
+
+namespace Gazefire.Desktop.Tests.Frontend;
+
+/// <summary>The permission dialog clicked through as a player would, on the title of a first run.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PermissionDialogWindowTests
+{
+    // Window points of a 1280×720 window: the title's notice, and the dialog's three rows top to bottom.
+    private const int NoticeY = 350;
+    private static readonly int[] s_rowY = [335, 411, 487];
+
+    [ClickFact]
+    public void After_deny_and_don_t_ask_again_the_notice_leads_to_ask_again_and_the_permission_can_be_allowed()
+    {
+        var display = XvfbSession.TryGetDisplay(out _)!;
+        var folder = GameProcess.TempFolder("never");
+        try
+        {
+            var storage = Path.Combine(folder, "storage");
+            var answers = Path.Combine(storage, "permissions.json");
+            int? afterNever = null;
+            var run = Xdotool.RunGame(display, storage, ["--scene", "Title", "--frames", "5000"], (x, window) =>
+            {
+                void Click(int y)
+                {
+                    x.Click(window, 640, y);
+                    Thread.Sleep(600);
+                }
+                Click(NoticeY);     // the question
+                Click(s_rowY[2]);   // deny and don't ask again
+                afterNever = Stored(answers);
+                Click(NoticeY);     // the settings form of a permission denied for good
+                Click(s_rowY[1]);   // ask again: the question comes back
+                Click(s_rowY[0]);   // allow
+                x.KeyDown("Escape"); // back on the title quits
+                Thread.Sleep(50);
+                x.KeyUp("Escape");
+            });
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Equal(2, afterNever);
+            Assert.Equal(0, Stored(answers));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The stored answer for storage (0 allowed, 1 denied, 2 denied for good), or null.</summary>
+    private static int? Stored(string answers)
+    {
+        if (!File.Exists(answers)) return null;
+        using var json = JsonDocument.Parse(File.ReadAllText(answers));
+        return json.RootElement.TryGetProperty("android.permission.WRITE_EXTERNAL_STORAGE", out var value) ? value.GetInt32() : null;
+    }
+}
