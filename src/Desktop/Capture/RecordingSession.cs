@@ -124,7 +124,9 @@ public sealed class RecordingSession
             }
             File.Move(_muxedFile, _output, overwrite: true);
             long lost = GameAudioTap.LostSamples;
-            _finished($"recording saved as {_output}: {_frames} frames, {_repeated} repeated, {Frames.Dropped} dropped" + (lost > 0 ? $", {lost} samples of game sound lost" : ""));
+            var sound = gameAudio ? $", {audio!.Samples / 2.0 / audio.SampleRate + audioDelay:F2} s of game sound" : "";
+            _finished($"recording saved as {_output}: {_frames} frames ({_frames / (double)_video.FrameRate:F2} s), {_repeated} repeated, {Frames.Dropped} dropped{sound}"
+                + (lost > 0 ? $", {lost} samples of game sound lost" : ""));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
