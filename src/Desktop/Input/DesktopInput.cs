@@ -28,7 +28,7 @@ public sealed class DesktopInput
         var input = runtime.Input;
         bool inPlay = runtime.Xr.IsStereoDevice && !blocked;
         bool freeKey = Raylib.IsKeyPressed(KeyboardKey.Tab);
-        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool click = LeftClick.Pressed;
         var pointer = shown.ToCanvas(Raylib.GetMousePosition(), frameSize);
         bool onButton = pointer is { } p && runtime.Ui.TopButtonAt(p) != null;
         int key = Raylib.GetKeyPressed();
@@ -61,7 +61,7 @@ public sealed class DesktopInput
         input.ScreenshotKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.F12);
         input.Pointer = pointerFree ? pointer : null;
         input.PointerPressed = pointerFree && click;
-        input.PointerReleased = pointerFree && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.PointerReleased = pointerFree && LeftClick.Released;
     }
 
     private static float Axis(KeyboardKey negative, KeyboardKey positive) =>
