@@ -59,9 +59,6 @@ public sealed partial class FrameTarget : IDisposable
         return Encode(image);
     }
 
-    /// <summary>Encodes what has been drawn into the window so far this frame as PNG bytes, top row first.</summary>
-    public static byte[] EncodeScreenPng() => Encode(Raylib.LoadImageFromScreen());
-
     /// <summary>PNG bytes of the image, which it then unloads; empty when encoding fails.</summary>
     private static unsafe byte[] Encode(Image image)
     {
@@ -97,6 +94,24 @@ public sealed partial class FrameTarget : IDisposable
             return false;
         }
     }
+
+    /// <summary>
+    /// Begins drawing straight into the window. Raylib's note of the current target's size follows texture mode
+    /// only, so after any texture was drawn into it still holds that texture's: it is set back to the window's,
+    /// which the world's viewport is placed by.
+    /// </summary>
+    public static void BeginWindow()
+    {
+        Raylib.BeginDrawing();
+        rlSetFramebufferWidth(Raylib.GetRenderWidth());
+        rlSetFramebufferHeight(Raylib.GetRenderHeight());
+    }
+
+    [LibraryImport("raylib")]
+    private static partial void rlSetFramebufferWidth(int width);
+
+    [LibraryImport("raylib")]
+    private static partial void rlSetFramebufferHeight(int height);
 
     // Raylib-cs 7.0.2 declares this rlgl function without its arguments.
     [LibraryImport("raylib")]
