@@ -62,6 +62,7 @@ public static class MissionSceneBuilder
         var controller = runtime.CreateEntity(ControllerName, playField).AddComponent<MainGameScript>();
         var player = AddPlayer(runtime, playField, art, controller);
         var hudParts = AddHud(runtime, scene, hud, controller);
+        PauseHud.Add(runtime, scene, controller);
 
         controller._ACTIVE = true;
         controller._FRAME_PER_SECOND = 40;
