@@ -69,10 +69,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         switch (source.PlatformHandle)
         {
             case ClipMusic music when music.Owner == source:
-                Raylib.SetMusicVolume(music.Music, source.Volume);
+                Raylib.SetMusicVolume(music.Music, source.OutputVolume);
                 break;
             case Voice voice when voice.Owner == source:
-                Raylib.SetSoundVolume(voice.Alias, source.Volume);
+                Raylib.SetSoundVolume(voice.Alias, source.OutputVolume);
                 break;
         }
     }
@@ -134,7 +134,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         track.Music.Looping = true;
         track.Owner = source;
         source.PlatformHandle = track;
-        Raylib.SetMusicVolume(track.Music, source.Volume);
+        Raylib.SetMusicVolume(track.Music, source.OutputVolume);
         Raylib.PlayMusicStream(track.Music);
         if (_paused) Raylib.PauseMusicStream(track.Music);
     }
@@ -152,7 +152,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (voice == null) return;
         voice.Owner = source;
         source.PlatformHandle = voice;
-        Raylib.SetSoundVolume(voice.Alias, source.Volume);
+        Raylib.SetSoundVolume(voice.Alias, source.OutputVolume);
         Raylib.PlaySound(voice.Alias);
         if (_paused) Raylib.PauseSound(voice.Alias);
     }

@@ -4,6 +4,7 @@ using Gazefire.Desktop.Input;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
+using Gazefire.Game.Frontend.Options;
 using Raylib_cs;
 
 namespace Gazefire.Desktop.Hosting;
@@ -88,14 +89,15 @@ public sealed class DesktopHost
 
             var input = new DesktopInput();
             var pacing = new FrameRate();
+            var windowOptions = new WindowOptions();
             long frames = 0;
             bool lastViaTexture = false, drewAny = false;
             byte[]? shot = null;
             while (!Raylib.WindowShouldClose())
             {
                 _timing.BeginFrame();
-                pacing.Apply(_runtime.Time);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                pacing.Apply(_runtime.Time, Settings.VSync.IsOn(_runtime.Prefs));
+                windowOptions.Apply(_runtime.Prefs);
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 frame.EnsureSize(width, height);
                 _runtime.Screen.Width = frame.Width;

@@ -14,19 +14,25 @@ public sealed class FrameRate
 {
     private int _appliedTarget = -1;
     private int _appliedVSync = -1;
+    private bool _appliedOption;
     private double _slotSeconds;
 
-    public void Apply(GameTime time)
+    /// <param name="vsyncOption">
+    /// The player asked for vertical sync: swaps wait for the display, against tearing, while the target rate
+    /// still paces the game (its frame steps count frames).
+    /// </param>
+    public void Apply(GameTime time, bool vsyncOption)
     {
         int target = Math.Max(0, time.TargetFrameRate);
         int vsync = Math.Max(0, time.VSyncCount);
-        if (target == _appliedTarget && vsync == _appliedVSync) return;
-        if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        if (target == _appliedTarget && vsync == _appliedVSync && vsyncOption == _appliedOption) return;
+        if (vsync > 0 || vsyncOption) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
         _slotSeconds = vsync > 0 || target == 0 ? 0 : 1.0 / target;
         _appliedTarget = target;
         _appliedVSync = vsync;
+        _appliedOption = vsyncOption;
     }
 
     /// <summary>Waits out what is left of the frame's slot, the frame having started at <paramref name="frameStart"/> (a Stopwatch timestamp).</summary>

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
+using Gazefire.Game.Frontend.Options;
 using Raylib_cs;
 
 namespace Gazefire.Desktop.Input;
 
 /// <summary>
-/// Reads the keyboard, mouse and gamepad once a frame into the runtime: Escape as the back key, P (or a gamepad's
-/// start button) as the pause key, R to recentre, the play interrupted by lost focus or a freed cursor, the pointer on the
-/// reference canvas with its button edges, and the head turned by the captured mouse and the arrow keys.
+/// Reads the keyboard, mouse and gamepad once a frame into the runtime: the bound keys (by default Escape as the
+/// back key, P, or a gamepad's start button, as the pause key, R to recentre, F12 for a screenshot, Tab to free
+/// the cursor), the play interrupted by lost focus or a freed cursor, the pointer on the
+/// reference canvas with its button edges, the menu focus keys, and the head turned by the captured mouse, the
+/// arrow keys and a gamepad's right stick.
 /// Play is where the game has loaded the viewer device (the missions, flat or stereo); the menus load none.
 /// </summary>
 public sealed class DesktopInput
@@ -18,6 +21,7 @@ public sealed class DesktopInput
 
     private readonly CursorPolicy _cursor = new();
     private readonly HeadLook _head = new();
+    private readonly MenuKeys _menu = new();
     private int _settle = SettleFrames;
     private bool _wasFocused;
 
@@ -32,12 +36,14 @@ public sealed class DesktopInput
         bool inPlay = runtime.Xr.IsStereoDevice && !blocked && !runtime.Pause.IsPaused;
         bool focused = Raylib.IsWindowFocused();
         bool wasCaptured = _cursor.Captured;
-        bool freeKey = Raylib.IsKeyPressed(KeyboardKey.Tab);
+        var prefs = runtime.Prefs;
+        int freeKeyNumber = Settings.KeyFreeCursor.Read(prefs);
+        bool freeKey = Raylib.IsKeyPressed((KeyboardKey)freeKeyNumber);
         bool click = LeftClick.Pressed;
         var pointer = shown.ToCanvas(Raylib.GetMousePosition(), frameSize);
         bool onButton = pointer is { } p && runtime.Ui.TopButtonAt(p) != null;
         int key = Raylib.GetKeyPressed();
-        bool otherKey = key != 0 && key != (int)KeyboardKey.Tab && key != (int)KeyboardKey.Escape && key != (int)KeyboardKey.F11;
+        bool otherKey = key != 0 && key != freeKeyNumber && key != Settings.KeyBack.Read(prefs) && key != (int)KeyboardKey.F11;
 
         if (_cursor.Update(inPlay, focused, freeKey, click && !onButton, otherKey))
         {
@@ -53,19 +59,26 @@ public sealed class DesktopInput
             mouse = Vector2.Zero;
         }
         if (!_cursor.Captured) mouse = Vector2.Zero;
+        // The player's sensitivity and inversion apply to the mouse and the gamepad's look stick, not to the arrow keys.
+        float sensitivity = Settings.MouseSensitivity.ReadFraction(prefs);
+        var invert = new Vector2(1f, Settings.InvertLook.IsOn(prefs) ? -1f : 1f);
+        mouse *= sensitivity * invert;
         var keys = Vector2.Zero;
         if (inPlay)
         {
             keys.X = Axis(KeyboardKey.Left, KeyboardKey.Right);
             keys.Y = Axis(KeyboardKey.Up, KeyboardKey.Down);
+            keys += MenuKeys.LookStick() * sensitivity * invert;
         }
         _head.Turn(runtime.Xr, mouse, keys, deltaTime);
 
         bool pointerFree = !blocked && !_cursor.Captured;
-        input.BackKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.Escape);
-        input.ScreenshotKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.F12);
-        input.PauseKeyDown = !blocked && (Raylib.IsKeyPressed(KeyboardKey.P) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight));
-        input.RecentreKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.R);
+        input.BackKeyDown = !blocked && Pressed(Settings.KeyBack, prefs);
+        input.ScreenshotKeyDown = !blocked && Pressed(Settings.KeyScreenshot, prefs);
+        input.PauseKeyDown = !blocked && (Pressed(Settings.KeyPause, prefs) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight));
+        input.RecentreKeyDown = !blocked && Pressed(Settings.KeyRecentre, prefs);
+        input.KeyPressed = blocked ? 0 : key;
+        _menu.Read(input, !blocked && !inPlay);
         // Losing focus, or Tab freeing a captured cursor, leaves the player unable to aim.
         input.PlayInterrupted = inPlay && ((_wasFocused && !focused) || (wasCaptured && freeKey));
         _wasFocused = focused;
@@ -73,6 +86,8 @@ public sealed class DesktopInput
         input.PointerPressed = pointerFree && click;
         input.PointerReleased = pointerFree && LeftClick.Released;
     }
+
+    private static bool Pressed(Setting binding, PreferenceStore prefs) => Raylib.IsKeyPressed((KeyboardKey)binding.Read(prefs));
 
     private static float Axis(KeyboardKey negative, KeyboardKey positive) =>
         (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);

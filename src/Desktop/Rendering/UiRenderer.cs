@@ -13,6 +13,9 @@ namespace Gazefire.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class UiRenderer
 {
+    /// <summary>How round the focus ring's corners are, as a fraction of its shorter side.</summary>
+    private const float FocusRoundness = 0.35f;
+
     // Eight directions around the glyphs, the diagonals shortened so the outline is round.
     private static readonly Vector2[] s_outlineOffsets =
     [
@@ -72,6 +75,18 @@ public sealed unsafe class UiRenderer
                     break;
             }
         }
+        if (ui.Focused is { IsShown: true } focused) DrawFocusRing(placement.ToTarget(focused.CanvasRect), placement.Scale);
+    }
+
+    /// <summary>A bright rounded ring just outside the focused button, on a dark one, so it shows over any picture.</summary>
+    private static void DrawFocusRing(Rectangle rect, float scale)
+    {
+        float gap = MathF.Max(3f, 6f * scale);
+        float width = MathF.Max(2f, 4f * scale);
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
+        var shadow = new Rectangle(ring.X - width, ring.Y - width, ring.Width + 2f * width, ring.Height + 2f * width);
+        Raylib.DrawRectangleRoundedLinesEx(shadow, FocusRoundness, 8, width, new RlColor(20, 16, 8, 200));
+        Raylib.DrawRectangleRoundedLinesEx(ring, FocusRoundness, 8, width, new RlColor(255, 214, 90, 255));
     }
 
     /// <summary>A texture (or plain white) over the rectangle; a hovered button on the same entity lights it up.</summary>

@@ -21,6 +21,12 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Which of the player's volume controls, besides the master volume, scales this source.</summary>
+    public AudioChannel Channel { get; set; }
+
+    /// <summary>What the output plays at: the source's own volume scaled by the player's volume controls.</summary>
+    public float OutputVolume => Exists ? _volume * Runtime.Audio.ChannelGain(Channel) : _volume;
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>

@@ -36,6 +36,32 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
+    /// <summary>The player's master volume, 0 to 1, on top of every source's own.</summary>
+    public float MasterGain { get; private set; } = 1f;
+
+    /// <summary>The player's volume of each channel, 0 to 1, by <see cref="AudioChannel"/>.</summary>
+    private readonly float[] _channelGains = [1f, 1f];
+
+    /// <summary>What the player's controls multiply a source of the channel by.</summary>
+    public float ChannelGain(AudioChannel channel) => MasterGain * _channelGains[(int)channel];
+
+    /// <summary>Sets the player's volumes (each clamped to 0..1); sources playing now change at once.</summary>
+    public void SetGains(float master, float music, float effects)
+    {
+        master = Math.Clamp(master, 0f, 1f);
+        music = Math.Clamp(music, 0f, 1f);
+        effects = Math.Clamp(effects, 0f, 1f);
+        if (master == MasterGain && music == _channelGains[(int)AudioChannel.Music] && effects == _channelGains[(int)AudioChannel.Effects]) return;
+        MasterGain = master;
+        _channelGains[(int)AudioChannel.Music] = music;
+        _channelGains[(int)AudioChannel.Effects] = effects;
+        if (_output == null) return;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            if (_sources[i].IsPlaying) _output.SetVolume(_sources[i]);
+        }
+    }
+
     internal void Add(AudioSource source) => _sources.Add(source);
 
     internal void Remove(AudioSource source) => _sources.Remove(source);

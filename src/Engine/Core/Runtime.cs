@@ -353,6 +353,7 @@ public sealed class Runtime : IDisposable
 
         RunPosted();
         Ui.HandlePointer(Input, this);
+        Ui.HandleFocus(Input, this);
         ApplyHeadPose();
 
         StartPending();
@@ -414,6 +415,7 @@ public sealed class Runtime : IDisposable
     {
         Time.DeltaTime = 0f;
         Ui.HandlePointer(Input, this);
+        Ui.HandleFocus(Input, this);
         for (int i = 0; i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];

@@ -23,6 +23,15 @@ public sealed class InputState
     /// </summary>
     public bool PlayInterrupted { get; set; }
 
+    /// <summary>The number of a key that went down this frame, as the desktop numbers keys; 0 for none.</summary>
+    public int KeyPressed { get; set; }
+
+    /// <summary>A step between menu buttons asked for this frame (arrow keys, Tab, a gamepad's pad or stick).</summary>
+    public MenuStep MenuStep { get; set; }
+
+    /// <summary>The key that presses the focused menu button (Enter, a gamepad's A) went down this frame.</summary>
+    public bool MenuPressDown { get; set; }
+
     /// <summary>Pointer position on the 1280×720 reference canvas; null when the pointer is captured or outside.</summary>
     public Vector2? Pointer { get; set; }
 
@@ -40,6 +49,9 @@ public sealed class InputState
         PauseKeyDown = false;
         RecentreKeyDown = false;
         PlayInterrupted = false;
+        KeyPressed = 0;
+        MenuStep = MenuStep.None;
+        MenuPressDown = false;
         PointerPressed = false;
         PointerReleased = false;
     }

@@ -172,6 +172,12 @@ public sealed class UiText : UiElement
 public sealed class UiImage : UiElement
 {
     public Sprite? Sprite { get; set; }
+
+    /// <summary>
+    /// While shown, buttons drawn under it can be neither pointed at nor focused: the veil of an overlay that
+    /// takes the screen's input for its own buttons.
+    /// </summary>
+    public bool BlocksPointer { get; set; }
 }
 
 /// <summary>A material's texture stretched over its rectangle.</summary>

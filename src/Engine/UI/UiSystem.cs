@@ -19,7 +19,20 @@ public sealed class UiSystem
     public IReadOnlyList<UiElement> Elements => _elements;
 
     internal void Add(UiElement element) => _elements.Add(element);
-    internal void Remove(UiElement element) => _elements.Remove(element);
+    internal void Remove(UiElement element)
+    {
+        _elements.Remove(element);
+        if (element == Focused) Focused = null;
+    }
+
+    /// <summary>
+    /// The button the keyboard or gamepad moved to, which Enter presses and the host rings; null until the
+    /// first menu step, after a pointer press, and once the button can no longer be reached.
+    /// </summary>
+    public UiButton? Focused { get; private set; }
+
+    // Reused by the focus steps, so they allocate nothing.
+    private readonly List<UiButton> _reachable = new();
 
     /// <summary>Hover, press and click from this frame's pointer; a click is a press and a release on the same button.</summary>
     internal void HandlePointer(InputState input, Runtime runtime)
@@ -30,6 +43,7 @@ public sealed class UiSystem
         {
             if (_elements[i] is UiButton b) b.IsHovered = b == top;
         }
+        if (input.PointerPressed) Focused = null;
         if (input.PointerPressed && top != null) top.IsPressed = true;
         if (!input.PointerReleased) return;
         for (int i = 0; i < _elements.Count; i++)
@@ -42,13 +56,94 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The topmost shown, interactable button under the point, or null.</summary>
+    /// <summary>Moves the focus by this frame's menu step and presses the focused button on the press key.</summary>
+    internal void HandleFocus(InputState input, Runtime runtime)
+    {
+        // While a button has the focus it is checked every frame, so the ring never shows on one hidden or veiled.
+        if (input.MenuStep == MenuStep.None && !input.MenuPressDown && Focused == null) return;
+        ReachableButtons(_reachable);
+        if (Focused != null && !_reachable.Contains(Focused)) Focused = null;
+        if (input.MenuStep != MenuStep.None)
+        {
+            // The first step only shows where the focus starts.
+            Focused = Focused == null ? (_reachable.Count > 0 ? _reachable[0] : null) : Step(Focused, input.MenuStep);
+        }
+        else if (input.MenuPressDown && Focused != null)
+        {
+            try { Focused.Click(); }
+            catch (Exception e) { runtime.ReportException(e, $"button \"{Focused.Entity.Name}\""); }
+        }
+        _reachable.Clear();
+    }
+
+    /// <summary>
+    /// The reachable button a step leads to from the focused one: for a side, the nearest whose centre lies that
+    /// way, a button off to the side counting as farther; for next and previous, the order they were made in,
+    /// round. Without one that way the focus stays.
+    /// </summary>
+    private UiButton Step(UiButton from, MenuStep step)
+    {
+        int index = _reachable.IndexOf(from);
+        int count = _reachable.Count;
+        if (step == MenuStep.Next) return _reachable[(index + 1) % count];
+        if (step == MenuStep.Previous) return _reachable[(index - 1 + count) % count];
+        var direction = step switch
+        {
+            MenuStep.Up => -Vector2.UnitY,
+            MenuStep.Down => Vector2.UnitY,
+            MenuStep.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        var origin = from.CanvasRect.Centre;
+        UiButton best = from;
+        float bestScore = float.PositiveInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            var offset = _reachable[i].CanvasRect.Centre - origin;
+            float along = Vector2.Dot(offset, direction);
+            if (along <= 0.5f) continue;
+            float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = _reachable[i];
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The topmost shown, interactable button under the point, or null; a blocking picture over it hides it.</summary>
     public UiButton? TopButtonAt(Vector2 point)
     {
         for (int i = _elements.Count - 1; i >= 0; i--)
         {
-            if (_elements[i] is UiButton { Interactable: true } b && b.IsShown && b.CanvasRect.Contains(point)) return b;
+            var element = _elements[i];
+            if (element is UiButton { Interactable: true } b && b.IsShown && b.CanvasRect.Contains(point)) return b;
+            if (element is UiImage { BlocksPointer: true } veil && veil.IsShown && veil.CanvasRect.Contains(point)) return null;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The shown, interactable buttons the player can reach now, in the order they were made: those drawn over
+    /// the topmost shown blocking picture, or all of them when none shows.
+    /// </summary>
+    public void ReachableButtons(List<UiButton> into)
+    {
+        into.Clear();
+        int first = 0;
+        for (int i = _elements.Count - 1; i >= 0; i--)
+        {
+            if (_elements[i] is UiImage { BlocksPointer: true } veil && veil.IsShown)
+            {
+                first = i + 1;
+                break;
+            }
+        }
+        for (int i = first; i < _elements.Count; i++)
+        {
+            if (_elements[i] is UiButton { Interactable: true } b && b.IsShown) into.Add(b);
+        }
     }
 }

@@ -20,9 +20,17 @@ public sealed class MusicPlayerScript : Behaviour
 
     protected override void Start()
     {
-        m_audioMusicTitle = Entity.AddComponent<AudioSource>();
-        m_audioMusicPlay = Entity.AddComponent<AudioSource>();
-        m_audioMusicPlayEffect = Entity.AddComponent<AudioSource>();
+        m_audioMusicTitle = MusicSource();
+        m_audioMusicPlay = MusicSource();
+        m_audioMusicPlayEffect = MusicSource();
+    }
+
+    /// <summary>A source under the player's music volume.</summary>
+    private AudioSource MusicSource()
+    {
+        var source = Entity.AddComponent<AudioSource>();
+        source.Channel = AudioChannel.Music;
+        return source;
     }
 
     /// <summary>(Re)starts the menu music from its beginning, looping.</summary>

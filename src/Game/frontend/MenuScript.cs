@@ -2,6 +2,7 @@ using System.Collections;
 using Gazefire.Engine;
 using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Frontend.Options;
 using Gazefire.Game.Scenes;
 
 namespace Gazefire.Game.Frontend;
@@ -18,6 +19,9 @@ public abstract class MenuScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_ON = null!;
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public Transform TRANSFROM_SPOT_LIGHT = null!;
+
+    /// <summary>The screen's options panel; set in the scene.</summary>
+    public OptionsScript? OPTIONS;
 
     /// <summary>The ad controller found at the start step, or null: the ad calls are then left out.</summary>
     internal AdScript? SCRIPT_AD;
@@ -64,6 +68,15 @@ public abstract class MenuScript : Behaviour
             m_floatRotateX = pitch >= -SwayLowestPitch ? SwayLowestPitch : pitch;
         }
         TRANSFROM_SPOT_LIGHT.EulerAngles = new System.Numerics.Vector3(m_floatRotateX, m_floatRotateY, m_floatRotateZ);
+    }
+
+    /// <summary>The back key went down and is the screen's: the open options panel takes it for itself.</summary>
+    protected bool BackPressed => Input.BackKeyDown && OPTIONS is not { IsOpen: true };
+
+    public void OnButtonOptionsPressed()
+    {
+        SCRIPT_SOUND_PLAYER.PlaySoundButton();
+        OPTIONS?.Open();
     }
 
     /// <summary>Switches sound off (stopping the music at once) or on (starting the menu music at once).</summary>

@@ -49,7 +49,7 @@ public sealed class MissionScript : MenuScript
     protected override void Update()
     {
         // The back key closes an open card, and otherwise does what the close button does.
-        if (Input.BackKeyDown)
+        if (BackPressed)
         {
             if (CARD_AD.ActiveSelf) OnButtonCardClosePressed();
             else OnButtonClosePressed();

@@ -38,7 +38,7 @@ public sealed class TitleScript : MenuScript
     protected override void Update()
     {
         // The title is the first screen: back from it leaves the game.
-        if (Input.BackKeyDown) Runtime.Quit();
+        if (BackPressed) Runtime.Quit();
 
         var permissions = Runtime.Permissions;
         bool storage = permissions.HasUserAuthorizedPermission(PermissionNames.WriteExternalStorage);

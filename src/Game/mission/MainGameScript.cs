@@ -4,6 +4,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Capture;
+using Gazefire.Game.Frontend.Options;
 using Gazefire.Game.Player;
 using Gazefire.Game.Scenes;
 
@@ -136,6 +137,7 @@ public sealed partial class MainGameScript : Behaviour
     protected override void Update()
     {
         SetFrameRate();
+        CAMERA_VR.FieldOfView = Settings.FieldOfView.Read(Prefs);
         if (!_ACTIVE) return;
 
         if (Prefs.Get(PrefKeys.VRMode, PrefKeys.VRModeDefault) == 0)

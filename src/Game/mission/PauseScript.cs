@@ -1,4 +1,5 @@
 using Gazefire.Engine;
+using Gazefire.Game.Frontend.Options;
 
 namespace Gazefire.Game.Mission;
 
@@ -12,6 +13,7 @@ public sealed class PauseScript : Behaviour
     // Set in the scene.
     public MainGameScript SCRIPT_MAIN_GAME = null!;
     public Entity OVERLAY = null!;
+    public OptionsScript? OPTIONS;
 
     public bool IsPaused => Runtime.Pause.IsHeldBy(this);
 
@@ -22,6 +24,8 @@ public sealed class PauseScript : Behaviour
 
     protected override void PausedUpdate()
     {
+        // The open options panel takes the keys for itself.
+        if (OPTIONS is { IsOpen: true }) return;
         if (IsPaused && (Input.PauseKeyDown || Input.BackKeyDown)) Resume();
     }
 
@@ -41,6 +45,12 @@ public sealed class PauseScript : Behaviour
     {
         Resume();
         SCRIPT_MAIN_GAME.SCRIPT_SOUND_PLAYER.PlaySoundButton();
+    }
+
+    public void OnButtonOptionsPressed()
+    {
+        SCRIPT_MAIN_GAME.SCRIPT_SOUND_PLAYER.PlaySoundButton();
+        OPTIONS?.Open();
     }
 
     public void OnButtonLeavePressed()

@@ -2,6 +2,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Ads;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Capture;
+using Gazefire.Game.Frontend.Options;
 
 namespace Gazefire.Game.Scenes;
 
@@ -16,5 +17,6 @@ public static class Bootstrap
         ButtonClick.Create(runtime);
         ScreenRecorder.Create(runtime);
         AdScript.Create(runtime);
+        Settings.ApplyVolumes(runtime);
     }
 }

@@ -4,6 +4,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Assets.Hud;
 using Gazefire.Game.Assets.Mission;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Frontend.Options;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Player;
 
@@ -48,7 +49,7 @@ public static class MissionSceneBuilder
 
         var camera = runtime.CreateEntity(CameraName, scene: scene).AddComponent<Camera>();
         camera.Transform.LocalPosition = EyePosition;
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = Settings.FieldOfView.Default;
         camera.FarClip = 400f;
         // In the viewer the head moves the camera; on the flat screen the controller sets it each frame.
         camera.TracksHead = true;

@@ -4,6 +4,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Ads;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Frontend;
+using Gazefire.Game.Frontend.Options;
 using static Gazefire.Game.Frontend.MenuWidgets;
 
 namespace Gazefire.Game.Scenes;
@@ -65,6 +66,8 @@ internal static class MissionSelectScene
         Toggle(runtime, scene, EntityNames.ButtonSound, sprites.SoundOff, -220f, "SOUND", menu.OnButtonSoundPressed);
         Toggle(runtime, scene, EntityNames.ButtonVr, sprites.VrOff, 0f, "VIEWER", menu.OnButtonVRPressed);
         Toggle(runtime, scene, EntityNames.ButtonRecord, sprites.RecordOff, 220f, "RECORD", menu.OnButtonRecordPressed);
+        Button(runtime, scene, null, OptionsPanel.OpenButtonName, sprites.Plate, Bottom, new Vector2(470f, -165f), new Vector2(220f, 76f), OptionsPanel.OpenTint, menu.OnButtonOptionsPressed, "OPTIONS", 30f);
+        menu.OPTIONS = OptionsPanel.Add(runtime, scene, menu.SCRIPT_SOUND_PLAYER);
     }
 
     /// <summary>The card a clicked house ad opens: the mission's name and challenge, a play button and a close button; hidden at first.</summary>

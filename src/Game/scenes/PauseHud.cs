@@ -2,13 +2,14 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Frontend;
+using Gazefire.Game.Frontend.Options;
 using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Scenes;
 
 /// <summary>
-/// The pause overlay of a play scene, drawn over the whole HUD: the picture dimmed, "PAUSED", and the Resume
-/// and Leave mission buttons. Hidden until the mission pauses.
+/// The pause overlay of a play scene, drawn over the whole HUD: the picture dimmed, "PAUSED", and the Resume,
+/// Options and Leave mission buttons, with the options panel over them. Hidden until the mission pauses.
 /// </summary>
 public static class PauseHud
 {
@@ -40,9 +41,12 @@ public static class PauseHud
         MenuWidgets.Text(runtime, scene, overlay.Transform, "TEXT_PAUSED", "PAUSED", MenuWidgets.Centre, new Vector2(0f, -150f), new Vector2(600f, 90f), 64f, s_title);
         MenuWidgets.Button(runtime, scene, overlay.Transform, ResumeButtonName, plate, MenuWidgets.Centre, new Vector2(0f, -20f), s_buttonSize, s_resume,
             pause.OnButtonResumePressed, "RESUME");
-        MenuWidgets.Button(runtime, scene, overlay.Transform, LeaveButtonName, plate, MenuWidgets.Centre, new Vector2(0f, 100f), s_buttonSize, s_leave,
+        MenuWidgets.Button(runtime, scene, overlay.Transform, OptionsPanel.OpenButtonName, plate, MenuWidgets.Centre, new Vector2(0f, 100f), s_buttonSize,
+            OptionsPanel.OpenTint, pause.OnButtonOptionsPressed, "OPTIONS");
+        MenuWidgets.Button(runtime, scene, overlay.Transform, LeaveButtonName, plate, MenuWidgets.Centre, new Vector2(0f, 220f), s_buttonSize, s_leave,
             pause.OnButtonLeavePressed, "LEAVE MISSION");
         overlay.SetActive(false);
+        pause.OPTIONS = OptionsPanel.Add(runtime, scene, controller.SCRIPT_SOUND_PLAYER);
         return pause;
     }
 }

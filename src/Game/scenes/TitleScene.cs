@@ -3,6 +3,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Assets.Ghosts;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Frontend;
+using Gazefire.Game.Frontend.Options;
 using static Gazefire.Game.Frontend.MenuWidgets;
 
 namespace Gazefire.Game.Scenes;
@@ -34,6 +35,7 @@ internal static class TitleScene
         Text(runtime, scene, null, "SUBTITLE", "LOOK TO AIM - YOUR AVATAR FIRES FOR YOU", Top, new Vector2(0f, 235f), new Vector2(1000f, 40f), 28f, Color.White);
 
         Button(runtime, scene, null, "BUTTON_PLAY", sprites.Plate, Centre, new Vector2(0f, 150f), new Vector2(340f, 100f), s_playTint, title.OnButtonPlayPressed, "PLAY", 46f);
+        Button(runtime, scene, null, OptionsPanel.OpenButtonName, sprites.Plate, Centre, new Vector2(0f, 262f), new Vector2(280f, 72f), OptionsPanel.OpenTint, title.OnButtonOptionsPressed, "OPTIONS", 32f);
         Button(runtime, scene, null, EntityNames.ButtonSound, sprites.SoundOff, new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 120f), Color.White, title.OnButtonSoundPressed);
 
         // The notice asks for the missing permission when clicked (or opens where a "never" can be changed); it sits
@@ -44,6 +46,7 @@ internal static class TitleScene
         title.PERMISSION_HINT = Text(runtime, scene, notice.Transform, "PERMISSION_HINT", TitleScript.HINT_ANSWER, Bottom, new Vector2(0f, -35f), new Vector2(1000f, 30f), 22f, Color.White);
 
         GhostStage.Build(runtime, scene, CameraOf(scene), title.SCRIPT_SOUND_PLAYER, notice.Entity);
+        title.OPTIONS = OptionsPanel.Add(runtime, scene, title.SCRIPT_SOUND_PLAYER);
     }
 
     /// <summary>The stage's camera, among this scene's own entities (another scene's may still be loaded).</summary>

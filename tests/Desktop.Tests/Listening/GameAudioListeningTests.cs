@@ -4,6 +4,7 @@ using Gazefire.Desktop.Tests.Support;
 using Gazefire.Engine;
 using Gazefire.Game;
 using Gazefire.Game.Audio;
+using Gazefire.Game.Frontend.Options;
 using Gazefire.Game.Scenes;
 
 namespace Gazefire.Desktop.Tests.Listening;
@@ -56,10 +57,37 @@ public class GameAudioListeningTests
         Assert.True(share > 0.9 && share < 1.1, $"the click that changes the scene is heard at {share:P0} of a click that does not");
     }
 
-    private static (double Loudness, double Seconds, long Allocated) Listen(PulseSession pulse, RaylibAudioOutput output, int sound, double seconds, Action<Runtime> frame)
+    [ListeningFact]
+    public void The_player_s_volumes_scale_what_is_heard()
+    {
+        using var pulse = PulseSession.TryStart(out var reason);
+        Assert.True(pulse != null, reason);
+        using var environment = new NativeEnvironment(pulse.Environment);
+        var log = new MemoryLog();
+        using var output = RaylibAudioOutput.TryOpen(log);
+        Assert.True(output != null, "no audio device on the null sink: " + string.Join(" | ", log.Lines));
+
+        var full = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame);
+        var half = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame, (Settings.MasterVolume.Key, 50));
+        var quarterMusic = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame, (Settings.MusicVolume.Key, 25));
+        var mutedMusic = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame, (Settings.MusicVolume.Key, 0), (Settings.EffectsVolume.Key, 100));
+        var effects = Listen(pulse, output, sound: 1, seconds: 1.5, ShotsFrame, (Settings.MusicVolume.Key, 0));
+        var mutedEffects = Listen(pulse, output, sound: 1, seconds: 1.5, ShotsFrame, (Settings.EffectsVolume.Key, 0));
+
+        Assert.True(full.Loudness > 0.01, $"the play music is not heard: RMS {full.Loudness}");
+        double halfShare = half.Loudness / full.Loudness, quarterShare = quarterMusic.Loudness / full.Loudness;
+        Assert.True(halfShare > 0.4 && halfShare < 0.6, $"master 50 % is heard at {halfShare:P0} of full");
+        Assert.True(quarterShare > 0.17 && quarterShare < 0.33, $"music 25 % is heard at {quarterShare:P0} of full");
+        Assert.True(mutedMusic.Loudness < 1e-4, $"music 0 % is heard: RMS {mutedMusic.Loudness}");
+        Assert.True(effects.Loudness > 0.005, $"the effects are not heard with the music off: RMS {effects.Loudness}");
+        Assert.True(mutedEffects.Loudness < 1e-4, $"effects 0 % are heard: RMS {mutedEffects.Loudness}");
+    }
+
+    private static (double Loudness, double Seconds, long Allocated) Listen(PulseSession pulse, RaylibAudioOutput output, int sound, double seconds, Action<Runtime> frame,
+        params (string Key, int Value)[] prefs)
     {
         const double settle = 1.0; // the first sound after the device opens comes late
-        var runtime = PlayScene(new MemoryLog(), sound, output);
+        var runtime = PlayScene(new MemoryLog(), sound, output, prefs);
         var raw = Path.Combine(GameProcess.TempFolder("listen"), "out.raw");
         using var recorder = pulse.Record(raw);
         var wait = Stopwatch.StartNew();
@@ -85,11 +113,12 @@ public class GameAudioListeningTests
     }
 
     /// <summary>A scene with the game's audio players, stepped at a mission's 40 frames per second, after the game's start-up bootstrap.</summary>
-    private static Runtime PlayScene(ILog log, int sound, IAudioOutput? output)
+    private static Runtime PlayScene(ILog log, int sound, IAudioOutput? output, (string Key, int Value)[] prefs)
     {
         var runtime = new Runtime(new RuntimeOptions { Log = log });
         runtime.Time.TargetFrameRate = FramesPerSecond;
         runtime.Prefs.Set(PrefKeys.Sound, sound);
+        foreach (var (key, value) in prefs) runtime.Prefs.Set(key, value);
         runtime.Audio.Output = output;
         runtime.Scenes.Register("Play", scene => AudioRig.Add(runtime, scene));
         runtime.Scenes.Register("Next", scene => AudioRig.Add(runtime, scene));

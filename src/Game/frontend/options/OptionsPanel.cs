@@ -1,0 +1,90 @@
+using System.Numerics;
+using Gazefire.Engine;
+using Gazefire.Game.Assets.Menu;
+using Gazefire.Game.Audio;
+using static Gazefire.Game.Frontend.MenuWidgets;
+
+namespace Gazefire.Game.Frontend.Options;
+
+/// <summary>
+/// Builds the options panel on a canvas of its own over everything made before it: the settings stepped with
+/// arrow buttons on the left, the key bindings on the right, reset and back below. Hidden until opened.
+/// </summary>
+public static class OptionsPanel
+{
+    public const string PanelName = "OPTIONS_PANEL";
+
+    /// <summary>The name of the button that opens the panel, on every screen that has one.</summary>
+    public const string OpenButtonName = "BUTTON_OPTIONS";
+
+    /// <summary>The colour of the button that opens the panel.</summary>
+    public static readonly Color OpenTint = new(0.45f, 0.62f, 0.85f);
+    public const string BackButtonName = "BUTTON_OPTIONS_BACK";
+    public const string ResetButtonName = "BUTTON_OPTIONS_RESET";
+
+    /// <summary>The names of a stepped setting's arrow buttons and of a binding's button, by index.</summary>
+    public static string StepButtonName(int setting, int direction) => "BUTTON_OPTION_" + setting + (direction < 0 ? "_DOWN" : "_UP");
+    public static string KeyButtonName(int binding) => "BUTTON_KEY_" + binding;
+
+    private const float RowHeight = 52f;
+    private const float FirstRowY = -222f;
+
+    private static readonly Color s_dim = new(0.02f, 0.03f, 0.06f, 0.78f);
+    private static readonly Color s_card = new(0.20f, 0.24f, 0.32f, 0.96f);
+    private static readonly Color s_heading = new(1f, 0.97f, 0.88f);
+    private static readonly Color s_value = new(1f, 0.85f, 0.5f);
+    private static readonly Color s_arrow = OpenTint;
+    private static readonly Color s_key = new(0.55f, 0.55f, 0.62f);
+    private static readonly Color s_back = new(0.30f, 0.78f, 0.45f);
+    private static readonly Color s_reset = new(0.85f, 0.42f, 0.30f);
+    private static readonly Vector2 s_arrowSize = new(56f, 44f);
+
+    public static OptionsScript Add(Runtime runtime, Scene scene, SoundPlayerScript? sound)
+    {
+        var plate = MenuSprites.Shared.Plate;
+        var canvas = runtime.CreateEntity("CANVAS_OPTIONS", scene: scene).AddComponent<UiCanvas>();
+        canvas.FillsScreen = true;
+        var options = canvas.Entity.AddComponent<OptionsScript>();
+        options.SCRIPT_SOUND_PLAYER = sound;
+
+        var panel = runtime.CreateEntity(PanelName, canvas.Transform, scene);
+        var dim = panel.AddComponent<UiImage>();
+        dim.Stretch();
+        dim.Color = s_dim;
+        dim.BlocksPointer = true;
+        options.PANEL = panel;
+        var card = Image(runtime, scene, panel.Transform, "OPTIONS_CARD", MenuSprites.Shared.Card, Centre, Vector2.Zero, new Vector2(1200f, 670f), s_card).Transform;
+
+        Text(runtime, scene, card, "OPTIONS_TITLE", "OPTIONS", Centre, new Vector2(0f, -292f), new Vector2(600f, 60f), 50f, s_heading);
+
+        var stepped = Settings.Stepped;
+        options.TEXT_VALUES = new UiText[stepped.Length];
+        for (int i = 0; i < stepped.Length; i++)
+        {
+            int index = i;
+            float y = FirstRowY + i * RowHeight;
+            Text(runtime, scene, card, "OPTION_LABEL_" + i, stepped[i].Label, Centre, new Vector2(-380f, y), new Vector2(380f, 44f), 26f, Color.White, TextAlign.Left);
+            Button(runtime, scene, card, StepButtonName(i, -1), plate, Centre, new Vector2(-130f, y), s_arrowSize, s_arrow, () => options.OnStep(index, -1), "<", 30f);
+            options.TEXT_VALUES[i] = Text(runtime, scene, card, "OPTION_VALUE_" + i, "", Centre, new Vector2(-20f, y), new Vector2(150f, 44f), 26f, s_value);
+            Button(runtime, scene, card, StepButtonName(i, 1), plate, Centre, new Vector2(90f, y), s_arrowSize, s_arrow, () => options.OnStep(index, 1), ">", 30f);
+        }
+
+        Text(runtime, scene, card, "OPTION_KEYS_TITLE", "KEYS", Centre, new Vector2(360f, FirstRowY), new Vector2(400f, 44f), 30f, s_heading);
+        var keys = Settings.Keys;
+        options.TEXT_KEYS = new UiText[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int index = i;
+            float y = FirstRowY + (i + 1) * RowHeight;
+            Text(runtime, scene, card, "OPTION_KEY_LABEL_" + i, keys[i].Label, Centre, new Vector2(275f, y), new Vector2(210f, 44f), 26f, Color.White, TextAlign.Left);
+            var button = Button(runtime, scene, card, KeyButtonName(i), plate, Centre, new Vector2(470f, y), new Vector2(190f, 44f), s_key, () => options.OnKeyButton(index), "", 26f);
+            options.TEXT_KEYS[i] = button.Transform.Children[0].Entity.GetComponent<UiText>()!;
+        }
+        options.TEXT_HINT = Text(runtime, scene, card, "OPTION_HINT", OptionsScript.HINT_KEYS, Centre, new Vector2(360f, FirstRowY + 6.5f * RowHeight), new Vector2(440f, 60f), 20f, s_value);
+
+        Button(runtime, scene, card, ResetButtonName, plate, Centre, new Vector2(-190f, 268f), new Vector2(360f, 72f), s_reset, options.OnReset, "RESET TO DEFAULTS", 28f);
+        Button(runtime, scene, card, BackButtonName, plate, Centre, new Vector2(190f, 268f), new Vector2(360f, 72f), s_back, options.OnBack, "BACK", 32f);
+        panel.SetActive(false);
+        return options;
+    }
+}

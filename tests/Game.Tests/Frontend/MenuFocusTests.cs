@@ -1,0 +1,68 @@
+using Gazefire.Engine;
+using Gazefire.Game.Frontend.Options;
+using Gazefire.Game.Scenes;
+using Gazefire.Game.Testing;
+
+namespace Gazefire.Game.Tests.Frontend;
+
+/// <summary>The menus played with keys alone: the focus moves over the screen's own buttons and Enter presses them.</summary>
+public sealed class MenuFocusTests
+{
+    private static string? Step(Runtime runtime, MenuStep step)
+    {
+        runtime.Input.MenuStep = step;
+        HeadlessHost.Run(runtime, 1);
+        return runtime.Ui.Focused?.Entity.Name;
+    }
+
+    private static void Enter(Runtime runtime)
+    {
+        runtime.Input.MenuPressDown = true;
+        HeadlessHost.Run(runtime, 1);
+    }
+
+    [Fact]
+    public void From_the_title_keys_alone_change_an_option_close_the_panel_and_start_mission_select()
+    {
+        var game = new MenuFixture();
+        game.Load(SceneNames.Title);
+        var runtime = game.Runtime;
+        Assert.Equal("BUTTON_PLAY", Step(runtime, MenuStep.Down));
+        Assert.Equal(OptionsPanel.OpenButtonName, Step(runtime, MenuStep.Down));
+        Enter(runtime);
+        Assert.True(game.Find<OptionsScript>().IsOpen);
+
+        // The panel's buttons only: the first step lands on its first arrow.
+        Assert.Equal(OptionsPanel.StepButtonName(0, -1), Step(runtime, MenuStep.Down));
+        Assert.Equal(OptionsPanel.StepButtonName(0, 1), Step(runtime, MenuStep.Right));
+        Assert.Equal(OptionsPanel.StepButtonName(1, 1), Step(runtime, MenuStep.Down));
+        Enter(runtime);
+        Assert.Equal(1, Settings.InvertLook.Read(game.Prefs));
+
+        game.PressBack();
+        game.Step();
+        Assert.Null(runtime.Ui.Focused);
+        Assert.Equal("BUTTON_PLAY", Step(runtime, MenuStep.Up));
+        Enter(runtime);
+        game.Step(3);
+        Assert.Equal([SceneNames.Mission], game.LoadedScenes());
+    }
+
+    [Fact]
+    public void On_the_pause_overlay_the_focus_reaches_its_buttons_and_enter_resumes()
+    {
+        var run = MissionRun.Load(SceneNames.M1, seed: 7, autoplay: false);
+        run.StepToWave();
+        var runtime = run.Runtime;
+        runtime.Input.PauseKeyDown = true;
+        run.Step();
+        // The HUD's own buttons stay within reach beside the overlay's, as they do for the freed pointer.
+        var seen = new HashSet<string?>();
+        for (int i = 0; i < 30; i++) seen.Add(Step(runtime, MenuStep.Next));
+        Assert.Superset(new HashSet<string?> { PauseHud.ResumeButtonName, OptionsPanel.OpenButtonName, PauseHud.LeaveButtonName }, seen);
+
+        for (int i = 0; i < 30 && runtime.Ui.Focused?.Entity.Name != PauseHud.ResumeButtonName; i++) Step(runtime, MenuStep.Next);
+        Enter(runtime);
+        Assert.False(runtime.Pause.IsPaused);
+    }
+}
