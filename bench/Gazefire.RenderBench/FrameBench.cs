@@ -83,9 +83,10 @@ public static class FrameBench
                 // The player's choice of the viewer, kept in the settings the mission reads as it starts.
                 var settings = new Runtime(new RuntimeOptions { StorageRoot = storage, Log = new MemoryLog() });
                 settings.Prefs.Set(PrefKeys.VRMode, 1);
+                if (!settings.Prefs.Save()) throw new InvalidOperationException("The viewer setting could not be saved.");
             }
             using var ticks = trace ? new AllocationTicks() : null;
-            var probe = new GameFrameProbe(warmup, frames, uncapped: mode != GameMode.Capped, ticks);
+            var probe = new GameFrameProbe(warmup, frames, uncapped: mode != GameMode.Capped, Picture(pictures, $"game-{mode.ToString().ToLowerInvariant()}"), ticks);
             var options = new GameOptions
             {
                 Scene = SceneNames.M4,
@@ -94,7 +95,6 @@ public static class FrameBench
                 Frames = probe.MostFrames,
                 StorageRoot = storage,
                 GrantPermissions = true,
-                Screenshot = Picture(pictures, $"game-{mode.ToString().ToLowerInvariant()}"),
             };
             int code = GameSession.Run(options, [probe]);
             if (code != 0) return code;

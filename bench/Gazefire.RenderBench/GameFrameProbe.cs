@@ -31,10 +31,14 @@ public sealed class GameFrameProbe : IDesktopPart
 
     private readonly AllocationTicks? _ticks;
 
+    private readonly string? _picture;
+
     /// <param name="uncapped">Lift the frame cap: frames as fast as they can be made.</param>
+    /// <param name="picture">When given, the last recorded frame is written there as a PNG.</param>
     /// <param name="ticks">When given, listens for allocations during the measured frames.</param>
-    public GameFrameProbe(int warmup, int frames, bool uncapped, AllocationTicks? ticks = null)
+    public GameFrameProbe(int warmup, int frames, bool uncapped, string? picture, AllocationTicks? ticks = null)
     {
+        _picture = picture;
         _warmup = warmup;
         _uncapped = uncapped;
         _ticks = ticks;
@@ -125,6 +129,13 @@ public sealed class GameFrameProbe : IDesktopPart
 
         _snapshot.Collect(runtime);
         Recording.Add(runtime, _snapshot, (float)frame.Texture.Width / frame.Texture.Height);
-        if (Recording.Full) runtime.Quit();
+        if (!Recording.Full) return;
+        runtime.Quit();
+        if (_picture == null) return;
+        // A screenshot would keep every frame in the frame texture; the picture is taken from the recorded frame instead.
+        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ExportImage(image, _picture);
+        Raylib.UnloadImage(image);
     }
 }

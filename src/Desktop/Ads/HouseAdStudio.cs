@@ -108,7 +108,6 @@ internal sealed class HouseAdStudio : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (renderer.Camera is { } camera) renderer.DrawWorld(WorldView.Of(camera, viewport.Aspect), viewport);
         Raylib.EndTextureMode();
-        WindowFramebuffer.Restore();
         return target;
     }
 

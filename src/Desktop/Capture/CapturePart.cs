@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Desktop.Hosting;
+using Gazefire.Desktop.Input;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
 using Raylib_cs;
@@ -150,8 +151,8 @@ public sealed class CapturePart : IDesktopPart
             return;
         }
         int hovered = ShareChoiceAt(width, height);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _sharePressed = hovered;
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
+        if (LeftClick.Pressed) _sharePressed = hovered;
+        if (!LeftClick.Released) return;
         if (hovered == _sharePressed) _share.Choose(hovered);
         _sharePressed = -1;
     }

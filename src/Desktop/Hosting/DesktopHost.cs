@@ -57,12 +57,14 @@ public sealed class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        LeftClick.Open();
         try
         {
             return Loop();
         }
         finally
         {
+            LeftClick.Close();
             Raylib.CloseWindow();
         }
     }
@@ -100,6 +102,7 @@ public sealed class DesktopHost
                 _runtime.Screen.Height = frame.Height;
 
                 float dt = _options.FixedStep ? HeadlessHost.FrameStep(_runtime.Time) : FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
+                LeftClick.Read();
                 bool blocked = false;
                 for (int i = 0; i < _parts.Count; i++) blocked |= _parts[i].TakeInput();
                 input.Read(_runtime, shown, new Vector2(frame.Width, frame.Height), blocked, dt);
@@ -139,7 +142,7 @@ public sealed class DesktopHost
                     }
                     else
                     {
-                        Raylib.BeginDrawing();
+                        FrameTarget.BeginWindow();
                         FlatLayout.Draw(renderer, width, height);
                         drewAny = true;
                         for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(default);

@@ -98,6 +98,24 @@ public sealed partial class FrameTarget : IDisposable
         }
     }
 
+    /// <summary>
+    /// Begins drawing straight into the window. Raylib's note of the current target's size follows texture mode
+    /// only, so after any texture was drawn into it still holds that texture's: it is set back to the window's,
+    /// which the world's viewport is placed by.
+    /// </summary>
+    public static void BeginWindow()
+    {
+        Raylib.BeginDrawing();
+        rlSetFramebufferWidth(Raylib.GetRenderWidth());
+        rlSetFramebufferHeight(Raylib.GetRenderHeight());
+    }
+
+    [LibraryImport("raylib")]
+    private static partial void rlSetFramebufferWidth(int width);
+
+    [LibraryImport("raylib")]
+    private static partial void rlSetFramebufferHeight(int height);
+
     // Raylib-cs 7.0.2 declares this rlgl function without its arguments.
     [LibraryImport("raylib")]
     private static partial void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gazefire.Desktop.Rendering;
@@ -18,7 +17,7 @@ public interface IFrameLayout
 }
 
 /// <summary>The camera's view over the whole frame, the HUD on top.</summary>
-public sealed partial class FlatLayout : IFrameLayout
+public sealed class FlatLayout : IFrameLayout
 {
     public void Render(FrameRenderer renderer, RenderTexture2D frame)
     {
@@ -30,23 +29,11 @@ public sealed partial class FlatLayout : IFrameLayout
     /// <summary>Clears the current render target, of the given size, and draws the frame into it.</summary>
     public static void Draw(FrameRenderer renderer, int width, int height)
     {
-        // Texture mode elsewhere in the frame (an ad's picture) leaves rlgl sized to that texture, and the world's
-        // viewport is worked out from rlgl's size: the target is this size.
-        rlSetFramebufferWidth(width);
-        rlSetFramebufferHeight(height);
         var size = new PixelRect(0, 0, width, height);
-        RlglFramebuffer.SetSize(width, height);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (renderer.Camera is { } camera) renderer.DrawWorld(WorldView.Of(camera, size.Aspect), size);
         renderer.DrawHud(new Rectangle(0f, 0f, size.Width, size.Height));
     }
-
-    // Raylib-cs 7.0.2 has no binding for these rlgl functions.
-    [LibraryImport("raylib")]
-    private static partial void rlSetFramebufferWidth(int width);
-
-    [LibraryImport("raylib")]
-    private static partial void rlSetFramebufferHeight(int height);
 
     public Vector2? ToCanvas(Vector2 point, Vector2 frameSize) =>
         UiRenderer.Fit(new Rectangle(0f, 0f, frameSize.X, frameSize.Y)).ToCanvas(point);

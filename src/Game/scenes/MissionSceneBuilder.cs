@@ -52,6 +52,8 @@ public static class MissionSceneBuilder
         camera.FarClip = 400f;
         // In the viewer the head moves the camera; on the flat screen the controller sets it each frame.
         camera.TracksHead = true;
+        // Made before the controller, so a recentre is seen by the controller's step in the same frame.
+        camera.Entity.AddComponent<RecentreScript>();
 
         var line = runtime.CreateEntity("LINE_POINTER", camera.Transform).AddComponent<LineRenderer>();
         line.Color = new Color(1f, 0.4f, 0.3f, 0.8f);
@@ -62,6 +64,7 @@ public static class MissionSceneBuilder
         var controller = runtime.CreateEntity(ControllerName, playField).AddComponent<MainGameScript>();
         var player = AddPlayer(runtime, playField, art, controller);
         var hudParts = AddHud(runtime, scene, hud, controller);
+        PauseHud.Add(runtime, scene, controller);
 
         controller._ACTIVE = true;
         controller._FRAME_PER_SECOND = 40;
