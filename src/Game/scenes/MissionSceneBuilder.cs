@@ -52,6 +52,8 @@ public static class MissionSceneBuilder
         camera.FarClip = 400f;
         // In the viewer the head moves the camera; on the flat screen the controller sets it each frame.
         camera.TracksHead = true;
+        // Made before the controller, so a recentre is seen by the controller's step in the same frame.
+        camera.Entity.AddComponent<RecentreScript>();
 
         var line = runtime.CreateEntity("LINE_POINTER", camera.Transform).AddComponent<LineRenderer>();
         line.Color = new Color(1f, 0.4f, 0.3f, 0.8f);
@@ -229,6 +231,7 @@ public static class MissionSceneBuilder
         // The level sits below the 50 units the ad banner takes at the top centre in flat play.
         var level = AddText(runtime, canvas.Transform, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 92f), TextAlign.Centre);
         var score = AddText(runtime, canvas.Transform, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
+        ProgressHud.Add(runtime, canvas.Transform, controller);
         return new HudParts(hp, level, score, stateImage, reticle);
     }
 
