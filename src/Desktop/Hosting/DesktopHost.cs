@@ -13,8 +13,7 @@ namespace Gazefire.Desktop.Hosting;
 /// settings. Each frame: input → the game's step → the frame drawn (flat, or by the stereo viewer while the XR
 /// device is enabled and the camera follows the head) → the parts told it is drawn → the parts' overlays over it
 /// on the screen. A flat frame that nothing reads is drawn straight into the window; one a part reads (the
-/// recorder), a stereo frame and every frame of a run that ends with a screenshot go through the frame texture,
-/// which is then put on the screen. A frame whose end
+/// recorder) and a stereo frame go through the frame texture, which is then put on the screen. A frame whose end
 /// loaded a scene draws nothing new: the screen keeps the last picture until the new scene has started. F11
 /// toggles fullscreen; closing the window ends the run with exit code 0.
 /// </summary>
@@ -90,7 +89,8 @@ public sealed class DesktopHost
             var input = new DesktopInput();
             var pacing = new FrameRate();
             long frames = 0;
-            bool lastViaTexture = false;
+            bool lastViaTexture = false, drewAny = false;
+            byte[]? shot = null;
             while (!Raylib.WindowShouldClose())
             {
                 _timing.BeginFrame();
@@ -118,8 +118,7 @@ public sealed class DesktopHost
                     var window = new Rectangle(0f, 0f, width, height);
                     _runtime.Ui.Screen = shown == flat ? UiRenderer.Fit(window).Visible(window) : UiSystem.Reference;
                 }
-                // A run that ends with a screenshot keeps every frame in the texture: the shot is of the last picture shown.
-                bool viaTexture = awaiting ? lastViaTexture : shown != flat || _options.Screenshot != null || PartsReadFrame();
+                bool viaTexture = awaiting ? lastViaTexture : shown != flat || PartsReadFrame();
                 lastViaTexture = viaTexture;
                 if (awaiting && !viaTexture)
                 {
@@ -131,7 +130,11 @@ public sealed class DesktopHost
                 {
                     if (viaTexture)
                     {
-                        if (!awaiting) shown.Render(renderer, frame.Texture);
+                        if (!awaiting)
+                        {
+                            shown.Render(renderer, frame.Texture);
+                            drewAny = true;
+                        }
                         for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
                         Raylib.BeginDrawing();
                         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -141,7 +144,15 @@ public sealed class DesktopHost
                     {
                         FrameTarget.BeginWindow();
                         FlatLayout.Draw(renderer, width, height);
+                        drewAny = true;
                         for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(default);
+                        // The shot of a last frame drawn straight into the window is read there, before the overlays;
+                        // the one before the last too, in case the last loads a scene and draws nothing new.
+                        if (_options.Screenshot != null && (frames + 2 >= _options.Frames || _runtime.QuitRequested))
+                        {
+                            Rlgl.DrawRenderBatchActive();
+                            shot = FrameTarget.EncodeScreenPng();
+                        }
                     }
                     for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
                     Raylib.EndDrawing();
@@ -152,7 +163,18 @@ public sealed class DesktopHost
                 if (++frames == _options.Frames || _runtime.QuitRequested) break;
             }
             int code = 0;
-            if (_options.Screenshot is { } path) code = SaveScreenshot(frame.EncodePng(), path);
+            if (_options.Screenshot is { } path)
+            {
+                // The frame texture holds the last picture, or is still black when the run ended before any.
+                if (lastViaTexture || !drewAny) shot = frame.EncodePng();
+                else if (shot == null)
+                {
+                    // The window was closed after a frame drawn straight into it: the same frame, drawn again.
+                    flat.Render(renderer, frame.Texture);
+                    shot = frame.EncodePng();
+                }
+                code = SaveScreenshot(shot, path);
+            }
             if (_options.ReferenceScreenshot is { } reference && code == 0)
             {
                 // The last frame as collected, drawn again the plain way.

@@ -57,8 +57,10 @@ public sealed class ShotContactTests(ITestOutputHelper output)
         {
             foreach (float bearing in new[] { -80f, -40f, 0f, 40f, 80f, 180f })
             {
-                foreach (var (distance, height) in new[] { (6f, 1.5f), (20f, 3.6f), (32f, 2.3f) })
+                // Starts a few centimetres apart, so the last frame before the player falls at every distance from it.
+                foreach (float distance in new[] { 6f, 6.15f, 6.3f, 6.45f, 6.6f, 6.75f, 20f, 32f })
                 {
+                    float height = 1.5f + distance % 1f;
                     run.Player.m_intHP = run.Player.MaxHP();
                     var bullet = run.Runtime.Instantiate(ProjectileTemplates.BulletEnemy, Vector3.Zero, Quaternion.Identity).GetComponent<BulletEnemyScript>()!;
                     bullet.initial(run.Player.Entity, speed, run.Controller);
