@@ -221,6 +221,7 @@ public static class MissionSceneBuilder
         reticle.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         reticle.Sprite = art.Reticle;
 
+        HitFeedbackHud.Add(runtime, canvas.Transform, controller);
         var close = AddButton(runtime, canvas.Transform, CloseButtonName, new Vector2(0f, 0f), new Vector2(52f, 52f), art.Close);
         close.Clicked += controller.OnButtonClosePressed;
         var sound = AddButton(runtime, canvas.Transform, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
