@@ -66,11 +66,13 @@ public sealed class HitFeedbackScript : Behaviour
         _hitLeft = MathF.Max(_hitLeft - Time.DeltaTime, 0f);
         float flash = _hitLeft / HitSeconds;
         IMAGE_HIT_VIGNETTE.Enabled = flash > 0f;
-        IMAGE_HIT_VIGNETTE.Color = IMAGE_HIT_VIGNETTE.Color.WithAlpha(0.85f * flash);
+        IMAGE_HIT_VIGNETTE.Color = IMAGE_HIT_VIGNETTE.Color.WithAlpha(0.7f * flash);
         IMAGE_HIT_MARKER.Enabled = flash > 0f;
         if (flash > 0f)
         {
-            var edge = ToEdge(ScreenDirection(camera, _hitFrom, out _));
+            // Shots reach the body below the eyes: only their bearing around the player says where they came from.
+            var from = _hitFrom with { Y = camera.Transform.Position.Y };
+            var edge = ToEdge(ScreenDirection(camera, from, out _));
             Place(IMAGE_HIT_MARKER, edge);
             IMAGE_HIT_MARKER.Color = IMAGE_HIT_MARKER.Color.WithAlpha(flash);
         }

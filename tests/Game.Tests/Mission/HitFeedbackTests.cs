@@ -48,7 +48,8 @@ public sealed class HitFeedbackTests
     {
         { "from the right", new Vector3(6f, 0f, 0.5f), new Vector2(1f, 0f) },
         { "from the left, behind", new Vector3(-6f, 0f, -4f), new Vector2(-1f, 0f) },
-        { "from ahead, above", new Vector3(0f, 6f, 3f), new Vector2(0f, -1f) },
+        { "low on the body, from the right", new Vector3(0.4f, -0.6f, 0.1f), new Vector2(1f, 0f) },
+        { "from ahead", new Vector3(0f, -0.5f, 0.5f), new Vector2(0f, -1f) },
     };
 
     [Theory]
