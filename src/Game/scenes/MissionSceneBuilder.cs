@@ -217,6 +217,8 @@ public static class MissionSceneBuilder
         stateImage.Material = art.Ready;
         state.Transform.LocalScale = Vector3.Zero;
 
+        RunSummaryHud.Add(runtime, scene, middle, controller);
+
         var reticle = runtime.CreateEntity("RETICLE", canvas.Transform).AddComponent<UiImage>();
         reticle.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         reticle.Sprite = art.Reticle;
