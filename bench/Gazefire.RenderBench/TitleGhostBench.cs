@@ -101,10 +101,10 @@ public static class TitleGhostBench
         private bool Ready(Runtime runtime)
         {
             var group = runtime.FindObjectOfType<GhostGroupScript>();
-            if (group == null || !group.SCRIPT_CGUIDE.WasArrived()) return false;
+            if (group == null || !group.Guide.WasArrived()) return false;
             _walkStarted ??= runtime.Time.Time;
             if (runtime.Time.Time - _walkStarted < WalkSeconds) return false;
-            _stage = [group.Entity, group.SCRIPT_CGUIDE.Entity, runtime.FindWithTag(Tags.Base)!, runtime.Find(GhostStage.GroundName)!];
+            _stage = [group.Entity, group.Guide.Entity, runtime.FindWithTag(Tags.Base)!, runtime.Find(GhostStage.GroundName)!];
             _measured = 0;
             return true;
         }

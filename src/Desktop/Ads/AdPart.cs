@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Gazefire.Desktop.Hosting;
+using Gazefire.Desktop.Input;
 using Gazefire.Desktop.Permissions;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Game.Ads;
@@ -70,8 +71,8 @@ public sealed class AdPart : IDesktopPart
                 return true;
             }
             var under = AdLayout.Contains(layout.CloseButton, mouse) ? Target.Close : Target.Ad;
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressed = under;
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            if (LeftClick.Pressed) _pressed = under;
+            if (LeftClick.Released)
             {
                 if (_pressed == under && under == Target.Close) full.Close();
                 else if (_pressed == under) full.Click();
@@ -85,9 +86,9 @@ public sealed class AdPart : IDesktopPart
             return false;
         }
         bool over = AdLayout.Contains(layout.Banner(banner.Size, banner.Position), mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && over) _pressed = Target.Banner;
+        if (LeftClick.Pressed && over) _pressed = Target.Banner;
         if (_pressed != Target.Banner) return false;
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (LeftClick.Released)
         {
             if (over) banner.Click();
             _pressed = Target.None;

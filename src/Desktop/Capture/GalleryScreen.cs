@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gazefire.Desktop.Input;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -58,8 +59,8 @@ public sealed class GalleryScreen : IDisposable
         _scroll = Math.Clamp(_scroll - Raylib.GetMouseWheelMove() * 80f, 0f, maxScroll);
         var mouse = layout.ToCanvas(Raylib.GetMousePosition());
         int hovered = HitTest(layout, mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressed = hovered;
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
+        if (LeftClick.Pressed) _pressed = hovered;
+        if (!LeftClick.Released) return;
         if (hovered == _pressed && hovered == -2) Close();
         else if (hovered >= 0 && hovered == _pressed) OpenItem(_items[hovered]);
         _pressed = -1;

@@ -85,6 +85,7 @@ public sealed class RecordingSession
     private void Run()
     {
         Process? live = null;
+        WavWriter? audio = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_output)!);
@@ -94,7 +95,7 @@ public sealed class RecordingSession
             live = Ffmpeg.Start(_ffmpeg, LiveArguments(), pipeInput: true, _errors);
             // The encoder gives way to the game, whose frame must not wait on it.
             live.PriorityClass = ProcessPriorityClass.BelowNormal;
-            var audio = GameAudioTap.IsAttached ? new WavWriter(_audioFile, GameAudioTap.SampleRate) : null;
+            audio = GameAudioTap.IsAttached ? new WavWriter(_audioFile, GameAudioTap.SampleRate) : null;
             GameAudioTap.Restart();
             long startTicks = WriteLive(live.StandardInput.BaseStream, audio);
             live.StandardInput.Close();
@@ -123,7 +124,9 @@ public sealed class RecordingSession
             }
             File.Move(_muxedFile, _output, overwrite: true);
             long lost = GameAudioTap.LostSamples;
-            _finished($"recording saved as {_output}: {_frames} frames, {_repeated} repeated, {Frames.Dropped} dropped" + (lost > 0 ? $", {lost} samples of game sound lost" : ""));
+            var sound = gameAudio ? $", {audio!.Samples / 2.0 / audio.SampleRate + audioDelay:F2} s of game sound" : "";
+            _finished($"recording saved as {_output}: {_frames} frames ({_frames / (double)_video.FrameRate:F2} s), {_repeated} repeated, {Frames.Dropped} dropped{sound}"
+                + (lost > 0 ? $", {lost} samples of game sound lost" : ""));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
@@ -138,6 +141,7 @@ public sealed class RecordingSession
                 try { live.Kill(); } catch (InvalidOperationException) { }
             }
             live?.Dispose();
+            audio?.Dispose();
             DeleteWorkingFiles();
         }
     }
@@ -147,7 +151,6 @@ public sealed class RecordingSession
     {
         var samples = new float[16384];
         long start = Stopwatch.GetTimestamp();
-        bool haveFrame = false;
         while (true)
         {
             bool stopping = _stop.IsSet;
@@ -156,7 +159,6 @@ public sealed class RecordingSession
             while (_frames < due)
             {
                 bool fresh = Frames.TakeNewest();
-                haveFrame |= fresh;
                 if (!fresh && _frames > 0) _repeated++;
                 // Black until the first picture arrives, so the video starts when the recording does.
                 input.Write(Frames.Writing, 0, _video.FrameBytes);

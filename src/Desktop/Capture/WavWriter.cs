@@ -5,6 +5,7 @@ public sealed class WavWriter : IDisposable
 {
     private const int HeaderBytes = 44;
     private readonly FileStream _file;
+    private bool _closed;
 
     public WavWriter(string path, int sampleRate)
     {
@@ -46,6 +47,8 @@ public sealed class WavWriter : IDisposable
 
     public void Dispose()
     {
+        if (_closed) return;
+        _closed = true;
         _file.Position = 0;
         WriteHeader(SampleRate, Samples * 4);
         _file.Dispose();

@@ -13,8 +13,7 @@ namespace Gazefire.Desktop.Hosting;
 /// settings. Each frame: input → the game's step → the frame drawn (flat, or by the stereo viewer while the XR
 /// device is enabled and the camera follows the head) → the parts told it is drawn → the parts' overlays over it
 /// on the screen. A flat frame that nothing reads is drawn straight into the window; one a part reads (the
-/// recorder), a stereo frame and every frame of a run that ends with a screenshot go through the frame texture,
-/// which is then put on the screen. A frame whose end
+/// recorder) and a stereo frame go through the frame texture, which is then put on the screen. A frame whose end
 /// loaded a scene draws nothing new: the screen keeps the last picture until the new scene has started. F11
 /// toggles fullscreen; closing the window ends the run with exit code 0.
 /// </summary>
@@ -49,7 +48,7 @@ public sealed class DesktopHost
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_runtime.Time.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
-            Raylib.InitWindow(Width, Height, Title);
+            OpenWindow();
         }
         if (!Raylib.IsWindowReady())
         {
@@ -58,13 +57,35 @@ public sealed class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        LeftClick.Open();
         try
         {
             return Loop();
         }
         finally
         {
+            LeftClick.Close();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window. Raylib saves a picture of its own on F12 (the game's screenshot key) into the folder that
+    /// is current when the window opens: that folder is a scratch one of the game's while it opens, so the game's
+    /// own screenshot is the only one a player finds, and nothing lands where the game was started from.
+    /// </summary>
+    private static void OpenWindow()
+    {
+        var started = Directory.GetCurrentDirectory();
+        var scratch = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "gazefire-window")).FullName;
+        Directory.SetCurrentDirectory(scratch);
+        try
+        {
+            Raylib.InitWindow(Width, Height, Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(started);
         }
     }
 
@@ -88,7 +109,8 @@ public sealed class DesktopHost
             var input = new DesktopInput();
             var pacing = new FrameRate();
             long frames = 0;
-            bool lastViaTexture = false;
+            bool lastViaTexture = false, drewAny = false;
+            byte[]? shot = null;
             while (!Raylib.WindowShouldClose())
             {
                 _timing.BeginFrame();
@@ -100,6 +122,7 @@ public sealed class DesktopHost
                 _runtime.Screen.Height = frame.Height;
 
                 float dt = _options.FixedStep ? HeadlessHost.FrameStep(_runtime.Time) : FrameRate.Step(Raylib.GetFrameTime(), _runtime.Time);
+                LeftClick.Read();
                 bool blocked = false;
                 for (int i = 0; i < _parts.Count; i++) blocked |= _parts[i].TakeInput();
                 input.Read(_runtime, shown, new Vector2(frame.Width, frame.Height), blocked, dt);
@@ -115,8 +138,7 @@ public sealed class DesktopHost
                     var window = new Rectangle(0f, 0f, width, height);
                     _runtime.Ui.Screen = shown == flat ? UiRenderer.Fit(window).Visible(window) : UiSystem.Reference;
                 }
-                // A run that ends with a screenshot keeps every frame in the texture: the shot is of the last picture shown.
-                bool viaTexture = awaiting ? lastViaTexture : shown != flat || _options.Screenshot != null || PartsReadFrame();
+                bool viaTexture = awaiting ? lastViaTexture : shown != flat || PartsReadFrame();
                 lastViaTexture = viaTexture;
                 if (awaiting && !viaTexture)
                 {
@@ -128,7 +150,11 @@ public sealed class DesktopHost
                 {
                     if (viaTexture)
                     {
-                        if (!awaiting) shown.Render(renderer, frame.Texture);
+                        if (!awaiting)
+                        {
+                            shown.Render(renderer, frame.Texture);
+                            drewAny = true;
+                        }
                         for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
                         Raylib.BeginDrawing();
                         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -138,7 +164,15 @@ public sealed class DesktopHost
                     {
                         FrameTarget.BeginWindow();
                         FlatLayout.Draw(renderer, width, height);
+                        drewAny = true;
                         for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(default);
+                        // The shot of a last frame drawn straight into the window is read there, before the overlays;
+                        // the one before the last too, in case the last loads a scene and draws nothing new.
+                        if (_options.Screenshot != null && (frames + 2 >= _options.Frames || _runtime.QuitRequested))
+                        {
+                            Rlgl.DrawRenderBatchActive();
+                            shot = FrameTarget.EncodeScreenPng();
+                        }
                     }
                     for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
                     Raylib.EndDrawing();
@@ -149,7 +183,18 @@ public sealed class DesktopHost
                 if (++frames == _options.Frames || _runtime.QuitRequested) break;
             }
             int code = 0;
-            if (_options.Screenshot is { } path) code = SaveScreenshot(frame.EncodePng(), path);
+            if (_options.Screenshot is { } path)
+            {
+                // The frame texture holds the last picture, or is still black when the run ended before any.
+                if (lastViaTexture || !drewAny) shot = frame.EncodePng();
+                else if (shot == null)
+                {
+                    // The window was closed after a frame drawn straight into it: the same frame, drawn again.
+                    flat.Render(renderer, frame.Texture);
+                    shot = frame.EncodePng();
+                }
+                code = SaveScreenshot(shot, path);
+            }
             if (_options.ReferenceScreenshot is { } reference && code == 0)
             {
                 // The last frame as collected, drawn again the plain way.

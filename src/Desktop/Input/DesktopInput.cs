@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace Gazefire.Desktop.Input;
 
 /// <summary>
-/// Reads the keyboard and mouse once a frame into the runtime: Escape as the back key, the pointer on the
+/// Reads the keyboard, mouse and gamepad once a frame into the runtime: Escape as the back key, P (or a gamepad's
+/// start button) as the pause key, R to recentre, the play interrupted by lost focus or a freed cursor, the pointer on the
 /// reference canvas with its button edges, and the head turned by the captured mouse and the arrow keys.
 /// Play is where the game has loaded the viewer device (the missions, flat or stereo); the menus load none.
 /// </summary>
@@ -18,6 +19,7 @@ public sealed class DesktopInput
     private readonly CursorPolicy _cursor = new();
     private readonly HeadLook _head = new();
     private int _settle = SettleFrames;
+    private bool _wasFocused;
 
     /// <param name="shown">How the picture on the screen was laid out, to map the pointer onto the HUD canvas.</param>
     /// <param name="frameSize">The picture's size, which is the window's.</param>
@@ -26,15 +28,18 @@ public sealed class DesktopInput
     public void Read(Runtime runtime, IFrameLayout shown, Vector2 frameSize, bool blocked, float deltaTime)
     {
         var input = runtime.Input;
-        bool inPlay = runtime.Xr.IsStereoDevice && !blocked;
+        // Paused play is a menu: the cursor is free for the pause overlay's buttons.
+        bool inPlay = runtime.Xr.IsStereoDevice && !blocked && !runtime.Pause.IsPaused;
+        bool focused = Raylib.IsWindowFocused();
+        bool wasCaptured = _cursor.Captured;
         bool freeKey = Raylib.IsKeyPressed(KeyboardKey.Tab);
-        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool click = LeftClick.Pressed;
         var pointer = shown.ToCanvas(Raylib.GetMousePosition(), frameSize);
         bool onButton = pointer is { } p && runtime.Ui.TopButtonAt(p) != null;
         int key = Raylib.GetKeyPressed();
         bool otherKey = key != 0 && key != (int)KeyboardKey.Tab && key != (int)KeyboardKey.Escape && key != (int)KeyboardKey.F11;
 
-        if (_cursor.Update(inPlay, Raylib.IsWindowFocused(), freeKey, click && !onButton, otherKey))
+        if (_cursor.Update(inPlay, focused, freeKey, click && !onButton, otherKey))
         {
             if (_cursor.Captured) Raylib.DisableCursor();
             else Raylib.EnableCursor();
@@ -59,9 +64,14 @@ public sealed class DesktopInput
         bool pointerFree = !blocked && !_cursor.Captured;
         input.BackKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.Escape);
         input.ScreenshotKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.F12);
+        input.PauseKeyDown = !blocked && (Raylib.IsKeyPressed(KeyboardKey.P) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight));
+        input.RecentreKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.R);
+        // Losing focus, or Tab freeing a captured cursor, leaves the player unable to aim.
+        input.PlayInterrupted = inPlay && ((_wasFocused && !focused) || (wasCaptured && freeKey));
+        _wasFocused = focused;
         input.Pointer = pointerFree ? pointer : null;
         input.PointerPressed = pointerFree && click;
-        input.PointerReleased = pointerFree && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.PointerReleased = pointerFree && LeftClick.Released;
     }
 
     private static float Axis(KeyboardKey negative, KeyboardKey positive) =>

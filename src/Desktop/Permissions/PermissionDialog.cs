@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Gazefire.Desktop.Input;
 using Gazefire.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -62,8 +63,8 @@ public sealed class PermissionDialog
             return;
         }
         int hovered = Hovered();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _pressed = hovered;
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (LeftClick.Pressed) _pressed = hovered;
+        if (LeftClick.Released)
         {
             if (hovered >= 0 && hovered == _pressed) Choose(hovered);
             _pressed = -1;

@@ -59,6 +59,9 @@ public sealed partial class FrameTarget : IDisposable
         return Encode(image);
     }
 
+    /// <summary>Encodes what has been drawn into the window so far this frame as PNG bytes, top row first.</summary>
+    public static byte[] EncodeScreenPng() => Encode(Raylib.LoadImageFromScreen());
+
     /// <summary>PNG bytes of the image, which it then unloads; empty when encoding fails.</summary>
     private static unsafe byte[] Encode(Image image)
     {

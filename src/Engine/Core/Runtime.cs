@@ -407,13 +407,20 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// A frame while paused: no game time and no steps; buttons still answer the pointer, and what they ask for
+    /// A frame while paused: no game time and no steps but <see cref="Behaviour.PausedUpdate"/>; buttons still answer the pointer, and what they ask for
     /// (a scene change, a destroy) is done at the end of the frame. Posted messages wait for the game to run again.
     /// </summary>
     private void StepPaused()
     {
         Time.DeltaTime = 0f;
         Ui.HandlePointer(Input, this);
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.PausedUpdate(); }
+            catch (Exception e) { ReportException(e, Where("PausedUpdate", b)); }
+        }
         EndFrame();
         InFrame = false;
     }

@@ -11,6 +11,18 @@ public sealed class InputState
     /// <summary>The screenshot key (F12) went down this frame.</summary>
     public bool ScreenshotKeyDown { get; set; }
 
+    /// <summary>The pause key (P, a gamepad's start button) went down this frame.</summary>
+    public bool PauseKeyDown { get; set; }
+
+    /// <summary>The recentre key (R) went down this frame.</summary>
+    public bool RecentreKeyDown { get; set; }
+
+    /// <summary>
+    /// Play was interrupted this frame: the window lost focus, or the cursor was freed from looking, so the
+    /// player can no longer aim.
+    /// </summary>
+    public bool PlayInterrupted { get; set; }
+
     /// <summary>Pointer position on the 1280×720 reference canvas; null when the pointer is captured or outside.</summary>
     public Vector2? Pointer { get; set; }
 
@@ -25,6 +37,9 @@ public sealed class InputState
     {
         BackKeyDown = false;
         ScreenshotKeyDown = false;
+        PauseKeyDown = false;
+        RecentreKeyDown = false;
+        PlayInterrupted = false;
         PointerPressed = false;
         PointerReleased = false;
     }

@@ -87,6 +87,7 @@ public abstract class EnemyKindScript : EnemyScript
         m_doubleLastHitTime = double.NegativeInfinity;
         m_doubleLastShotTime = double.NegativeInfinity;
         RIGIDBODY_ENEMY.UseGravity = true;
+        ANIMATOR_ENEMY.Speed = 1f;
     }
 
     public override void initial(List<Transform> transformTargetPoints, float floatAddBulletSpeed, float floatAddVelocity,
@@ -228,9 +229,12 @@ public abstract class EnemyKindScript : EnemyScript
         if (boolValue)
         {
             m_boolIsAttack = true;
+            // The attack state plays slower when the difficulty lengthens the wind-up.
+            if (SCRIPT_MAIN_GAME != null) ANIMATOR_ENEMY.Speed = 1f / SCRIPT_MAIN_GAME.Difficulty.AttackWindUpScale;
             return;
         }
         m_boolIsAttack = false;
+        ANIMATOR_ENEMY.Speed = 1f;
         m_boolIsMoveDelay = false;
         if (PREFAB_BULLET_ENEMY != null && SCRIPT_MAIN_GAME?.Player() is { } player) Fire(PREFAB_BULLET_ENEMY, player);
         ANIMATOR_ENEMY.SetBool(AnimatorNames.Walk, true);
@@ -240,7 +244,9 @@ public abstract class EnemyKindScript : EnemyScript
     {
         var entity = Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         if (entity.GetComponent<BulletEnemyScript>() is not { } bullet) return;
-        bullet.initial(player, m_floatAddBulletSpeed + BULLET_SPEED, SCRIPT_MAIN_GAME);
+        float speed = m_floatAddBulletSpeed + BULLET_SPEED;
+        if (SCRIPT_MAIN_GAME != null) speed *= SCRIPT_MAIN_GAME.Difficulty.EnemyBulletSpeedScale;
+        bullet.initial(player, speed, SCRIPT_MAIN_GAME);
         FieldSpawn.Place(entity.Transform, m_transformEnemy.Parent, TRANSFORM_BULLET_POINT!.Position);
         SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER?.PlaySoundAttackEnemy();
         m_doubleLastShotTime = Time.Time;

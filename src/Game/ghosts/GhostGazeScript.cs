@@ -6,19 +6,19 @@ namespace Gazefire.Game.Ghosts;
 
 /// <summary>
 /// What hits the ghosts on the menu: a click on a ghost (off the buttons), or the gaze, the centre of the view,
-/// resting on the same ghost for GAZE_FRAMES frame steps. A hit that counts plays the hit sound. Ghosts still
+/// resting on the same ghost for GazeFrames frame steps. A hit that counts plays the hit sound. Ghosts still
 /// waiting for release are not there to be hit.
 /// </summary>
 public sealed class GhostGazeScript : Behaviour
 {
     /// <summary>Frame steps the gaze must rest on a ghost before it hits.</summary>
-    public const int GAZE_FRAMES = 30;
+    public const int GazeFrames = 30;
 
     private static readonly Vector3 s_gazeViewportPoint = new(0.5f, 0.5f, 0f);
 
     // Set in the scene.
-    public Camera CAMERA = null!;
-    public SoundPlayerScript? SCRIPT_SOUND_PLAYER;
+    public Camera Camera = null!;
+    public SoundPlayerScript? SoundPlayer;
 
     private GhostWalkerScript? _gazedGhost;
     private int _gazeFrames;
@@ -27,16 +27,16 @@ public sealed class GhostGazeScript : Behaviour
     {
         if (Input.PointerPressed && Input.Pointer is { } pointer && Runtime.Ui.TopButtonAt(pointer) == null)
         {
-            Hit(GhostAt(CAMERA.ViewportPointToRay(CanvasToViewport(pointer))));
+            Hit(GhostAt(Camera.ViewportPointToRay(CanvasToViewport(pointer))));
         }
 
-        var gazed = GhostAt(CAMERA.ViewportPointToRay(s_gazeViewportPoint));
+        var gazed = GhostAt(Camera.ViewportPointToRay(s_gazeViewportPoint));
         if (gazed == null || gazed != _gazedGhost)
         {
             _gazedGhost = gazed;
             _gazeFrames = 0;
         }
-        if (gazed == null || ++_gazeFrames < GAZE_FRAMES) return;
+        if (gazed == null || ++_gazeFrames < GazeFrames) return;
         _gazeFrames = 0;
         Hit(gazed);
     }
@@ -51,7 +51,7 @@ public sealed class GhostGazeScript : Behaviour
     {
         if (ghost == null || !ghost.IsAlive() || ghost.IsDamage()) return;
         ghost.SetDamage();
-        SCRIPT_SOUND_PLAYER?.PlaySoundHitEnemy();
+        SoundPlayer?.PlaySoundHitEnemy();
     }
 
     /// <summary>A point of the 1280×720 canvas, which fills the largest 16:9 area centred in the screen, as a viewport point.</summary>

@@ -11,66 +11,66 @@ namespace Gazefire.Game.Ghosts;
 public sealed class GhostGroupScript : Behaviour
 {
     /// <summary>Seconds from the menu showing to the first group's release.</summary>
-    public const float RELEASE_DELAY = 3.0f;
+    public const float ReleaseDelay = 3.0f;
 
     /// <summary>Seconds from a group's end to the next group's release.</summary>
-    public const float NEXT_GROUP_DELAY = 2.5f;
+    public const float NextGroupDelay = 2.5f;
 
     // Set in the scene.
-    public CGuideScript SCRIPT_CGUIDE = null!;
-    public Transform TRANSFORM_GROUP = null!;
-    public Template[] PREFAB_GHOSTS = [];
-    public GhostLane[] LANES = [];
-    public Entity? OBJ_MENU_COVER;
+    public CGuideScript Guide = null!;
+    public Transform GroupRoot = null!;
+    public Template[] Templates = [];
+    public GhostLane[] Lanes = [];
+    public Entity? MenuCover;
 
     private float _waitTime;
-    private float _delayTime = RELEASE_DELAY;
-    private bool _isPlaced;
-    private bool _isReleased;
-    private int _nextId;
+    private float _delay = ReleaseDelay;
+    private bool _placed;
+    private bool _released;
+    private int _lastId;
 
     protected override void Update()
     {
-        if (OBJ_MENU_COVER is { ActiveSelf: true }) return;
-        if (!_isReleased)
+        if (MenuCover is { ActiveSelf: true }) return;
+        if (!_released)
         {
             _waitTime += Time.DeltaTime;
-            if (_waitTime < _delayTime) return;
-            if (!_isPlaced) PlaceGroup();
-            SCRIPT_CGUIDE.Arrived(true);
-            _isReleased = true;
+            if (_waitTime < _delay) return;
+            if (!_placed) PlaceGroup();
+            Guide.Arrived(true);
+            _released = true;
             return;
         }
-        if (SCRIPT_CGUIDE.intGhostNumber > 0) return;
-        SCRIPT_CGUIDE.Arrived(false);
-        _isReleased = false;
-        _isPlaced = false;
+        if (Guide.intGhostNumber > 0) return;
+        Guide.Arrived(false);
+        _released = false;
+        _placed = false;
         _waitTime = 0f;
-        _delayTime = NEXT_GROUP_DELAY;
+        _delay = NextGroupDelay;
     }
 
     /// <summary>Places one hidden, waiting ghost of each template in a lane drawn at random, and sets the guide point's count.</summary>
     public void PlaceGroup()
     {
-        var lane = LANES[Runtime.Random.Range(0, LANES.Length)];
+        var lane = Lanes[Runtime.Random.Range(0, Lanes.Length)];
         var goal = lane.FirstPoint.Position;
-        var guide = SCRIPT_CGUIDE.Entity;
-        for (int i = 0; i < PREFAB_GHOSTS.Length; i++)
+        var guide = Guide.Entity;
+        for (int i = 0; i < Templates.Length; i++)
         {
             var at = lane.Entry + lane.Spacing * i;
             var facing = MathEx.LookRotation(new Vector3(goal.X - at.X, 0f, goal.Z - at.Z), Vector3.UnitY);
-            var entity = Runtime.Instantiate(PREFAB_GHOSTS[i], at, facing);
+            var entity = Runtime.Instantiate(Templates[i], at, facing);
             // Under the group's root, the ghost belongs to this scene and leaves with it.
-            entity.Transform.SetParent(TRANSFORM_GROUP);
+            entity.Transform.SetParent(GroupRoot);
             entity.Transform.Position = at;
             entity.Transform.Rotation = facing;
             if (GhostKinds.FindOn(entity) is not { } ghost) continue;
-            ghost.intId = ++_nextId;
+            ghost.intId = ++_lastId;
             ghost.boolIsShow = false;
             ghost.transformPoint = lane.FirstPoint;
             ghost.objCGuide = guide;
         }
-        SCRIPT_CGUIDE.intGhostNumber = PREFAB_GHOSTS.Length;
-        _isPlaced = true;
+        Guide.intGhostNumber = Templates.Length;
+        _placed = true;
     }
 }

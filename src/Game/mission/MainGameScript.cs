@@ -41,6 +41,9 @@ public sealed partial class MainGameScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public LineRenderer LINE_POINTER = null!;
 
+    /// <summary>The HUD's hit feedback, told of each hit that costs a hit point; null in a scene without it.</summary>
+    public HitFeedbackScript? SCRIPT_HIT_FEEDBACK;
+
     /// <summary>The recorder bridge found at the start step; null when the game has none.</summary>
     public ScreenRecorder? SCREEN_RECORDER;
 
@@ -368,5 +371,8 @@ public sealed partial class MainGameScript : Behaviour
     public Entity? Player() => OBJ_PLAYER is { Exists: true } ? OBJ_PLAYER : null;
 
     /// <summary>The player's camera; null once it is gone.</summary>
+    /// <summary>The difficulty chosen on the options screen, read afresh so a change applies at once.</summary>
+    public Difficulty Difficulty => Difficulty.Of(Prefs);
+
     public Camera? CameraVR() => CAMERA_VR is { Exists: true } ? CAMERA_VR : null;
 }

@@ -86,7 +86,7 @@ public sealed class PlayerScript : Behaviour
     public void Reset()
     {
         m_boolIsAlive = true;
-        m_intHP = HP_MAX;
+        m_intHP = MaxHP();
         m_boolIsAttacking = false;
         m_boolIsSetTarget = false;
         m_objSetTarget = default;
@@ -136,5 +136,6 @@ public sealed class PlayerScript : Behaviour
 
     public int HP() => m_intHP;
 
-    public int MaxHP() => HP_MAX;
+    /// <summary>The hit points of a new life: the difficulty may give more.</summary>
+    public int MaxHP() => SCRIPT_MAIN_GAME == null ? HP_MAX : HP_MAX * SCRIPT_MAIN_GAME.Difficulty.HitPointsScale;
 }

@@ -52,6 +52,8 @@ public static class MissionSceneBuilder
         camera.FarClip = 400f;
         // In the viewer the head moves the camera; on the flat screen the controller sets it each frame.
         camera.TracksHead = true;
+        // Made before the controller, so a recentre is seen by the controller's step in the same frame.
+        camera.Entity.AddComponent<RecentreScript>();
 
         var line = runtime.CreateEntity("LINE_POINTER", camera.Transform).AddComponent<LineRenderer>();
         line.Color = new Color(1f, 0.4f, 0.3f, 0.8f);
@@ -62,6 +64,7 @@ public static class MissionSceneBuilder
         var controller = runtime.CreateEntity(ControllerName, playField).AddComponent<MainGameScript>();
         var player = AddPlayer(runtime, playField, art, controller);
         var hudParts = AddHud(runtime, scene, hud, controller);
+        PauseHud.Add(runtime, scene, controller);
 
         controller._ACTIVE = true;
         controller._FRAME_PER_SECOND = 40;
@@ -214,10 +217,13 @@ public static class MissionSceneBuilder
         stateImage.Material = art.Ready;
         state.Transform.LocalScale = Vector3.Zero;
 
+        RunSummaryHud.Add(runtime, scene, middle, controller);
+
         var reticle = runtime.CreateEntity("RETICLE", canvas.Transform).AddComponent<UiImage>();
         reticle.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         reticle.Sprite = art.Reticle;
 
+        HitFeedbackHud.Add(runtime, canvas.Transform, controller);
         var close = AddButton(runtime, canvas.Transform, CloseButtonName, new Vector2(0f, 0f), new Vector2(52f, 52f), art.Close);
         close.Clicked += controller.OnButtonClosePressed;
         var sound = AddButton(runtime, canvas.Transform, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
@@ -228,6 +234,7 @@ public static class MissionSceneBuilder
         // The level sits below the 50 units the ad banner takes at the top centre in flat play.
         var level = AddText(runtime, canvas.Transform, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 92f), TextAlign.Centre);
         var score = AddText(runtime, canvas.Transform, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
+        ProgressHud.Add(runtime, canvas.Transform, controller);
         return new HudParts(hp, level, score, stateImage, reticle);
     }
 

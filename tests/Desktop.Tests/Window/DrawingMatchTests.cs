@@ -3,9 +3,10 @@ using Gazefire.Desktop.Tests.Support;
 namespace Gazefire.Desktop.Tests.Window;
 
 /// <summary>
-/// The usual drawing (back faces culled, the lit shader without the local lights when a scene has none, the
-/// scenery merged) shows what the plain way shows: the game's last frame against the same frame drawn again
-/// with every light in one shader and no culling.
+/// The usual drawing (back faces culled, the lit shader without the local lights when a scene has none, flat
+/// frames straight into the window) shows what the plain way shows: the game's last frame, shot from the
+/// window, against the same frame drawn again with every light in one shader and no culling, through the
+/// frame texture.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class DrawingMatchTests

@@ -56,6 +56,14 @@ public sealed class Xdotool(string display)
         Press();
     }
 
+    /// <summary>A zero-length click at a point of the window: press and release sent together, as a touchpad tap.</summary>
+    public void Tap(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(100);
+        Run("click", "1");
+    }
+
     /// <summary>A click at a point of the screen, held as in <see cref="Click"/>.</summary>
     public void ClickOnScreen(int x, int y)
     {

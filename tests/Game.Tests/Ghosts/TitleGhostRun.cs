@@ -21,8 +21,8 @@ internal sealed class TitleGhostRun
     public MenuFixture Game { get; }
     public Runtime Runtime => Game.Runtime;
     public GhostGroupScript Group => Game.Find<GhostGroupScript>();
-    public CGuideScript Guide => Group.SCRIPT_CGUIDE;
-    public Camera Camera => Game.Find<GhostGazeScript>().CAMERA;
+    public CGuideScript Guide => Group.Guide;
+    public Camera Camera => Game.Find<GhostGazeScript>().Camera;
 
     public void Step(int frames = 1) => Game.Step(frames);
 

@@ -21,7 +21,7 @@ public sealed class TitleGhostTests
         run.Game.Permissions.GrantBoth();
         run.Step();
         Assert.False(run.Game.Title.PERMISSION_VIEW.ActiveSelf);
-        run.StepSeconds(GhostGroupScript.RELEASE_DELAY - 0.1f);
+        run.StepSeconds(GhostGroupScript.ReleaseDelay - 0.1f);
         Assert.False(run.Guide.WasArrived());
         run.StepSeconds(0.2f);
         Assert.True(run.Guide.WasArrived());
@@ -50,7 +50,7 @@ public sealed class TitleGhostTests
         run.Step();
         Assert.False(run.Guide.WasArrived());
 
-        run.StepSeconds(GhostGroupScript.NEXT_GROUP_DELAY + 0.2f);
+        run.StepSeconds(GhostGroupScript.NextGroupDelay + 0.2f);
         var next = run.Ghosts();
         Assert.Equal(Enumerable.Range(1, 6), next.Select(g => g.Kind).Order());
         Assert.Equal(6, run.Guide.intGhostNumber);
@@ -120,7 +120,7 @@ public sealed class TitleGhostTests
         ghost.rigidGhost.MovePosition(standing);
         ghost.NextPoint(ghost.Transform);
 
-        run.Step(GhostGazeScript.GAZE_FRAMES - 1);
+        run.Step(GhostGazeScript.GazeFrames - 1);
         Assert.Equal(2f, ghost.floatHP);
         run.Step();
         Assert.Equal(1f, ghost.floatHP);
@@ -164,7 +164,7 @@ public sealed class TitleGhostTests
         var run = new TitleGhostRun();
         run.Game.Find<GhostGazeScript>().Enabled = false;
         var group = run.Group;
-        var lanes = group.LANES;
+        var lanes = group.Lanes;
         var buttons = new[] { "BUTTON_PLAY", EntityNames.ButtonSound, "TITLE" }
             .Select(n => run.Runtime.Find(n)!.GetComponent<UiElement>()!.CanvasRect).ToArray();
         run.StepPastRelease(0f);
@@ -172,7 +172,7 @@ public sealed class TitleGhostTests
         {
             foreach (var old in run.Ghosts()) run.Runtime.Destroy(old.Entity);
             run.Step(2);
-            group.LANES = [lane];
+            group.Lanes = [lane];
             group.PlaceGroup();
             run.Step(2);
             var ghosts = run.Ghosts();

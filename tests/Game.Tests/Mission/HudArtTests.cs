@@ -52,5 +52,34 @@ public sealed class HudArtTests
         Assert.NotEqual(on, off);
     }
 
+    [Fact]
+    public void Every_white_line_of_the_crosshair_has_a_dark_outline_so_it_reads_on_snow()
+    {
+        var texture = HudArt.Shared.Reticle.Texture;
+        int w = texture.Width, h = texture.Height, edges = 0, outlined = 0;
+        var misses = new List<string>();
+        var p = texture.Pixels;
+        bool White(int x, int y) => p[(y * w + x) * 4] > 200 && p[(y * w + x) * 4 + 3] > 200;
+        for (int y = 2; y < h - 2; y++)
+        {
+            for (int x = 2; x < w - 2; x++)
+            {
+                if (!White(x, y)) continue;
+                foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                {
+                    if (White(x + dx, y + dy)) continue;
+                    // Two pixels out, past the soft edge, the outline still covers the background, at the ring, the
+                    // dot and the ticks alike: darker than the line and far from see-through.
+                    int i = ((y + 2 * dy) * w + x + 2 * dx) * 4;
+                    edges++;
+                    if (p[i] < 170 && p[i + 3] > 60) outlined++;
+                    else misses.Add($"({x + 2 * dx}, {y + 2 * dy})");
+                }
+            }
+        }
+        Assert.True(edges > 50);
+        Assert.True(outlined == edges, "no outline at " + string.Join(" ", misses));
+    }
+
     private static byte Alpha(Texture texture, int x, int y) => texture.Pixels[(y * texture.Width + x) * 4 + 3];
 }

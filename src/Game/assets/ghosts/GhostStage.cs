@@ -54,18 +54,18 @@ public static class GhostStage
         }
 
         var group = root.AddComponent<GhostGroupScript>();
-        group.SCRIPT_CGUIDE = scriptGuide;
-        group.TRANSFORM_GROUP = root.Transform;
-        group.LANES = lanes;
-        group.OBJ_MENU_COVER = cover;
+        group.Guide = scriptGuide;
+        group.GroupRoot = root.Transform;
+        group.Lanes = lanes;
+        group.MenuCover = cover;
         var templates = new Template[GhostKinds.All.Length];
         for (int i = 0; i < templates.Length; i++) templates[i] = GhostTemplates.ForKind(i + 1);
-        group.PREFAB_GHOSTS = templates;
+        group.Templates = templates;
         group.PlaceGroup();
 
         var gaze = root.AddComponent<GhostGazeScript>();
-        gaze.CAMERA = camera;
-        gaze.SCRIPT_SOUND_PLAYER = sound;
+        gaze.Camera = camera;
+        gaze.SoundPlayer = sound;
         return group;
     }
 

@@ -1,0 +1,54 @@
+using Gazefire.Engine;
+
+namespace Gazefire.Game.Mission;
+
+/// <summary>
+/// The mission's pause: the pause key, or play interrupted (the window lost focus, the cursor was freed), holds
+/// the runtime pause and shows the overlay; the pause key, the back key or Resume let go of it, and Leave
+/// mission lets go and takes the mission's own way out.
+/// </summary>
+public sealed class PauseScript : Behaviour
+{
+    // Set in the scene.
+    public MainGameScript SCRIPT_MAIN_GAME = null!;
+    public Entity OVERLAY = null!;
+
+    public bool IsPaused => Runtime.Pause.IsHeldBy(this);
+
+    protected override void Update()
+    {
+        if (Input.PauseKeyDown || Input.PlayInterrupted) Pause();
+    }
+
+    protected override void PausedUpdate()
+    {
+        if (IsPaused && (Input.PauseKeyDown || Input.BackKeyDown)) Resume();
+    }
+
+    public void Pause()
+    {
+        Runtime.Pause.Hold(this);
+        OVERLAY.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        Runtime.Pause.Release(this);
+        OVERLAY.SetActive(false);
+    }
+
+    public void OnButtonResumePressed()
+    {
+        Resume();
+        SCRIPT_MAIN_GAME.SCRIPT_SOUND_PLAYER.PlaySoundButton();
+    }
+
+    public void OnButtonLeavePressed()
+    {
+        Resume();
+        SCRIPT_MAIN_GAME.OnButtonClosePressed();
+    }
+
+    // A mission unloaded while paused must not leave the next scene paused.
+    protected override void OnDestroy() => Runtime.Pause.Release(this);
+}
