@@ -36,6 +36,19 @@ internal sealed class SpritePainter
         }
     }
 
+    /// <summary>Blends <paramref name="color"/> by a strength in 0..1 given for each pixel centre (soft glows and vignettes).</summary>
+    public void Shade(Func<Vector2, float> strength, Color color)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                float alpha = Math.Clamp(strength(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f) * color.A;
+                if (alpha > 0f) Blend((y * Width + x) * 4, color, alpha);
+            }
+        }
+    }
+
     /// <summary>Punches a shape out of what is painted (makes it transparent).</summary>
     public void Erase(Func<Vector2, float> distance)
     {

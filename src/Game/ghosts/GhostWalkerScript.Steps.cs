@@ -48,12 +48,7 @@ public abstract partial class GhostWalkerScript
     {
         if (boolWasCollidedGhost)
         {
-            animatorGhost.SetBool(AnimatorNames.Walk, false);
-            floatCollisionTime -= COUNTER_STEP;
-            if (floatCollisionTime > 0f) return;
-            boolWasCollidedGhost = false;
-            floatCollisionTime = 0f;
-            RestartSegment();
+            if (CollisionPauseOver()) RestartSegment();
         }
         else if (!boolWasCollidedPlayer)
         {
@@ -73,11 +68,7 @@ public abstract partial class GhostWalkerScript
         if (boolWasCollidedGhost)
         {
             // Stopped by another ghost: when the pause is over it gives up its first point and heads for the base.
-            animatorGhost.SetBool(AnimatorNames.Walk, false);
-            floatCollisionTime -= COUNTER_STEP;
-            if (floatCollisionTime > 0f) return;
-            boolWasCollidedGhost = false;
-            floatCollisionTime = 0f;
+            if (!CollisionPauseOver()) return;
         }
         else
         {
@@ -85,6 +76,17 @@ public abstract partial class GhostWalkerScript
             animatorGhost.SetBool(AnimatorNames.Walk, false);
         }
         HeadForBase();
+    }
+
+    /// <summary>One frame step of a collision pause, standing; true in the step it runs out.</summary>
+    private bool CollisionPauseOver()
+    {
+        animatorGhost.SetBool(AnimatorNames.Walk, false);
+        floatCollisionTime -= COUNTER_STEP;
+        if (floatCollisionTime > 0f) return false;
+        boolWasCollidedGhost = false;
+        floatCollisionTime = 0f;
+        return true;
     }
 
     private void HeadForBase()

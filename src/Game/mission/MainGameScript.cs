@@ -42,6 +42,9 @@ public sealed partial class MainGameScript : Behaviour
     public Sprite SPRITE_BUTTON_SOUND_OFF = null!;
     public LineRenderer LINE_POINTER = null!;
 
+    /// <summary>The HUD's hit feedback, told of each hit that costs a hit point; null in a scene without it.</summary>
+    public HitFeedbackScript? SCRIPT_HIT_FEEDBACK;
+
     /// <summary>The recorder bridge found at the start step; null when the game has none.</summary>
     public ScreenRecorder? SCREEN_RECORDER;
 

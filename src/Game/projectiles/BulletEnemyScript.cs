@@ -19,7 +19,11 @@ public sealed class BulletEnemyScript : BulletScript
         if (other.GetComponent<PlayerScript>() is not { } player) return;
         int before = player.HP();
         player.Dead();
-        if (player.HP() < before && SCRIPT_MAIN_GAME != null) SCRIPT_MAIN_GAME.STATS.PlayerHits++;
+        if (player.HP() < before && SCRIPT_MAIN_GAME != null)
+        {
+            SCRIPT_MAIN_GAME.STATS.PlayerHits++;
+            SCRIPT_MAIN_GAME.SCRIPT_HIT_FEEDBACK?.PlayerHit(Transform.Position);
+        }
         SCRIPT_MAIN_GAME?.SCRIPT_SOUND_PLAYER?.PlaySoundHitPlayer();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Hud;
 using Gazefire.Game.Capture;
+using Gazefire.Game.Frontend;
 
 namespace Gazefire.Game.Scenes;
 
@@ -26,42 +27,27 @@ public static class CaptureHud
     public static void Add(Runtime runtime, Transform canvas)
     {
         var icons = CaptureIcons.Shared;
+        var scene = canvas.Entity.Scene!;
         var controls = runtime.CreateEntity(RecordControlsName, canvas);
         var recorder = runtime.FindObjectOfType<ScreenRecorder>();
         if (recorder != null)
         {
             var ui = controls.AddComponent<UIController>();
             ui.SCREEN_RECORDER = recorder;
-            var start = AddButton(runtime, controls.Transform, StartButtonName, s_bottomLeft, new Vector2(48f, -48f), icons.StartRecord);
-            var stop = AddButton(runtime, controls.Transform, StopButtonName, s_bottomLeft, new Vector2(48f, -48f), icons.StopRecord);
-            var gallery = AddButton(runtime, controls.Transform, GalleryButtonName, s_bottomLeft, new Vector2(124f, -48f), icons.Gallery);
-            start.Clicked += ui.OnClickStartRecord;
-            stop.Clicked += ui.OnClickStopRecord;
-            gallery.Clicked += ui.OnClickOpenGallery;
-            ui.startRecordbtn = start.Entity;
-            ui.stopRecordBtn = stop.Entity;
-            ui.galleryBtn = gallery.Entity;
-            stop.Entity.SetActive(false);
+            ui.startRecordbtn = Button(runtime, scene, controls.Transform, StartButtonName, s_bottomLeft, new Vector2(48f, -48f), icons.StartRecord, ui.OnClickStartRecord);
+            ui.stopRecordBtn = Button(runtime, scene, controls.Transform, StopButtonName, s_bottomLeft, new Vector2(48f, -48f), icons.StopRecord, ui.OnClickStopRecord);
+            ui.galleryBtn = Button(runtime, scene, controls.Transform, GalleryButtonName, s_bottomLeft, new Vector2(124f, -48f), icons.Gallery, ui.OnClickOpenGallery);
+            ui.stopRecordBtn.SetActive(false);
         }
 
-        var camera = AddButton(runtime, canvas, ScreenshotButtonName, s_bottomRight, new Vector2(-48f, -48f), icons.Screenshot);
         // On an entity of its own: the save routine must go on while both buttons are hidden.
         var screenCapture = runtime.CreateEntity(ScreenCaptureName, canvas);
         var capture = screenCapture.AddComponent<ScreenCaptureScript>();
         capture.UI_BUTTON_RESTART = controls;
-        capture.UI_BUTTON_SAVE = camera.Entity;
-        camera.Clicked += capture.Capture;
+        capture.UI_BUTTON_SAVE = Button(runtime, scene, canvas, ScreenshotButtonName, s_bottomRight, new Vector2(-48f, -48f), icons.Screenshot, capture.Capture);
         screenCapture.AddComponent<ScreenshotKey>().Screenshots = capture;
     }
 
-    private static UiButton AddButton(Runtime runtime, Transform parent, string name, Vector2 anchor, Vector2 centre, Sprite sprite)
-    {
-        var entity = runtime.CreateEntity(name, parent);
-        var image = entity.AddComponent<UiImage>();
-        image.Place(anchor, centre, s_buttonSize);
-        image.Sprite = sprite;
-        var button = entity.AddComponent<UiButton>();
-        button.Place(anchor, centre, s_buttonSize);
-        return button;
-    }
+    private static Entity Button(Runtime runtime, Scene scene, Transform parent, string name, Vector2 anchor, Vector2 centre, Sprite sprite, Action onClick) =>
+        MenuWidgets.Button(runtime, scene, parent, name, sprite, anchor, centre, s_buttonSize, Color.White, onClick).Entity;
 }

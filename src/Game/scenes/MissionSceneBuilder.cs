@@ -218,10 +218,13 @@ public static class MissionSceneBuilder
         stateImage.Material = art.Ready;
         state.Transform.LocalScale = Vector3.Zero;
 
+        RunSummaryHud.Add(runtime, scene, middle, controller);
+
         var reticle = runtime.CreateEntity("RETICLE", canvas.Transform).AddComponent<UiImage>();
         reticle.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         reticle.Sprite = art.Reticle;
 
+        HitFeedbackHud.Add(runtime, canvas.Transform, controller);
         var close = AddButton(runtime, canvas.Transform, CloseButtonName, new Vector2(0f, 0f), new Vector2(52f, 52f), art.Close);
         close.Clicked += controller.OnButtonClosePressed;
         var sound = AddButton(runtime, canvas.Transform, EntityNames.ButtonSound, new Vector2(1f, 0f), new Vector2(-52f, 52f), art.SoundOff);
@@ -232,6 +235,7 @@ public static class MissionSceneBuilder
         // The level sits below the 50 units the ad banner takes at the top centre in flat play.
         var level = AddText(runtime, canvas.Transform, "HUD_TEXT_LEVEL", new Vector2(0.5f, 0f), new Vector2(0f, 92f), TextAlign.Centre);
         var score = AddText(runtime, canvas.Transform, "HUD_TEXT_SCORE", new Vector2(1f, 0f), new Vector2(-280f, 52f), TextAlign.Right);
+        ProgressHud.Add(runtime, canvas.Transform, controller);
         return new HudParts(hp, level, score, stateImage, reticle);
     }
 

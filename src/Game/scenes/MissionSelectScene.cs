@@ -55,6 +55,7 @@ internal static class MissionSelectScene
             var centre = new Vector2(-465f + 310f * i, -20f);
             menu.BUTTON_MISSIONS.Add(Button(runtime, scene, null, "BUTTON_M" + (i + 1), sprites.Card, Centre, centre, new Vector2(280f, 170f), s_missionTints[i], missions[i], s_missionLabels[i], 38f));
         }
+        MissionCards.Add(runtime, scene, menu.BUTTON_MISSIONS);
 
         menu.COIN_TEXT = Text(runtime, scene, null, "COIN_TEXT", "", TopLeft, new Vector2(190f, 70f), new Vector2(300f, 50f), 36f, s_coinColour, TextAlign.Left);
         var reward = "WATCH AD +" + AdSettings.Game.RewardAmount.ToString(CultureInfo.InvariantCulture) + " COINS";

@@ -24,6 +24,9 @@ public sealed class GameSounds
     public AudioClip HitEnemy { get; private set; } = null!;
     public AudioClip Button { get; private set; } = null!;
 
+    /// <summary>The HUD's hurt warning, heard with the hit sound when a hit costs a hit point.</summary>
+    public AudioClip Hurt { get; private set; } = null!;
+
     private static readonly Lazy<GameSounds> s_shared = new(Generate);
 
     /// <summary>
@@ -47,7 +50,8 @@ public sealed class GameSounds
             () => sounds.AttackEnemy = SoundEffects.AttackEnemy(SampleRate),
             () => sounds.HitPlayer = SoundEffects.HitPlayer(SampleRate),
             () => sounds.HitEnemy = SoundEffects.HitEnemy(SampleRate),
-            () => sounds.Button = SoundEffects.Button(SampleRate));
+            () => sounds.Button = SoundEffects.Button(SampleRate),
+            () => sounds.Hurt = SoundEffects.Hurt(SampleRate));
         return sounds;
     }
 }

@@ -82,6 +82,19 @@ internal static class SoundEffects
             Attack = 0.001f, Decay = 0.05f, FixedLength = 0.15f, Release = 0.02f,
         });
 
+    /// <summary>The HUD's warning that the player was hurt: a low double thud, like a heartbeat, under the hit itself.</summary>
+    public static AudioClip Hurt(int sampleRate) => Render("Hurt", 70f, EffectPeak, sampleRate,
+        new Layer
+        {
+            Wave = Wave.Sine, Gain = 1f, PitchStart = 1.3f, PitchEnd = 0.8f, PitchGlide = 0.05f,
+            Attack = 0.002f, Decay = 0.09f, FixedLength = 0.14f, Release = 0.04f, Drive = 1.2f,
+        },
+        new Layer
+        {
+            Wave = Wave.Sine, Gain = 0.8f, PitchStart = 1.1f, PitchEnd = 0.7f, PitchGlide = 0.05f, Offset = 0.2f,
+            Attack = 0.002f, Decay = 0.1f, FixedLength = 0.16f, Release = 0.05f,
+        });
+
     /// <summary>A button click: a short, soft tick.</summary>
     public static AudioClip Button(int sampleRate) => Render("Button", 1760f, ButtonPeak, sampleRate,
         new Layer

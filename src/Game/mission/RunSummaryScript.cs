@@ -1,0 +1,76 @@
+using Gazefire.Engine;
+
+namespace Gazefire.Game.Mission;
+
+/// <summary>
+/// The end of a run: at game over, the run's score and the highest level it reached are kept as the mission's
+/// records, and a summary shows over the GAME OVER picture for its pause (score, level, the mission's best,
+/// "NEW BEST" when beaten). A run left before its game over is kept too.
+/// </summary>
+public sealed class RunSummaryScript : Behaviour
+{
+    public const string NewBestText = "NEW BEST";
+
+    // Set in the scene.
+    public MainGameScript SCRIPT_MAIN_GAME = null!;
+    public Entity PANEL = null!;
+    public UiText TEXT_SCORE = null!;
+    public UiText TEXT_LEVEL = null!;
+    public UiText TEXT_BEST = null!;
+    public UiText TEXT_NEW_BEST = null!;
+
+    private int _runLevel;
+    private bool _shown;
+
+    /// <summary>The highest level of the run so far (the controller's own level drops to 0 at game over).</summary>
+    public int RunLevel => _runLevel;
+
+    protected override void LateUpdate()
+    {
+        var c = SCRIPT_MAIN_GAME;
+        if (c.m_boolIsGameOver == _shown)
+        {
+            if (!_shown) _runLevel = Math.Max(_runLevel, c.m_intEnemyLevel);
+            return;
+        }
+        _shown = c.m_boolIsGameOver;
+        if (_shown) Show(c.m_intEnemyScore);
+        else
+        {
+            PANEL.SetActive(false);
+            _runLevel = 0;
+        }
+    }
+
+    private void Show(int score)
+    {
+        int mission = SCRIPT_MAIN_GAME.MISSION_ID;
+        bool newBest = MissionRecords.Record(Prefs, mission, score, _runLevel);
+
+        var text = new CharWriter(stackalloc char[32]);
+        text.Text("SCORE ");
+        text.Number(score);
+        TEXT_SCORE.SetText(text.Written);
+
+        text = new CharWriter(stackalloc char[32]);
+        text.Text("LEVEL ");
+        text.Number(_runLevel);
+        TEXT_LEVEL.SetText(text.Written);
+
+        text = new CharWriter(stackalloc char[32]);
+        text.Text("BEST ");
+        text.Number(MissionRecords.BestScore(Prefs, mission));
+        TEXT_BEST.SetText(text.Written);
+
+        TEXT_NEW_BEST.Entity.SetActive(newBest);
+        PANEL.SetActive(true);
+    }
+
+    // Leaving mid-run keeps what the run reached.
+    protected override void OnDestroy()
+    {
+        var c = SCRIPT_MAIN_GAME;
+        if (_shown || c == null) return;
+        MissionRecords.Record(Prefs, c.MISSION_ID, c.m_intEnemyScore, Math.Max(_runLevel, c.m_intEnemyLevel));
+    }
+}
