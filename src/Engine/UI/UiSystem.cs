@@ -66,7 +66,7 @@ public sealed class UiSystem
         if (input.MenuStep != MenuStep.None)
         {
             // The first step only shows where the focus starts.
-            Focused = Focused == null ? (_reachable.Count > 0 ? _reachable[0] : null) : Step(Focused, input.MenuStep);
+            Focused = Focused == null ? FirstOfTopCanvas() : Step(Focused, input.MenuStep);
         }
         else if (input.MenuPressDown && Focused != null)
         {
@@ -74,6 +74,32 @@ public sealed class UiSystem
             catch (Exception e) { runtime.ReportException(e, $"button \"{Focused.Entity.Name}\""); }
         }
         _reachable.Clear();
+    }
+
+    /// <summary>
+    /// Where the focus starts: the first reachable button of the canvas made last (an overlay's own buttons before
+    /// the HUD's under it); null when none can be reached.
+    /// </summary>
+    private UiButton? FirstOfTopCanvas()
+    {
+        if (_reachable.Count == 0) return null;
+        var top = CanvasOf(_reachable[^1]);
+        for (int i = 0; i < _reachable.Count; i++)
+        {
+            if (CanvasOf(_reachable[i]) == top) return _reachable[i];
+        }
+        return null;
+    }
+
+    /// <summary>The outermost canvas the element lies on, or null for one on none.</summary>
+    private static UiCanvas? CanvasOf(UiElement element)
+    {
+        UiCanvas? canvas = null;
+        for (var t = element.Transform; t != null; t = t.Parent)
+        {
+            if (t.Entity.GetComponent<UiCanvas>() is { } found) canvas = found;
+        }
+        return canvas;
     }
 
     /// <summary>

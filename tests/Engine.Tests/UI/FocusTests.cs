@@ -102,6 +102,18 @@ public class FocusTests
     }
 
     [Fact]
+    public void The_focus_starts_on_the_first_button_of_the_canvas_made_last()
+    {
+        var grid = new Grid();
+        var canvas = grid.World.Create("overlay").AddComponent<UiCanvas>();
+        var first = grid.World.Create("o1", canvas.Transform).AddComponent<UiButton>();
+        first.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(100f, 50f));
+        var second = grid.World.Create("o2", canvas.Transform).AddComponent<UiButton>();
+        second.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(100f, 50f));
+        Assert.Equal("o1", grid.Steps(MenuStep.Down));
+    }
+
+    [Fact]
     public void A_pointer_press_takes_the_focus_away()
     {
         var grid = new Grid();

@@ -56,7 +56,8 @@ public sealed class MenuFocusTests
         var runtime = run.Runtime;
         runtime.Input.PauseKeyDown = true;
         run.Step();
-        // The HUD's own buttons stay within reach beside the overlay's, as they do for the freed pointer.
+        // The focus starts on the overlay; the HUD's own buttons stay within reach beside the overlay's, as they do for the freed pointer.
+        Assert.Equal(PauseHud.ResumeButtonName, Step(runtime, MenuStep.Down));
         var seen = new HashSet<string?>();
         for (int i = 0; i < 30; i++) seen.Add(Step(runtime, MenuStep.Next));
         Assert.Superset(new HashSet<string?> { PauseHud.ResumeButtonName, OptionsPanel.OpenButtonName, PauseHud.LeaveButtonName }, seen);

@@ -22,7 +22,7 @@ public sealed class OptionsScript : Behaviour
     public SoundPlayerScript? SCRIPT_SOUND_PLAYER;
 
     /// <summary>The binding waiting for a key, or −1.</summary>
-    internal int m_intWaitingKey = -1;
+    private int _waitingKey = -1;
 
     /// <summary>Runs after the panel closes, so the screen under it can take the focus back.</summary>
     public event Action? Closed;
@@ -32,7 +32,7 @@ public sealed class OptionsScript : Behaviour
     public void Open()
     {
         PANEL.SetActive(true);
-        m_intWaitingKey = -1;
+        _waitingKey = -1;
         TEXT_HINT.Text = HINT_KEYS;
         Refresh();
     }
@@ -41,7 +41,7 @@ public sealed class OptionsScript : Behaviour
     {
         if (!IsOpen) return;
         PANEL.SetActive(false);
-        m_intWaitingKey = -1;
+        _waitingKey = -1;
         Closed?.Invoke();
     }
 
@@ -52,14 +52,14 @@ public sealed class OptionsScript : Behaviour
     private void TakeKeys()
     {
         if (!IsOpen) return;
-        if (m_intWaitingKey >= 0)
+        if (_waitingKey >= 0)
         {
             if (Input.KeyPressed == 0) return;
-            var binding = Settings.Keys[m_intWaitingKey];
+            var binding = Settings.Keys[_waitingKey];
             bool bound = Settings.Bind(Prefs, binding, Input.KeyPressed);
             // The key is taken for the binding: it does not also act as whatever it was bound to.
             ConsumeKeys();
-            m_intWaitingKey = -1;
+            _waitingKey = -1;
             TEXT_HINT.Text = bound ? HINT_KEYS : HINT_RESERVED;
             Refresh();
             return;
@@ -87,7 +87,7 @@ public sealed class OptionsScript : Behaviour
     /// <summary>A key binding's button: the next key pressed becomes the binding.</summary>
     public void OnKeyButton(int binding)
     {
-        m_intWaitingKey = binding;
+        _waitingKey = binding;
         TEXT_KEYS[binding].Text = WAITING;
         TEXT_HINT.Text = HINT_KEYS;
         SCRIPT_SOUND_PLAYER?.PlaySoundButton();
@@ -96,7 +96,7 @@ public sealed class OptionsScript : Behaviour
     public void OnReset()
     {
         Settings.ResetAll(Prefs);
-        m_intWaitingKey = -1;
+        _waitingKey = -1;
         Applied();
     }
 
@@ -123,7 +123,7 @@ public sealed class OptionsScript : Behaviour
         }
         for (int i = 0; i < TEXT_KEYS.Length; i++)
         {
-            if (i == m_intWaitingKey) continue;
+            if (i == _waitingKey) continue;
             var setting = Settings.Keys[i];
             TEXT_KEYS[i].Text = setting.Describe(setting.Read(Prefs));
         }
