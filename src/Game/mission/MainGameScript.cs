@@ -372,9 +372,9 @@ public sealed partial class MainGameScript : Behaviour
     /// <summary>The player's entity; null once it is gone.</summary>
     public Entity? Player() => OBJ_PLAYER is { Exists: true } ? OBJ_PLAYER : null;
 
-    /// <summary>The player's camera; null once it is gone.</summary>
     /// <summary>The difficulty chosen on the options screen, read afresh so a change applies at once.</summary>
     public Difficulty Difficulty => Difficulty.Of(Prefs);
 
+    /// <summary>The player's camera; null once it is gone.</summary>
     public Camera? CameraVR() => CAMERA_VR is { Exists: true } ? CAMERA_VR : null;
 }
