@@ -71,10 +71,19 @@ public sealed class CapturePart : IDesktopPart
     private void GrabForRecording(RenderTexture2D frame)
     {
         var session = _recorder.Current;
-        if (session == null || !session.IsRunning || session.Frames.HasNewest) return;
+        if (session == null || !session.IsRunning)
+        {
+            if (_grabber.HasPending) _grabber.Dispose();
+            return;
+        }
+        if (session.Frames.HasNewest) return;
         var video = session.Video;
-        _grabber.Grab(frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), video.Width, video.Height, session.Frames.Filling);
-        session.Frames.Publish();
+        if (_grabber.HasPending)
+        {
+            _grabber.ReadPending(session.Frames.Filling);
+            session.Frames.Publish();
+        }
+        _grabber.Scale(frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), video.Width, video.Height);
     }
 
     /// <summary>The frame as a PNG, written under a temporary name and renamed, so it is never seen half-written.</summary>

@@ -5,8 +5,8 @@ namespace Gazefire.Desktop.Capture;
 
 /// <summary>
 /// Reads a finished frame back at the video's size: the GPU scales it (bilinear, turned top row first) from
-/// the window's back buffer, or from the frame texture, into a small render texture, whose pixels are then
-/// read straight into the caller's buffer. The frame itself is drawn as it would be without a recording.
+/// the window's back buffer, or from the frame texture, into a small render texture, whose pixels are read
+/// straight into the caller's buffer in the next frame. The frame itself is drawn as without a recording.
 /// </summary>
 public sealed partial class FrameGrabber : IDisposable
 {
@@ -15,11 +15,15 @@ public sealed partial class FrameGrabber : IDisposable
 
     private RenderTexture2D _small;
 
+    /// <summary>A scaled picture waits in the small texture for <see cref="ReadPending"/>.</summary>
+    public bool HasPending { get; private set; }
+
     /// <summary>
     /// Scales the frame (the frame texture's, or with <paramref name="frame"/> empty the window's back buffer
-    /// of the given size) into <paramref name="into"/>: width × height RGBA pixels, top row first.
+    /// of the given size) into the small texture. It is read a frame later, once the GPU has drawn it along with
+    /// the rest of the frame, so the game's frame never waits on it.
     /// </summary>
-    public unsafe void Grab(RenderTexture2D frame, int windowWidth, int windowHeight, int width, int height, byte[] into)
+    public void Scale(RenderTexture2D frame, int windowWidth, int windowHeight, int width, int height)
     {
         if (_small.Id == 0 || _small.Texture.Width != width || _small.Texture.Height != height)
         {
@@ -34,9 +38,17 @@ public sealed partial class FrameGrabber : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, _small.Id);
         // Both are stored bottom row first; drawn upside down, the small one reads back top row first.
         glBlitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, height, width, 0, ColorBufferBit, Linear);
-        Rlgl.BindFramebuffer(ReadFramebuffer, _small.Id);
-        fixed (byte* pixels = into) glReadPixels(0, 0, width, height, Rgba, UnsignedByte, pixels);
         Rlgl.BindFramebuffer(Framebuffer, 0);
+        HasPending = true;
+    }
+
+    /// <summary>The picture <see cref="Scale"/> left, width × height RGBA pixels top row first, into the buffer.</summary>
+    public unsafe void ReadPending(byte[] into)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, _small.Id);
+        fixed (byte* pixels = into) glReadPixels(0, 0, _small.Texture.Width, _small.Texture.Height, Rgba, UnsignedByte, pixels);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        HasPending = false;
     }
 
     [LibraryImport("libGL.so.1")]
@@ -49,5 +61,6 @@ public sealed partial class FrameGrabber : IDisposable
     {
         if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
         _small = default;
+        HasPending = false;
     }
 }

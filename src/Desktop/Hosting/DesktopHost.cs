@@ -48,7 +48,7 @@ public sealed class DesktopHost
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_runtime.Time.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
-            Raylib.InitWindow(Width, Height, Title);
+            OpenWindow();
         }
         if (!Raylib.IsWindowReady())
         {
@@ -66,6 +66,26 @@ public sealed class DesktopHost
         {
             LeftClick.Close();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window. Raylib saves a picture of its own on F12 (the game's screenshot key) into the folder that
+    /// is current when the window opens: that folder is a scratch one of the game's while it opens, so the game's
+    /// own screenshot is the only one a player finds, and nothing lands where the game was started from.
+    /// </summary>
+    private static void OpenWindow()
+    {
+        var started = Directory.GetCurrentDirectory();
+        var scratch = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "gazefire-window")).FullName;
+        Directory.SetCurrentDirectory(scratch);
+        try
+        {
+            Raylib.InitWindow(Width, Height, Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(started);
         }
     }
 

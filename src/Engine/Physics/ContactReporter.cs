@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
@@ -10,7 +11,9 @@ namespace Gazefire.Engine;
 /// <summary>
 /// Finds this step's touching pairs and diffs them against the last step's into enter, stay and exit, told to
 /// the behaviours on both entities. Triggers are the broad phase's pairs plus an exact overlap test (Jitter has no
-/// triggers); collisions are Jitter's arbiters with touching contact points on a dynamic body.
+/// triggers); collisions are Jitter's arbiters with touching contact points on a dynamic body. Pairs are told in
+/// the order of their colliders' ids (triggers first), the same every run: Jitter hands them over in the order of
+/// its hash tables, which are seeded afresh in each process.
 /// </summary>
 internal sealed class ContactReporter
 {
@@ -30,6 +33,8 @@ internal sealed class ContactReporter
     private readonly Stack<Collision> _spare = new();
     private Dictionary<ulong, Pair> _previous = new();
     private Dictionary<ulong, Pair> _current = new();
+    private List<ulong> _previousKeys = new(); // sorted
+    private List<ulong> _currentKeys = new();
 
     private LayerMatrix _layers = null!;
 
@@ -37,6 +42,9 @@ internal sealed class ContactReporter
     {
         _runtime = runtime;
         _collectTrigger = CollectTrigger;
+        // The runtime makes its sorter for these keys on the first sort: made now rather than in a frame.
+        Span<ulong> keys = [1UL, 0UL];
+        keys.Sort();
     }
 
     public void Collect(List<PhysicsBody> bodies, World world, LayerMatrix layers)
@@ -55,11 +63,12 @@ internal sealed class ContactReporter
 
     public void Deliver()
     {
-        foreach (var entry in _current) Notify(entry.Value, _previous.ContainsKey(entry.Key) ? Phase.Stay : Phase.Enter);
-        foreach (var entry in _previous)
+        CollectionsMarshal.AsSpan(_currentKeys).Sort();
+        foreach (ulong key in _currentKeys) Notify(_current[key], _previous.ContainsKey(key) ? Phase.Stay : Phase.Enter);
+        foreach (ulong key in _previousKeys)
         {
-            if (_current.ContainsKey(entry.Key)) continue;
-            var pair = entry.Value;
+            if (_current.ContainsKey(key)) continue;
+            var pair = _previous[key];
             Notify(pair, Phase.Exit);
             if (pair.ForA != null)
             {
@@ -68,7 +77,9 @@ internal sealed class ContactReporter
             }
         }
         (_previous, _current) = (_current, _previous);
+        (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
         _current.Clear();
+        _currentKeys.Clear();
     }
 
     private void CollectTrigger(IDynamicTreeProxy first, IDynamicTreeProxy second)
@@ -137,6 +148,7 @@ internal sealed class ContactReporter
             Fill(pair.ForB!, pair.A, point, -towardA);
         }
         _current.Add(key, pair);
+        _currentKeys.Add(key);
     }
 
     private static void Fill(Collision collision, Collider other, Vector3 point, Vector3 normal)
@@ -200,14 +212,14 @@ internal sealed class ContactReporter
         }
     }
 
-    /// <summary>Ids are positive ints: low id, high id, and the top bit for triggers.</summary>
+    /// <summary>Ids are positive ints: low id, high id, and the top bit for collisions.</summary>
     private static ulong Key(Collider x, Collider y, bool trigger)
     {
         ulong low = (uint)Math.Min(x.Id, y.Id), high = (uint)Math.Max(x.Id, y.Id);
-        return (low << 32) | high | (trigger ? TriggerBit : 0UL);
+        return (low << 32) | high | (trigger ? 0UL : CollisionBit);
     }
 
-    private const ulong TriggerBit = 1UL << 63;
+    private const ulong CollisionBit = 1UL << 63;
 
-    private static bool IsTriggerKey(ulong key) => (key & TriggerBit) != 0;
+    private static bool IsTriggerKey(ulong key) => (key & CollisionBit) == 0;
 }

@@ -100,6 +100,7 @@ internal sealed class PhysicsBody
     {
         for (int i = 0; i < _shapes.Count; i++) Body!.AddShape(_shapes[i], MassInertiaUpdateMode.Preserve);
         _appliedMass = float.NaN;
+        WakeTriggers();
     }
 
     /// <summary>Before a step or a query: shapes, pose and settings follow the entity and its components.</summary>
@@ -274,6 +275,7 @@ internal sealed class PhysicsBody
             _shapes.Add(shape);
         }
         _appliedMass = float.NaN;
+        WakeTriggers();
     }
 
     private void TeleportToTransform()
@@ -296,6 +298,21 @@ internal sealed class PhysicsBody
         if (body.IsActive && body.Island.Bodies.Count == 1) body.World.ForceSleepIsland(body.Island);
     }
 
+    /// <summary>
+    /// The broad phase drops the pairs of two sleeping shapes now and then (it needs none of them for the
+    /// solver), so a trigger on a sleeping body would lose sight of sleeping scenery: its shape stays awake in
+    /// the broad phase, which only refreshes its bounds each step.
+    /// </summary>
+    private void WakeTriggers()
+    {
+        var body = Body!;
+        if (body.IsActive) return;
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            if (_shapes[i].IsTrigger) body.World.DynamicTree.ActivateProxy(_shapes[i]);
+        }
+    }
+
     private void ApplySettings()
     {
         var body = Body!;
@@ -304,7 +321,11 @@ internal sealed class PhysicsBody
         if (body.MotionType != motion)
         {
             body.MotionType = motion;
-            if (motion == MotionType.Static) Sleep(body);
+            if (motion == MotionType.Static)
+            {
+                Sleep(body);
+                WakeTriggers();
+            }
         }
         if (motion == MotionType.Static) return;
         if (motion == MotionType.Kinematic)

@@ -52,10 +52,11 @@ public class AnimatorTests
             [new AnimatorTransition(null, "Die", Trigger: "Die")]);
         world.Step(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        animator.SetBool("Walk", false);
-        animator.SetTrigger("Die");
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Over(1, _ =>
+        {
+            animator.SetBool("Walk", false);
+            animator.SetTrigger("Die");
+        });
 
         Assert.Equal(0, allocated);
         world.Step();

@@ -101,27 +101,20 @@ public class AllocationTests
         world.Step();
         runtime.Xr.Enabled = true;
 
-        void Frames(int count)
+        void Frame(int i)
         {
-            for (int i = 0; i < count; i++)
-            {
-                var input = runtime.Input;
-                input.Pointer = new Vector2(1220, 60);
-                input.PointerPressed = i % 20 == 0;
-                input.PointerReleased = i % 20 == 1;
-                runtime.Xr.HeadRotation = MathEx.Euler(0, i % 90, 0);
-                if (i % 7 == 0) effect.Play();
-                if (i % 40 == 0) walkers[i % walkers.Count].Entity.GetComponent<Animator>()!.SetTrigger("Attack");
-                world.Step();
-            }
+            var input = runtime.Input;
+            input.Pointer = new Vector2(1220, 60);
+            input.PointerPressed = i % 20 == 0;
+            input.PointerReleased = i % 20 == 1;
+            runtime.Xr.HeadRotation = MathEx.Euler(0, i % 90, 0);
+            if (i % 7 == 0) effect.Play();
+            if (i % 40 == 0) walkers[i % walkers.Count].Entity.GetComponent<Animator>()!.SetTrigger("Attack");
+            world.Step();
         }
-        Frames(400); // warm up: first calls, list growth
+        for (int i = 0; i < 400; i++) Frame(i); // warm up: first calls, list growth
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(4000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Over(4000, Frame));
         // The frames really did the work.
         Assert.Equal(0, runtime.ExceptionCount);
         Assert.Equal(6, controller.Found);

@@ -242,25 +242,18 @@ public class PoolTests
         world.Create("Wall").AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 4f);
         var live = new Queue<Entity>(8);
 
-        void Frames(int count)
+        void Frame(int i)
         {
-            for (int i = 0; i < count; i++)
-            {
-                if (live.Count >= 5) runtime.Destroy(live.Dequeue());
-                var made = runtime.Instantiate(template, new Vector3(i % 3 - 1f, 0f, 0f), Quaternion.Identity);
-                made.GetComponent<Animator>()!.SetTrigger("Flash");
-                live.Enqueue(made);
-                world.Step();
-            }
+            if (live.Count >= 5) runtime.Destroy(live.Dequeue());
+            var made = runtime.Instantiate(template, new Vector3(i % 3 - 1f, 0f, 0f), Quaternion.Identity);
+            made.GetComponent<Animator>()!.SetTrigger("Flash");
+            live.Enqueue(made);
+            world.Step();
         }
-        Frames(50);
+        for (int i = 0; i < 50; i++) Frame(i);
         int entities = runtime.EntityCount;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Over(1000, Frame));
         Assert.Equal(entities, runtime.EntityCount);
         Assert.Equal(0, runtime.ExceptionCount);
     }

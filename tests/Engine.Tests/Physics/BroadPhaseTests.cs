@@ -41,10 +41,13 @@ public class BroadPhaseTests
     /// <summary>
     /// Bodies moved by code in steps smaller than their bounds keep their place in the broad phase for a while:
     /// contacts and rays must still see each one where it is now, in small steps and in one long jump alike.
+    /// Halfway across each post the mover stands still for longer than the broad phase takes to sweep its
+    /// whole pair table, where a pair of two sleeping shapes would be dropped.
     /// </summary>
     [Theory]
     [InlineData(Motion.Kinematic)]
     [InlineData(Motion.Static)]
+    [InlineData(Motion.Dynamic)]
     public void Bodies_moved_by_code_in_small_steps_meet_what_they_reach_and_leave_it_behind(Motion motion)
     {
         var scene = new PhysicsScene();
@@ -55,7 +58,7 @@ public class BroadPhaseTests
         for (int i = 1; i <= 60; i++)
         {
             mover.Transform.Position = new Vector3(i * 0.1f, 0f, 0f);
-            scene.Step();
+            scene.Step(i is 20 or 40 ? 300 : 1);
             foreach (var e in scene.Take())
             {
                 if (e.StartsWith("mover", StringComparison.Ordinal) && !e.Contains("stay", StringComparison.Ordinal)) seen.Add($"{i} {e}");

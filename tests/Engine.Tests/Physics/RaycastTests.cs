@@ -202,8 +202,6 @@ public class RaycastTests
 
         // Growing and shrinking clear of the probe, so no contact is logged.
         for (int i = 0; i < 20; i++) { Size(0.4f + i % 3 * 0.1f); scene.Step(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) { Size(0.4f + i % 3 * 0.1f); scene.Step(); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Over(200, i => { Size(0.4f + i % 3 * 0.1f); scene.Step(); }));
     }
 }

@@ -53,11 +53,9 @@ public class SteadyStateTests(ITestOutputHelper output)
         Assert.True(counter.Events > 0 && triggers[0].GetComponent<Counter>()!.Events > 0);
 
         const int measured = 1000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int step = 400; step < 400 + measured; step++) Frame(step);
+        long allocated = Allocations.Over(measured, i => Frame(400 + i));
         var elapsed = Stopwatch.GetElapsedTime(start);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         long rayStart = Stopwatch.GetTimestamp();
         for (int i = 0; i < measured; i++) physics.Raycast(gaze, float.PositiveInfinity, -513, out _);

@@ -46,6 +46,32 @@ public class TriggerTests
         Assert.Equal(["trigger trigger-exit other", "other trigger-exit trigger"], scene.Take());
     }
 
+    /// <summary>
+    /// The broad phase sweeps its pair table a slice per step and drops the pairs it no longer needs for the
+    /// solver, as those of two static bodies: in 300 steps every slot is swept more than twice, so a contact
+    /// lost that way shows here whatever slot it sits in. Both sides creep by code within their bounds.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void A_contact_held_for_long_is_told_as_one_unbroken_stay(Motion triggerMotion, Motion otherMotion, bool otherIsTrigger)
+    {
+        var scene = new PhysicsScene();
+        var trigger = scene.Box("trigger", Vector3.Zero, motion: triggerMotion, trigger: true);
+        var other = scene.Box("other", new Vector3(0.8f, 0.2f, 0f), motion: otherMotion, trigger: otherIsTrigger);
+        const int steps = 300;
+        for (int i = 0; i < steps; i++)
+        {
+            float creep = i % 7 * 0.002f;
+            trigger.Transform.Position = new Vector3(0f, creep, 0f);
+            other.Transform.Position = new Vector3(0.8f - creep, 0.2f, 0f);
+            scene.Step();
+        }
+        var events = scene.Take();
+        Assert.Equal(["trigger trigger-enter other", "other trigger-enter trigger"], events.Take(2));
+        Assert.Equal(2 * (steps - 1), events.Count(e => e is "trigger trigger-stay other" or "other trigger-stay trigger"));
+        Assert.Equal(2 * steps, events.Count);
+    }
+
     [Theory]
     [InlineData(0.6f, false)] // bounds overlap, shapes don't
     [InlineData(0.4f, true)]
@@ -86,10 +112,9 @@ public class TriggerTests
         scene.Step(2);
 
         Assert.Equal(1, burst.Contacts);
-        var events = scene.Take();
-        Assert.Equal(2, events.Count); // the pair in hand still reaches the enemy, the other pair not at all
-        var enemy = events[0]["bullet trigger-enter ".Length..];
-        Assert.Equal($"{enemy} trigger-enter bullet", events[1]);
+        // Pairs are told in the order their colliders were made: the pair in hand still reaches the enemy, the
+        // other pair not at all.
+        Assert.Equal(["bullet trigger-enter enemy1", "enemy1 trigger-enter bullet"], scene.Take());
         Assert.False(bullet.Exists);
     }
 

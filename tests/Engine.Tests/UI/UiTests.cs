@@ -216,13 +216,13 @@ public class UiTests
         Assert.Equal(version + 2, text.Version);
         Assert.Equal("---", text.Characters.ToString());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int score = 0; score < 1000; score += 10)
+        long allocated = Allocations.Over(100, i =>
         {
-            chars.TryWrite($"SCORE:{score}", out length);
-            text.SetText(chars[..length]);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Span<char> score = stackalloc char[16];
+            score.TryWrite($"SCORE:{i * 10}", out int written);
+            text.SetText(score[..written]);
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal("SCORE:990", text.Characters.ToString());
     }
 
