@@ -7,7 +7,7 @@ namespace Gazefire.Desktop.Input;
 
 /// <summary>
 /// Reads the keyboard, mouse and gamepad once a frame into the runtime: Escape as the back key, P (or a gamepad's
-/// start button) as the pause key, R to recentre, the play interrupted by lost focus or a freed cursor, the pointer on the
+/// start button) as the pause key, R to recentre, a gamepad's right stick turning the head, the play interrupted by lost focus or a freed cursor, the pointer on the
 /// reference canvas with its button edges, and the head turned by the captured mouse and the arrow keys.
 /// Play is where the game has loaded the viewer device (the missions, flat or stereo); the menus load none.
 /// </summary>
@@ -58,12 +58,19 @@ public sealed class DesktopInput
         {
             keys.X = Axis(KeyboardKey.Left, KeyboardKey.Right);
             keys.Y = Axis(KeyboardKey.Up, KeyboardKey.Down);
+            if (Raylib.IsGamepadAvailable(0))
+            {
+                // A gamepad's right stick turns the head as the arrow keys do, at up to the same speed.
+                keys.X = Math.Clamp(keys.X + Stick.Shape(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)), -1f, 1f);
+                keys.Y = Math.Clamp(keys.Y + Stick.Shape(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)), -1f, 1f);
+            }
         }
         _head.Turn(runtime.Xr, mouse, keys, deltaTime);
 
         bool pointerFree = !blocked && !_cursor.Captured;
         input.BackKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.Escape);
         input.ScreenshotKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.F12);
+        input.AnyKeyDown = !blocked && key != 0;
         input.PauseKeyDown = !blocked && (Raylib.IsKeyPressed(KeyboardKey.P) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight));
         input.RecentreKeyDown = !blocked && Raylib.IsKeyPressed(KeyboardKey.R);
         // Losing focus, or Tab freeing a captured cursor, leaves the player unable to aim.
