@@ -5,6 +5,7 @@ using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Ghosts;
+using Gazefire.Game.Frontend;
 using Gazefire.Game.Ghosts;
 using Gazefire.Game;
 using Raylib_cs;
@@ -32,6 +33,10 @@ public static class TitleGhostBench
         var storage = Path.Combine(Path.GetTempPath(), $"gazefire-titleghosts-{Environment.ProcessId}");
         try
         {
+            // The frame a player sees after the first start: without the how-to-play card.
+            var prefs = new PreferenceStore(Path.Combine(new StoragePaths(storage).PersistentDataPath, PreferenceStore.FileName), new MemoryLog());
+            prefs.Set(FirstRunScript.SeenKey, 1);
+            prefs.Save();
             var probe = new Probe(frames);
             int code = GameSession.Run(new GameOptions { Scene = SceneNames.Title, Seed = 5, GrantPermissions = true, StorageRoot = storage }, [probe]);
             if (code != 0) return code;

@@ -68,13 +68,21 @@ public sealed class DesktopInput
         {
             keys.X = Axis(KeyboardKey.Left, KeyboardKey.Right);
             keys.Y = Axis(KeyboardKey.Up, KeyboardKey.Down);
-            keys += MenuKeys.LookStick() * sensitivity * invert;
+            if (Raylib.IsGamepadAvailable(0))
+            {
+                // A gamepad's right stick turns the head as the arrow keys do, at up to the same speed, with the
+                // player's sensitivity and inversion.
+                var stick = new Vector2(Stick.Shape(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)), Stick.Shape(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+                var fastest = new Vector2(MathF.Max(1f, sensitivity));
+                keys = Vector2.Clamp(keys + stick * sensitivity * invert, -fastest, fastest);
+            }
         }
         _head.Turn(runtime.Xr, mouse, keys, deltaTime);
 
         bool pointerFree = !blocked && !_cursor.Captured;
         input.BackKeyDown = !blocked && Pressed(Settings.KeyBack, prefs);
         input.ScreenshotKeyDown = !blocked && Pressed(Settings.KeyScreenshot, prefs);
+        input.AnyKeyDown = !blocked && key != 0;
         input.PauseKeyDown = !blocked && (Pressed(Settings.KeyPause, prefs) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight));
         input.RecentreKeyDown = !blocked && Pressed(Settings.KeyRecentre, prefs);
         input.KeyPressed = blocked ? 0 : key;

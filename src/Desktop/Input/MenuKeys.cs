@@ -6,14 +6,10 @@ namespace Gazefire.Desktop.Input;
 
 /// <summary>
 /// The menu controls of the keyboard and the first gamepad: arrow keys, Tab and Shift+Tab, a gamepad's pad or
-/// left stick move the focus; Enter or the gamepad's A presses the focused button, its B goes back. The right
-/// stick is the gamepad's look in play.
+/// left stick move the focus; Enter or the gamepad's A presses the focused button, its B goes back.
 /// </summary>
 public sealed class MenuKeys
 {
-    /// <summary>Stick travel below this is taken as the stick at rest.</summary>
-    public const float LookDeadZone = 0.15f;
-
     private const int Pad = 0;
     private readonly StickSteps _stick = new();
 
@@ -21,7 +17,7 @@ public sealed class MenuKeys
     public void Read(InputState input, bool inMenus)
     {
         bool pad = Raylib.IsGamepadAvailable(Pad);
-        var stickStep = _stick.Update(pad ? Stick(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero);
+        var stickStep = _stick.Update(pad ? Axes(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero);
         if (!inMenus)
         {
             input.MenuStep = MenuStep.None;
@@ -37,15 +33,7 @@ public sealed class MenuKeys
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight)) input.BackKeyDown = true;
     }
 
-    /// <summary>The right stick, right and down positive, zero inside the dead zone.</summary>
-    public static Vector2 LookStick()
-    {
-        if (!Raylib.IsGamepadAvailable(Pad)) return Vector2.Zero;
-        var stick = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
-        return stick.Length() < LookDeadZone ? Vector2.Zero : stick;
-    }
-
-    private static Vector2 Stick(GamepadAxis x, GamepadAxis y) =>
+    private static Vector2 Axes(GamepadAxis x, GamepadAxis y) =>
         new(Raylib.GetGamepadAxisMovement(Pad, x), Raylib.GetGamepadAxisMovement(Pad, y));
 
     private static MenuStep KeyStep()

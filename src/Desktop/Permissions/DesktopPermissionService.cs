@@ -21,6 +21,9 @@ public sealed class DesktopPermissionService : IPermissionService
     private readonly bool _grantAll;
     private readonly List<Request> _queue = new();
 
+    /// <summary>A new question was queued: the window's dialog takes it up (and pauses the game) at once.</summary>
+    public event Action? Asked;
+
     /// <param name="grantAll">Every permission reads as granted for this run (nothing is written).</param>
     public DesktopPermissionService(Runtime runtime, StoragePaths paths, bool grantAll)
     {
@@ -90,6 +93,7 @@ public sealed class DesktopPermissionService : IPermissionService
         var request = new Request(permission);
         if (answered != null) request.Callbacks.Add(answered);
         _queue.Add(request);
+        Asked?.Invoke();
     }
 
     /// <summary>The user's choice in the dialog for <see cref="Asking"/>: kept at once, delivered next frame.</summary>

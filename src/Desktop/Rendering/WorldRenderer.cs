@@ -72,11 +72,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        // Raylib leaves rlgl's framebuffer size at the last render texture's when texture mode ends: drawing
-        // straight into the window (framebuffer 0) takes the window's own size.
-        bool window = Rlgl.GetActiveFramebuffer() == 0;
-        int targetWidth = window ? Raylib.GetRenderWidth() : Rlgl.GetFramebufferWidth();
-        int targetHeight = window ? Raylib.GetRenderHeight() : Rlgl.GetFramebufferHeight();
+        // The target's size as rlgl has it (a frame drawn straight into the window sets it first: FrameTarget.BeginWindow).
+        int targetWidth = Rlgl.GetFramebufferWidth(), targetHeight = Rlgl.GetFramebufferHeight();
         Rlgl.Viewport(viewport.X, targetHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
 
         var eye = RaylibFrame.Point(view.Position);

@@ -11,6 +11,9 @@ public sealed class InputState
     /// <summary>The screenshot key (F12) went down this frame.</summary>
     public bool ScreenshotKeyDown { get; set; }
 
+    /// <summary>Any key went down this frame (the back key included).</summary>
+    public bool AnyKeyDown { get; set; }
+
     /// <summary>The pause key (P, a gamepad's start button) went down this frame.</summary>
     public bool PauseKeyDown { get; set; }
 
@@ -46,6 +49,7 @@ public sealed class InputState
     {
         BackKeyDown = false;
         ScreenshotKeyDown = false;
+        AnyKeyDown = false;
         PauseKeyDown = false;
         RecentreKeyDown = false;
         PlayInterrupted = false;

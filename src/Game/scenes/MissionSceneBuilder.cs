@@ -64,8 +64,9 @@ public static class MissionSceneBuilder
 
         var controller = runtime.CreateEntity(ControllerName, playField).AddComponent<MainGameScript>();
         var player = AddPlayer(runtime, playField, art, controller);
+        var pauseDim = PauseHud.AddDim(runtime, scene);
         var hudParts = AddHud(runtime, scene, hud, controller);
-        PauseHud.Add(runtime, scene, controller);
+        PauseHud.Add(runtime, scene, controller, pauseDim);
 
         controller._ACTIVE = true;
         controller._FRAME_PER_SECOND = 40;

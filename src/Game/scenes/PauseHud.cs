@@ -8,12 +8,13 @@ using Gazefire.Game.Mission;
 namespace Gazefire.Game.Scenes;
 
 /// <summary>
-/// The pause overlay of a play scene, drawn over the whole HUD: the picture dimmed, "PAUSED", and the Resume,
-/// Options and Leave mission buttons, with the options panel over them. Hidden until the mission pauses.
+/// The pause overlay of a play scene: the picture dimmed under the HUD, and over it "PAUSED" with the Resume,
+/// Options and Leave mission buttons, and the options panel over them. Hidden until the mission pauses.
 /// </summary>
 public static class PauseHud
 {
     public const string OverlayName = "PAUSE_OVERLAY";
+    public const string DimName = "PAUSE_DIM";
     public const string ResumeButtonName = "BUTTON_RESUME";
     public const string LeaveButtonName = "BUTTON_LEAVE_MISSION";
 
@@ -23,19 +24,32 @@ public static class PauseHud
     private static readonly Color s_leave = new(0.85f, 0.42f, 0.30f);
     private static readonly Vector2 s_buttonSize = new(340f, 100f);
 
-    /// <summary>Adds the overlay (after the HUD, so it draws on top) and the behaviour that shows it.</summary>
-    public static PauseScript Add(Runtime runtime, Scene scene, MainGameScript controller)
+    /// <summary>
+    /// The dimming of the picture, made before the HUD so the HUD stays bright over it: its buttons still answer
+    /// while the mission is paused.
+    /// </summary>
+    public static Entity AddDim(Runtime runtime, Scene scene)
+    {
+        var canvas = runtime.CreateEntity("CANVAS_PAUSE_DIM", scene: scene).AddComponent<UiCanvas>();
+        canvas.FillsScreen = true;
+        var dim = runtime.CreateEntity(DimName, canvas.Transform).AddComponent<UiImage>();
+        dim.Stretch();
+        dim.Color = s_dim;
+        dim.Entity.SetActive(false);
+        return dim.Entity;
+    }
+
+    /// <summary>Adds the overlay (after the HUD, so it draws on top) and the behaviour that shows it with the dim.</summary>
+    public static PauseScript Add(Runtime runtime, Scene scene, MainGameScript controller, Entity dim)
     {
         var canvas = runtime.CreateEntity("CANVAS_PAUSE", scene: scene).AddComponent<UiCanvas>();
         canvas.FillsScreen = true;
         var overlay = runtime.CreateEntity(OverlayName, canvas.Transform);
-        var dim = overlay.AddComponent<UiImage>();
-        dim.Stretch();
-        dim.Color = s_dim;
 
         var pause = canvas.Entity.AddComponent<PauseScript>();
         pause.SCRIPT_MAIN_GAME = controller;
         pause.OVERLAY = overlay;
+        pause.DIM = dim;
 
         var plate = MenuSprites.Shared.Plate;
         MenuWidgets.Text(runtime, scene, overlay.Transform, "TEXT_PAUSED", "PAUSED", MenuWidgets.Centre, new Vector2(0f, -150f), new Vector2(600f, 90f), 64f, s_title);

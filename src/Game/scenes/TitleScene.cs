@@ -25,10 +25,15 @@ internal static class TitleScene
     private static readonly Color s_titleColour = new(1f, 0.62f, 0.22f);
     private static readonly Color s_playTint = new(0.95f, 0.52f, 0.18f);
     private static readonly Color s_noticeText = new(1f, 0.85f, 0.5f);
+    private static readonly Color s_purpose = new(0.85f, 0.88f, 0.95f);
+
+    /// <summary>Under the notice: what the permissions are for on a computer.</summary>
+    public const string PurposeLine = "Storage keeps your screenshots and videos in the DCIM folder; the microphone adds your voice to recordings.";
 
     public static void Build(Runtime runtime, Scene scene)
     {
         var sprites = MenuSprites.Shared;
+        var firstRun = FirstRunCard.AddScript(runtime, scene);
         var title = MenuScene.Build<TitleScript>(runtime, scene, s_palette, "TitleScript");
 
         Text(runtime, scene, null, "TITLE", "GAZEFIRE", Top, new Vector2(0f, 150f), new Vector2(1000f, 140f), 120f, s_titleColour);
@@ -45,7 +50,10 @@ internal static class TitleScene
         title.PERMISSION_TEXT = Text(runtime, scene, notice.Transform, "PERMISSION_TEXT", "", Top, new Vector2(0f, 45f), new Vector2(1000f, 40f), 25f, s_noticeText);
         title.PERMISSION_HINT = Text(runtime, scene, notice.Transform, "PERMISSION_HINT", TitleScript.HINT_ANSWER, Bottom, new Vector2(0f, -35f), new Vector2(1000f, 30f), 22f, Color.White);
 
+        Text(runtime, scene, notice.Transform, "PERMISSION_PURPOSE", PurposeLine, Bottom, new Vector2(0f, 24f), new Vector2(1040f, 30f), 20f, s_purpose);
+
         GhostStage.Build(runtime, scene, CameraOf(scene), title.SCRIPT_SOUND_PLAYER, notice.Entity);
+        FirstRunCard.AddCard(runtime, scene, firstRun);
         title.OPTIONS = OptionsPanel.Add(runtime, scene, title.SCRIPT_SOUND_PLAYER);
     }
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.Json;
+using Gazefire.Game.Frontend;
 
 namespace Gazefire.Desktop.Tests.Support;
 
@@ -12,7 +14,8 @@ public sealed record GameRun(int ExitCode, string Output, string Errors)
 /// <summary>
 /// Runs the built game (the Gazefire assembly copied next to the tests) as a child process, with its own
 /// arguments and environment, and waits for it to end. Ads are off (--no-ads) unless a test asks for them, so
-/// no interstitial covers the screen a test clicks on or looks at.
+/// no interstitial covers the screen a test clicks on or looks at; and a run's storage has the how-to-play card
+/// seen, unless the test asks for the first start, so the card covers no title a test clicks on.
 /// </summary>
 public static class GameProcess
 {
@@ -26,8 +29,34 @@ public static class GameProcess
         return path;
     }
 
-    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null, bool ads = false)
+    /// <summary>Where the game keeps its preferences under a storage root.</summary>
+    public const string PrefsFolder = "Android/data/com.gazefire.game/files";
+
+    /// <summary>Marks the how-to-play card as seen in the storage's preferences, keeping what is stored there.</summary>
+    /// <remarks>A storage the game cannot use (a test of that) or a preferences file it cannot read is left as it is.</remarks>
+    public static void MarkFirstRunSeen(string storage)
     {
+        var folder = Path.Combine(storage, PrefsFolder);
+        var file = Path.Combine(folder, "prefs.json");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var values = File.Exists(file) ? JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(file)) ?? [] : [];
+            values[FirstRunScript.SeenKey] = 1;
+            File.WriteAllText(file, JsonSerializer.Serialize(values));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+        }
+    }
+
+    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null, bool ads = false,
+        bool firstRun = false)
+    {
+        var list = args.ToList();
+        int storageAt = list.IndexOf("--storage");
+        if (!firstRun && storageAt >= 0 && storageAt + 1 < list.Count) MarkFirstRunSeen(list[storageAt + 1]);
+        args = list;
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -60,10 +89,11 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game on a display (for window tests).</summary>
-    public static GameRun RunOnDisplay(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null, bool ads = false)
+    public static GameRun RunOnDisplay(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null, bool ads = false,
+        bool firstRun = false)
     {
         var env = new Dictionary<string, string> { ["DISPLAY"] = display };
         if (environment != null) foreach (var (key, value) in environment) env[key] = value;
-        return Run(args, env, timeout, ads);
+        return Run(args, env, timeout, ads, firstRun);
     }
 }

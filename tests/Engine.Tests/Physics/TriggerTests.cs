@@ -154,6 +154,34 @@ public class TriggerTests
         Assert.Equal(["trigger trigger-exit other", "other trigger-exit trigger"], scene.Take());
     }
 
+    /// <summary>
+    /// The broad phase and the bodies hand their pairs over in the order of hash tables seeded afresh in each
+    /// process: contacts are told in the order their colliders were made instead (triggers, then collisions).
+    /// </summary>
+    [Fact]
+    public void Contacts_of_a_step_are_told_in_the_order_their_colliders_were_made()
+    {
+        var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        foreach (var (name, x) in new[] { ("first", 4f), ("second", -4f), ("third", 0f) })
+            scene.Box(name, new Vector3(x, 0.5f, 0f), motion: Motion.Dynamic, gravity: true);
+        scene.Box("zone", new Vector3(0f, 0.6f, 0f), new Vector3(12f, 0.4f, 2f), trigger: true);
+        scene.Step(20);
+        scene.Take();
+
+        scene.Step();
+        Assert.Equal(
+            [
+                "first trigger-stay zone", "zone trigger-stay first",
+                "second trigger-stay zone", "zone trigger-stay second",
+                "third trigger-stay zone", "zone trigger-stay third",
+                "ground collision-stay first", "first collision-stay ground",
+                "ground collision-stay second", "second collision-stay ground",
+                "ground collision-stay third", "third collision-stay ground",
+            ],
+            scene.Take());
+    }
+
     [Fact]
     public void A_throwing_handler_is_reported_and_the_others_still_hear()
     {

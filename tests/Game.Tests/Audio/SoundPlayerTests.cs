@@ -157,10 +157,7 @@ public class SoundPlayerTests
         var run = AudioRun.Load(1, record: false);
         for (int i = 0; i < 50; i++) Frame(run);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 400; i++) Frame(run);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Over(400, _ => Frame(run)));
 
         static void Frame(AudioRun run)
         {

@@ -14,9 +14,7 @@ public class CombatAllocationTests
         for (int kind = 1; kind <= 6; kind++) field.Spawn(kind, new Vector3(kind * 12f - 40f, 0f, 60f));
         // Warm up: the physics bodies come into the world and every path runs once.
         field.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        field.Step(60);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Allocations.Over(60, _ => field.Step());
         Assert.Equal(0, bytes);
     }
 }

@@ -128,22 +128,17 @@ public class ReuseTests
         var templates = new Template[names.Length];
         for (int i = 0; i < names.Length; i++) templates[i] = TemplateNamed(names[i]);
 
-        void Frames(int count)
+        void Frame(int i)
         {
-            for (int i = 0; i < count; i++)
-            {
-                if (live.Count >= 10) field.Runtime.Destroy(live.Dequeue());
-                var made = Make(field, templates[i % templates.Length], marker);
-                if (made.GetComponent<EnemyKindScript>() is { } enemy && i % 3 == 0) enemy.Dead();
-                live.Enqueue(made);
-                field.Step();
-            }
+            if (live.Count >= 10) field.Runtime.Destroy(live.Dequeue());
+            var made = Make(field, templates[i % templates.Length], marker);
+            if (made.GetComponent<EnemyKindScript>() is { } enemy && i % 3 == 0) enemy.Dead();
+            live.Enqueue(made);
+            field.Step();
         }
-        Frames(200); // every template's spares made, every path run once
+        for (int i = 0; i < 200; i++) Frame(i); // every template's spares made, every path run once
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(400);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Allocations.Over(400, Frame);
         Assert.Equal(0, bytes);
         Assert.Equal(0, field.Runtime.ExceptionCount);
     }

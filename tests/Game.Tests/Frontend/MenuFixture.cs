@@ -33,9 +33,11 @@ internal sealed class HandPermissions : IPermissionService
 /// </summary>
 internal sealed class MenuFixture
 {
-    public MenuFixture(string? storageRoot = null, bool granted = true, IAdService? ads = null, int seed = 3)
+    /// <param name="firstRun">A first start: the title shows its how-to-play card. Otherwise the card was seen before.</param>
+    public MenuFixture(string? storageRoot = null, bool granted = true, IAdService? ads = null, int seed = 3, bool firstRun = false)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log, StorageRoot = storageRoot });
+        if (!firstRun) Runtime.Prefs.Set(FirstRunScript.SeenKey, 1);
         Runtime.Permissions = Permissions;
         Runtime.Ads = ads;
         if (granted) Permissions.GrantBoth();

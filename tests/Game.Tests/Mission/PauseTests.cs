@@ -163,4 +163,15 @@ public sealed class PauseTests
         Assert.Equal(SceneNames.Title, run.Runtime.Scenes.ActiveScene!.Name);
         Assert.False(run.Runtime.Pause.IsPaused);
     }
+
+    [Fact]
+    public void A_click_on_a_hud_button_while_paused_does_its_work_and_lets_the_game_run()
+    {
+        var run = InWave();
+        Press(run, Trigger.PlayInterrupted);
+        Click(run, CaptureHud.ScreenshotButtonName);
+        Assert.False(run.Runtime.Pause.IsPaused);
+        Assert.False(OverlayShown(run));
+        Assert.False(PauseOf(run).DIM.ActiveSelf);
+    }
 }
