@@ -20,45 +20,59 @@ public class GameAudioListeningTests
     [ListeningFact]
     public void Music_and_effects_are_heard_with_sound_on_and_nothing_with_sound_off()
     {
-        using var pulse = PulseSession.TryStart(out var reason);
-        Assert.True(pulse != null, reason);
-        using var environment = new NativeEnvironment(pulse.Environment);
-        var log = new MemoryLog();
-        using var output = RaylibAudioOutput.TryOpen(log);
-        Assert.True(output != null, "no audio device on the null sink: " + string.Join(" | ", log.Lines));
+        WithDevice((pulse, output, log) =>
+        {
+            var off = Listen(pulse, output, sound: 0, seconds: 2.0, MissionFrame);
+            var on = Listen(pulse, output, sound: 1, seconds: 3.0, MissionFrame);
+            var shots = Listen(pulse, output, sound: 1, seconds: 1.5, ShotsFrame);
 
-        var off = Listen(pulse, output, sound: 0, seconds: 2.0, MissionFrame);
-        var on = Listen(pulse, output, sound: 1, seconds: 3.0, MissionFrame);
-        var shots = Listen(pulse, output, sound: 1, seconds: 1.5, ShotsFrame);
-
-        Assert.True(off.Seconds > 1.0 && on.Seconds > 1.5 && shots.Seconds > 0.7, $"the recordings are too short: {off.Seconds:F2} s, {on.Seconds:F2} s, {shots.Seconds:F2} s");
-        Assert.True(off.Loudness < 1e-4, $"sound 0 is not silent: RMS {off.Loudness}");
-        Assert.True(on.Loudness > 0.01, $"the play music is not heard: RMS {on.Loudness}");
-        Assert.True(shots.Loudness > 0.005, $"the effects are not heard: RMS {shots.Loudness}");
-        Assert.Equal((0L, 0L, 0L), (off.Allocated, on.Allocated, shots.Allocated));
-        Assert.Empty(log.Lines);
+            Assert.True(off.Seconds > 1.0 && on.Seconds > 1.5 && shots.Seconds > 0.7, $"the recordings are too short: {off.Seconds:F2} s, {on.Seconds:F2} s, {shots.Seconds:F2} s");
+            Assert.True(off.Loudness < 1e-4, $"sound 0 is not silent: RMS {off.Loudness}");
+            Assert.True(on.Loudness > 0.01, $"the play music is not heard: RMS {on.Loudness}");
+            Assert.True(shots.Loudness > 0.005, $"the effects are not heard: RMS {shots.Loudness}");
+            Assert.Equal((0L, 0L, 0L), (off.Allocated, on.Allocated, shots.Allocated));
+            Assert.Empty(log.Lines);
+        });
     }
 
     [ListeningFact]
     public void A_click_that_changes_the_scene_is_heard_as_whole_as_one_that_does_not()
     {
-        using var pulse = PulseSession.TryStart(out var reason);
-        Assert.True(pulse != null, reason);
-        using var environment = new NativeEnvironment(pulse.Environment);
-        var log = new MemoryLog();
-        using var output = RaylibAudioOutput.TryOpen(log);
-        Assert.True(output != null, "no audio device on the null sink: " + string.Join(" | ", log.Lines));
+        WithDevice((pulse, output, _) =>
+        {
+            var alone = Listen(pulse, output, sound: 1, seconds: 1.5, ClickFrame(changeScene: false));
+            var leaving = Listen(pulse, output, sound: 1, seconds: 1.5, ClickFrame(changeScene: true));
 
-        var alone = Listen(pulse, output, sound: 1, seconds: 1.5, ClickFrame(changeScene: false));
-        var leaving = Listen(pulse, output, sound: 1, seconds: 1.5, ClickFrame(changeScene: true));
-
-        Assert.True(alone.Loudness > 1e-3, $"the click is not heard: RMS {alone.Loudness}");
-        double share = leaving.Loudness / alone.Loudness;
-        Assert.True(share > 0.9 && share < 1.1, $"the click that changes the scene is heard at {share:P0} of a click that does not");
+            Assert.True(alone.Loudness > 1e-3, $"the click is not heard: RMS {alone.Loudness}");
+            double share = leaving.Loudness / alone.Loudness;
+            Assert.True(share > 0.9 && share < 1.1, $"the click that changes the scene is heard at {share:P0} of a click that does not");
+        });
     }
 
     [ListeningFact]
     public void The_player_s_volumes_scale_what_is_heard()
+    {
+        WithDevice((pulse, output, _) =>
+        {
+            var full = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame);
+            var half = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame, (Settings.MasterVolume.Key, 50));
+            var quarterMusic = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame, (Settings.MusicVolume.Key, 25));
+            var mutedMusic = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame, (Settings.MusicVolume.Key, 0), (Settings.EffectsVolume.Key, 100));
+            var effects = Listen(pulse, output, sound: 1, seconds: 1.5, ShotsFrame, (Settings.MusicVolume.Key, 0));
+            var mutedEffects = Listen(pulse, output, sound: 1, seconds: 1.5, ShotsFrame, (Settings.EffectsVolume.Key, 0));
+
+            Assert.True(full.Loudness > 0.01, $"the play music is not heard: RMS {full.Loudness}");
+            double halfShare = half.Loudness / full.Loudness, quarterShare = quarterMusic.Loudness / full.Loudness;
+            Assert.True(halfShare > 0.4 && halfShare < 0.6, $"master 50 % is heard at {halfShare:P0} of full");
+            Assert.True(quarterShare > 0.17 && quarterShare < 0.33, $"music 25 % is heard at {quarterShare:P0} of full");
+            Assert.True(mutedMusic.Loudness < 1e-4, $"music 0 % is heard: RMS {mutedMusic.Loudness}");
+            Assert.True(effects.Loudness > 0.005, $"the effects are not heard with the music off: RMS {effects.Loudness}");
+            Assert.True(mutedEffects.Loudness < 1e-4, $"effects 0 % are heard: RMS {mutedEffects.Loudness}");
+        });
+    }
+
+    /// <summary>Runs <paramref name="listen"/> with the game's audio device opened on a private null sink.</summary>
+    private static void WithDevice(Action<PulseSession, RaylibAudioOutput, MemoryLog> listen)
     {
         using var pulse = PulseSession.TryStart(out var reason);
         Assert.True(pulse != null, reason);
@@ -66,21 +80,7 @@ public class GameAudioListeningTests
         var log = new MemoryLog();
         using var output = RaylibAudioOutput.TryOpen(log);
         Assert.True(output != null, "no audio device on the null sink: " + string.Join(" | ", log.Lines));
-
-        var full = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame);
-        var half = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame, (Settings.MasterVolume.Key, 50));
-        var quarterMusic = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame, (Settings.MusicVolume.Key, 25));
-        var mutedMusic = Listen(pulse, output, sound: 1, seconds: 2.0, MissionFrame, (Settings.MusicVolume.Key, 0), (Settings.EffectsVolume.Key, 100));
-        var effects = Listen(pulse, output, sound: 1, seconds: 1.5, ShotsFrame, (Settings.MusicVolume.Key, 0));
-        var mutedEffects = Listen(pulse, output, sound: 1, seconds: 1.5, ShotsFrame, (Settings.EffectsVolume.Key, 0));
-
-        Assert.True(full.Loudness > 0.01, $"the play music is not heard: RMS {full.Loudness}");
-        double halfShare = half.Loudness / full.Loudness, quarterShare = quarterMusic.Loudness / full.Loudness;
-        Assert.True(halfShare > 0.4 && halfShare < 0.6, $"master 50 % is heard at {halfShare:P0} of full");
-        Assert.True(quarterShare > 0.17 && quarterShare < 0.33, $"music 25 % is heard at {quarterShare:P0} of full");
-        Assert.True(mutedMusic.Loudness < 1e-4, $"music 0 % is heard: RMS {mutedMusic.Loudness}");
-        Assert.True(effects.Loudness > 0.005, $"the effects are not heard with the music off: RMS {effects.Loudness}");
-        Assert.True(mutedEffects.Loudness < 1e-4, $"effects 0 % are heard: RMS {mutedEffects.Loudness}");
+        listen(pulse, output, log);
     }
 
     private static (double Loudness, double Seconds, long Allocated) Listen(PulseSession pulse, RaylibAudioOutput output, int sound, double seconds, Action<Runtime> frame,
