@@ -40,8 +40,22 @@ public sealed class FrameRenderer : IDisposable
         set => _world.Reference = value;
     }
 
-    /// <summary>Takes what is to be drawn from the active entities; once a frame, after the game's step.</summary>
-    public void Collect() => _scene.Collect(_runtime);
+    /// <summary>
+    /// Uploads what the game queued ahead, then takes what is to be drawn from the active entities; once a
+    /// frame, after the game's step.
+    /// </summary>
+    public void Collect()
+    {
+        if (!_runtime.Preloads.IsEmpty) UploadAhead(_runtime.Preloads);
+        _scene.Collect(_runtime);
+    }
+
+    private void UploadAhead(PreloadQueue queue)
+    {
+        foreach (var mesh in queue.Meshes) _gpu.Get(mesh);
+        foreach (var texture in queue.Textures) _gpu.Get(texture);
+        queue.Clear();
+    }
 
     /// <summary>
     /// Draws the world seen from <paramref name="view"/> into <paramref name="viewport"/> of the current

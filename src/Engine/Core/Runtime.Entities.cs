@@ -22,6 +22,56 @@ public sealed partial class Runtime
     public Entity Instantiate(Template template, Vector3 position, Quaternion rotation)
     {
         if (template.Reusable && TakeSpare(template) is { } spare) return Revive(spare, position, rotation);
+        return Build(template, position, rotation);
+    }
+
+    /// <summary>
+    /// Builds instances of a reusable template ahead, until <paramref name="count"/> are kept as spares, so the
+    /// instances play asks for first are taken from the spares instead of built then. Each is built, its
+    /// physics body made, what it draws queued in <see cref="Preloads"/>, and put away at once: its Awake and
+    /// OnDestroy run, its Start never. Returns how many were built.
+    /// </summary>
+    public int Prewarm(Template template, int count)
+    {
+        if (!template.Reusable) throw new ArgumentException($"Template \"{template.Name}\" is not reusable: nothing would keep its instances.", nameof(template));
+        _spareTrees.TryGetValue(template, out var spares);
+        int built = 0;
+        for (int kept = spares?.Count ?? 0; kept < count; kept++, built++)
+        {
+            int firstEntity = _entities.Count, firstBehaviour = _behaviours.Count;
+            var root = Build(template, Vector3.Zero, Quaternion.Identity);
+            Preloads.AddDrawnBy(root);
+            Physics.Prepare(root);
+            if (root.Tree is not { } tree) throw new InvalidOperationException($"Template \"{template.Name}\" builds outside its root's tree, so it cannot be kept.");
+            PutAway(tree);
+            // The tree was built last, so it is the end of both lists.
+            _entities.RemoveRange(firstEntity, _entities.Count - firstEntity);
+            _behaviours.RemoveRange(firstBehaviour, _behaviours.Count - firstBehaviour);
+        }
+        MakeRoomForSpares();
+        return built;
+    }
+
+    /// <summary>Room in the runtime's lists, and the active scene's, for every kept instance to come back at once: taking one grows no list.</summary>
+    private void MakeRoomForSpares()
+    {
+        int trees = 0, entities = 0, behaviours = 0;
+        foreach (var spares in _spareTrees.Values)
+        {
+            foreach (var tree in spares)
+            {
+                trees++;
+                entities += tree.Members.Length;
+                behaviours += tree.Behaviours.Length;
+            }
+        }
+        _entities.EnsureCapacity(_entities.Count + entities);
+        _behaviours.EnsureCapacity(_behaviours.Count + behaviours);
+        Scenes.ActiveScene?.Roots.EnsureCapacity(Scenes.ActiveScene.Roots.Count + trees);
+    }
+
+    private Entity Build(Template template, Vector3 position, Quaternion rotation)
+    {
         int firstToWake = BeginBuild();
         int firstEntity = _entities.Count, firstBehaviour = _behaviours.Count;
         Entity root;

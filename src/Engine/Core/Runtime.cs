@@ -64,6 +64,9 @@ public sealed partial class Runtime : IDisposable
     public List<Camera> Cameras { get; } = new();
     public List<Animator> Animators { get; } = new();
 
+    /// <summary>What the renderer is to upload before the next frame it draws.</summary>
+    public PreloadQueue Preloads { get; } = new();
+
     /// <summary>The one way to pause the game: requests by owner, held by a dialog, a pause key or a lost focus.</summary>
     public RuntimePause Pause { get; }
 

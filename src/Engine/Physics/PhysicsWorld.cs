@@ -111,6 +111,17 @@ public sealed partial class PhysicsWorld : IDisposable
         _contacts.Deliver();
     }
 
+    /// <summary>
+    /// Makes the Jitter bodies and shapes of the entity's tree now and keeps them out of the world, as for an
+    /// entity gone inactive, so its first time in the world takes them instead of making them mid-play.
+    /// </summary>
+    internal void Prepare(Entity root)
+    {
+        if (_byEntity.TryGetValue(root, out var body) && body.WantsWorld) body.Park(_world ??= CreateWorld());
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Prepare(children[i].Entity);
+    }
+
     private PhysicsBody BodyOf(Entity entity)
     {
         if (_byEntity.TryGetValue(entity, out var body)) return body;

@@ -47,7 +47,9 @@ public abstract class EnemyKindScript : EnemyScript
     internal Vector3 m_vec3TargetPoint;
 
     // The target points' positions, refilled by initial; TARGET_POINTS is this list once initial has run.
-    private readonly List<Vector3> m_listTargetPoints = new();
+    // Room for more target points than any mission has, so no instance's first initial grows the list.
+    private const int TargetPointRoom = 16;
+    private readonly List<Vector3> m_listTargetPoints = new(TargetPointRoom);
 
     /// <summary>Game time of the last hit and of the last shot, for the model's flinch and recoil.</summary>
     internal double m_doubleLastHitTime = double.NegativeInfinity;

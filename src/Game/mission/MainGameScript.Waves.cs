@@ -172,6 +172,17 @@ public sealed partial class MainGameScript
 
     public int MaxLevelNumber() => m_intEnemyLevel + ENEMY_NUMBER;
 
+    /// <summary>
+    /// The most enemies of the kind one wave can bring, over every spawn table: as many as can be on the field
+    /// at once, since a wave's enemies are all gone before the next one starts.
+    /// </summary>
+    public static int MostInOneWave(int kind)
+    {
+        int most = 0;
+        for (int t = 0; t < s_spawnEnemyGroups.Length; t++) most = Math.Max(most, s_spawnEnemyGroups[t].Count(k => k == kind));
+        return most;
+    }
+
     /// <summary>The spawn table of the number; a number without a table means the debug table.</summary>
     private static int[] SpawnTable(int group) => (uint)group < (uint)s_spawnEnemyGroups.Length ? s_spawnEnemyGroups[group] : SPAWN_ENEMY_GROUPS_DEBUG;
 

@@ -2,6 +2,7 @@ using Gazefire.Engine;
 using Gazefire.Game.Assets.Effects;
 using Gazefire.Game.Assets.Enemies;
 using Gazefire.Game.Assets.Mission;
+using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Scenes;
 
@@ -122,8 +123,8 @@ public static class Missions
         TargetPointCount = 12,
     };
 
-    /// <summary>Builds the play scene of the look and arms it.</summary>
-    public static MissionScene Build(Runtime runtime, Scene scene, MissionLook look) => Arm(MissionSceneBuilder.Build(runtime, scene, look));
+    /// <summary>Builds the play scene of the look, arms it and makes ahead what its play will show.</summary>
+    public static MissionScene Build(Runtime runtime, Scene scene, MissionLook look) => WarmUp(runtime, Arm(MissionSceneBuilder.Build(runtime, scene, look)));
 
     /// <summary>Hands every kind's enemy template to the controller and the bullet template to the player.</summary>
     private static MissionScene Arm(MissionScene mission)
@@ -131,6 +132,28 @@ public static class Missions
         var templates = mission.Controller.PREFAB_ENEMIES;
         for (int kind = 1; kind <= templates.Length; kind++) templates[kind - 1] = EnemyTemplates.ForKind(kind);
         mission.Player.PREFAB_BULLET_PLAYER = ProjectileTemplates.BulletPlayer;
+        return mission;
+    }
+
+    /// <summary>
+    /// Builds, as the scene loads, the instances play asks for: as many enemies of each kind as one wave of the
+    /// spawn tables can hold, and the bullets and flashes of a busy fight; their meshes and the flash pictures
+    /// are queued for upload. The first spawn of a kind then takes a kept instance and shows meshes already on
+    /// the GPU, so no frame of play builds or uploads them.
+    /// </summary>
+    private static MissionScene WarmUp(Runtime runtime, MissionScene mission)
+    {
+        var templates = mission.Controller.PREFAB_ENEMIES;
+        for (int kind = 1; kind <= templates.Length; kind++)
+        {
+            int most = MainGameScript.MostInOneWave(kind);
+            if (most > 0 && templates[kind - 1] is { } template) runtime.Prewarm(template, most);
+        }
+        runtime.Prewarm(ProjectileTemplates.BulletPlayer, ProjectileTemplates.MostPlayerBullets);
+        runtime.Prewarm(ProjectileTemplates.BulletEnemy, ProjectileTemplates.MostEnemyBullets);
+        runtime.Prewarm(ProjectileTemplates.HitEffect, ProjectileTemplates.MostHitEffects);
+        runtime.Prewarm(ProjectileTemplates.NearHitEffect, ProjectileTemplates.MostNearHitEffects);
+        foreach (var picture in HitEffectPictures.All) runtime.Preloads.Add(picture);
         return mission;
     }
 }

@@ -258,6 +258,61 @@ public class PoolTests
         Assert.Equal(0, runtime.ExceptionCount);
     }
 
+    [Fact]
+    public void Prewarmed_instances_are_what_play_takes_first_with_nothing_built_and_their_meshes_queued()
+    {
+        var scene = new PhysicsScene();
+        var runtime = scene.Runtime;
+        int builds = 0;
+        var mesh = new Mesh("Ball", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [Vector2.Zero, Vector2.UnitX, Vector2.UnitY], [Color.White, Color.White, Color.White], [0, 1, 2]);
+        var texture = new Texture("Glow", 1, 1, [255, 255, 255, 255]);
+        var inner = ShotTemplate(scene.Events);
+        var template = new Template("Shot", root =>
+        {
+            builds++;
+            inner.Build(root);
+            var flash = root.Transform.Find("Flash")!.Entity.GetComponent<MeshRenderer>()!;
+            flash.Mesh = mesh;
+            flash.Material = new Material("Flash") { Texture = texture };
+        }, reusable: true);
+        scene.Box("wall", Vector3.Zero);
+        int entities = runtime.EntityCount;
+
+        Assert.Equal(3, runtime.Prewarm(template, 3));
+        // Topped up to the count asked, not built again.
+        Assert.Equal(0, runtime.Prewarm(template, 3));
+        Assert.Equal(1, runtime.Prewarm(template, 4));
+        Assert.Equal(entities, runtime.EntityCount);
+        Assert.Equal([mesh], runtime.Preloads.Meshes);
+        Assert.Equal([texture], runtime.Preloads.Textures);
+        scene.Step();
+        Assert.Empty(Changes(scene));
+
+        // Four instances taken, all kept ones, woken and started as new ones (their first Awake and OnDestroy
+        // ran as they were put away); each trigger meets the wall.
+        var taken = new List<Entity>(4);
+        long allocated = Allocations.Over(4, _ => taken.Add(runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity)));
+        scene.Step();
+        Assert.Equal(4, builds);
+        Assert.Equal(0, allocated);
+        Assert.All(taken, e => Assert.Equal((2, 1, 1), (e.GetComponent<Shot>()!.Awakes, e.GetComponent<Shot>()!.Starts, e.GetComponent<Shot>()!.Destroys)));
+        Assert.Equal(4, Changes(scene).Count(c => c == "wall trigger-enter Shot"));
+
+        // A fifth is built.
+        runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(5, builds);
+    }
+
+    [Fact]
+    public void Only_a_reusable_template_can_be_prewarmed()
+    {
+        var runtime = new TestWorld().Runtime;
+        var error = Assert.Throws<ArgumentException>(() => runtime.Prewarm(new Template("Once", _ => { }), 2));
+        Assert.Contains("\"Once\" is not reusable", error.Message, StringComparison.Ordinal);
+        Assert.Equal(0, runtime.EntityCount);
+    }
+
     /// <summary>The contacts that began or ended since the last call (stays left out).</summary>
     private static List<string> Changes(PhysicsScene scene) => scene.Take().FindAll(e => !e.Contains("-stay", StringComparison.Ordinal));
 }

@@ -1,0 +1,42 @@
+namespace Gazefire.Engine;
+
+/// <summary>
+/// Meshes and textures a scene will draw later (what its templates build, pictures swapped in during play),
+/// handed to the renderer ahead: it uploads them before it draws the next frame, so the frame that first shows
+/// one neither waits for the upload nor allocates. Each is queued once until the renderer takes the queue.
+/// </summary>
+public sealed class PreloadQueue
+{
+    private readonly HashSet<Mesh> _meshes = new();
+    private readonly HashSet<Texture> _textures = new();
+
+    public IReadOnlySet<Mesh> Meshes => _meshes;
+    public IReadOnlySet<Texture> Textures => _textures;
+
+    public bool IsEmpty => _meshes.Count == 0 && _textures.Count == 0;
+
+    public void Add(Mesh mesh) => _meshes.Add(mesh);
+
+    public void Add(Texture texture) => _textures.Add(texture);
+
+    /// <summary>Queues what the renderers of the entity's tree draw: their meshes and their materials' textures.</summary>
+    public void AddDrawnBy(Entity root)
+    {
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer renderer) continue;
+            if (renderer.Mesh != null) Add(renderer.Mesh);
+            if (renderer.Material?.Texture is { } texture) Add(texture);
+        }
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) AddDrawnBy(children[i].Entity);
+    }
+
+    /// <summary>Called by the renderer once it has uploaded everything queued.</summary>
+    public void Clear()
+    {
+        _meshes.Clear();
+        _textures.Clear();
+    }
+}
