@@ -3,17 +3,8 @@ using Gazefire.Engine;
 
 namespace Gazefire.Game.Assets.Enemies;
 
-/// <summary>What a part does in the poses.</summary>
-internal enum PartRole { Body, Head, ArmL, ArmR, LegL, LegR, LegFrontL, LegFrontR, LegBackL, LegBackR, Tail, Ring, Gun }
-
 /// <summary>How a kind moves: on two legs, on four, floating, or running bent forward with a tail.</summary>
 internal enum Gait { Biped, Quadruped, Hover, Runner }
-
-/// <summary>
-/// One moving piece of a model: its mesh in its own pivot frame, where the pivot sits (under the model, or
-/// under the body for parts that ride on it), and whether it is drawn with the glowing material.
-/// </summary>
-internal sealed record ModelPart(string Name, PartRole Role, Vector3 Pivot, Mesh Mesh, bool OnBody = false, bool Glows = false);
 
 /// <summary>The shape of a collider around the model, in the enemy's local frame.</summary>
 internal readonly record struct BodySize(Vector3 Centre, Vector3 BoxSize, float SphereRadius = 0f);

@@ -29,21 +29,7 @@ public static class EnemyTemplates
             var model = runtime.CreateEntity("Model", root.Transform);
             var skin = new Material(look.Name) { Color = Color.White, RimLit = true };
             var glow = new Material(look.GlowName) { Color = look.GlowColor, Shading = ShadingMode.Unlit };
-            var specs = look.Parts;
-            var parts = new Transform[specs.Length];
-            Transform? body = null;
-            for (int i = 0; i < specs.Length; i++)
-            {
-                var spec = specs[i];
-                var parent = spec.OnBody && body != null ? body : model.Transform;
-                var part = runtime.CreateEntity(spec.Name, parent);
-                part.Transform.LocalPosition = spec.Pivot;
-                var renderer = part.AddComponent<MeshRenderer>();
-                renderer.Mesh = spec.Mesh;
-                renderer.Material = spec.Glows ? glow : skin;
-                parts[i] = part.Transform;
-                if (spec.Role == PartRole.Body) body = part.Transform;
-            }
+            var parts = ModelPart.AddAll(look.Parts, model.Transform, skin, glow);
 
             var collider = look.Collider;
             if (collider.SphereRadius > 0f) root.AddComponent(new SphereCollider { Center = collider.Centre, Radius = collider.SphereRadius });

@@ -3,15 +3,6 @@ using Gazefire.Engine;
 
 namespace Gazefire.Game.Assets.Ghosts;
 
-/// <summary>What a part does in the poses.</summary>
-internal enum GhostPartRole { Body, Head, ArmL, ArmR, Tail, Crown }
-
-/// <summary>
-/// One moving piece of a ghost: its mesh in its own pivot frame, where the pivot sits (under the model, or on
-/// the body for parts that ride on it), and whether it is drawn with the glowing material.
-/// </summary>
-internal sealed record GhostPart(string Name, GhostPartRole Role, Vector3 Pivot, Mesh Mesh, bool OnBody = true, bool Glows = false);
-
 /// <summary>Everything that makes one ghost kind look and move like itself.</summary>
 internal sealed class GhostLook
 {
@@ -26,7 +17,7 @@ internal sealed class GhostLook
 
     /// <summary>The faint light of the ghost's own body, so it reads against the night.</summary>
     public required Color Aura { get; init; }
-    public required GhostPart[] Parts { get; init; }
+    public required ModelPart[] Parts { get; init; }
 
     /// <summary>Size of the box collider, which stands on the ground under the ghost's origin.</summary>
     public required Vector3 Size { get; init; }

@@ -50,11 +50,11 @@ internal static class GhostLooks
             Size = new Vector3(0.9f, 1.6f, 0.9f),
             Parts =
             [
-                new("Body", GhostPartRole.Body, new Vector3(0f, 0.35f, 0f), M("Wisp.Body", k => Sheet(k, 0.85f, 0.42f, 0.3f, 7, skin)), OnBody: false),
-                new("Head", GhostPartRole.Head, new Vector3(0f, 0.85f, 0f), M("Wisp.Head", k => { k.Ellipsoid(new Vector3(0f, 0.22f, 0f), new Vector3(0.34f, 0.34f, 0.32f), skin, 10, 6); k.Ellipsoid(new Vector3(0f, 0.06f, 0.22f), new Vector3(0.1f, 0.07f, 0.06f), shadow, 10, 6); })),
-                new("Eyes", GhostPartRole.Head, new Vector3(0f, 0.85f, 0f), M("Wisp.Eyes", k => { k.Ellipsoid(new Vector3(-0.12f, 0.27f, 0.28f), new Vector3(0.07f, 0.09f, 0.04f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.12f, 0.27f, 0.28f), new Vector3(0.07f, 0.09f, 0.04f), Color.White, 6, 4); }), Glows: true),
-                new("ArmL", GhostPartRole.ArmL, new Vector3(-0.32f, 0.72f, 0f), arm),
-                new("ArmR", GhostPartRole.ArmR, new Vector3(0.32f, 0.72f, 0f), arm),
+                new("Body", PartRole.Body, new Vector3(0f, 0.35f, 0f), M("Wisp.Body", k => Sheet(k, 0.85f, 0.42f, 0.3f, 7, skin))),
+                new("Head", PartRole.Head, new Vector3(0f, 0.85f, 0f), M("Wisp.Head", k => { k.Ellipsoid(new Vector3(0f, 0.22f, 0f), new Vector3(0.34f, 0.34f, 0.32f), skin, 10, 6); k.Ellipsoid(new Vector3(0f, 0.06f, 0.22f), new Vector3(0.1f, 0.07f, 0.06f), shadow, 10, 6); }), OnBody: true),
+                new("Eyes", PartRole.Head, new Vector3(0f, 0.85f, 0f), M("Wisp.Eyes", k => { k.Ellipsoid(new Vector3(-0.12f, 0.27f, 0.28f), new Vector3(0.07f, 0.09f, 0.04f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.12f, 0.27f, 0.28f), new Vector3(0.07f, 0.09f, 0.04f), Color.White, 6, 4); }), OnBody: true, Glows: true),
+                new("ArmL", PartRole.ArmL, new Vector3(-0.32f, 0.72f, 0f), arm, OnBody: true),
+                new("ArmR", PartRole.ArmR, new Vector3(0.32f, 0.72f, 0f), arm, OnBody: true),
             ],
         };
     }
@@ -75,11 +75,11 @@ internal static class GhostLooks
             Lean = 0.1f,
             Parts =
             [
-                new("Body", GhostPartRole.Body, new Vector3(0f, 0.25f, 0f), M("Shade.Body", k => Sheet(k, 1.35f, 0.4f, 0.22f, 9, cloak)), OnBody: false),
-                new("Hood", GhostPartRole.Head, new Vector3(0f, 1.35f, 0f), M("Shade.Hood", k => { k.Cylinder(Matrix4x4.CreateScale(1f, 0.62f, 1f), 0.3f, 0.02f, 10, cloak); k.Ellipsoid(new Vector3(0f, 0.22f, 0.1f), new Vector3(0.2f, 0.2f, 0.2f), inner, 10, 6); })),
-                new("Eyes", GhostPartRole.Head, new Vector3(0f, 1.35f, 0f), M("Shade.Eyes", k => { k.Ellipsoid(new Vector3(-0.08f, 0.24f, 0.28f), new Vector3(0.05f, 0.03f, 0.03f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.08f, 0.24f, 0.28f), new Vector3(0.05f, 0.03f, 0.03f), Color.White, 6, 4); }), Glows: true),
-                new("ArmL", GhostPartRole.ArmL, new Vector3(-0.3f, 1.25f, 0f), arm),
-                new("ArmR", GhostPartRole.ArmR, new Vector3(0.3f, 1.25f, 0f), arm),
+                new("Body", PartRole.Body, new Vector3(0f, 0.25f, 0f), M("Shade.Body", k => Sheet(k, 1.35f, 0.4f, 0.22f, 9, cloak))),
+                new("Hood", PartRole.Head, new Vector3(0f, 1.35f, 0f), M("Shade.Hood", k => { k.Cylinder(Matrix4x4.CreateScale(1f, 0.62f, 1f), 0.3f, 0.02f, 10, cloak); k.Ellipsoid(new Vector3(0f, 0.22f, 0.1f), new Vector3(0.2f, 0.2f, 0.2f), inner, 10, 6); }), OnBody: true),
+                new("Eyes", PartRole.Head, new Vector3(0f, 1.35f, 0f), M("Shade.Eyes", k => { k.Ellipsoid(new Vector3(-0.08f, 0.24f, 0.28f), new Vector3(0.05f, 0.03f, 0.03f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.08f, 0.24f, 0.28f), new Vector3(0.05f, 0.03f, 0.03f), Color.White, 6, 4); }), OnBody: true, Glows: true),
+                new("ArmL", PartRole.ArmL, new Vector3(-0.3f, 1.25f, 0f), arm, OnBody: true),
+                new("ArmR", PartRole.ArmR, new Vector3(0.3f, 1.25f, 0f), arm, OnBody: true),
             ],
         };
     }
@@ -98,12 +98,12 @@ internal static class GhostLooks
             Size = new Vector3(0.9f, 1.7f, 0.9f),
             Parts =
             [
-                new("Body", GhostPartRole.Body, new Vector3(0f, 0.35f, 0f), M("Lantern.Body", k => Sheet(k, 0.9f, 0.45f, 0.28f, 6, skin)), OnBody: false),
-                new("Head", GhostPartRole.Head, new Vector3(0f, 0.9f, 0f), M("Lantern.Head", k => { k.Ellipsoid(new Vector3(0f, 0.24f, 0f), new Vector3(0.32f, 0.36f, 0.3f), skin, 10, 6); k.Ellipsoid(new Vector3(0f, 0.1f, 0.24f), new Vector3(0.12f, 0.05f, 0.05f), dark, 10, 6); })),
-                new("Eyes", GhostPartRole.Head, new Vector3(0f, 0.9f, 0f), M("Lantern.Eyes", k => { k.Ellipsoid(new Vector3(-0.11f, 0.3f, 0.26f), new Vector3(0.06f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.11f, 0.3f, 0.26f), new Vector3(0.06f), Color.White, 6, 4); }), Glows: true),
-                new("ArmL", GhostPartRole.ArmL, new Vector3(-0.32f, 0.78f, 0f), arm),
-                new("ArmR", GhostPartRole.ArmR, new Vector3(0.32f, 0.78f, 0f), M("Lantern.Hand", k => { k.Limb(Vector3.Zero, new Vector3(0f, -0.6f, 0.15f), 0.11f, 0.07f, skin); k.Limb(new Vector3(0f, -0.6f, 0.15f), new Vector3(0f, -0.75f, 0.15f), 0.015f, 0.015f, iron); k.Box(new Vector3(0f, -0.78f, 0.15f), new Vector3(0.2f, 0.05f, 0.2f), iron); k.Box(new Vector3(0f, -1.06f, 0.15f), new Vector3(0.22f, 0.05f, 0.22f), iron); })),
-                new("Flame", GhostPartRole.ArmR, new Vector3(0.32f, 0.78f, 0f), M("Lantern.Flame", k => k.Ellipsoid(new Vector3(0f, -0.92f, 0.15f), new Vector3(0.09f, 0.13f, 0.09f), Color.White, 6, 4)), Glows: true),
+                new("Body", PartRole.Body, new Vector3(0f, 0.35f, 0f), M("Lantern.Body", k => Sheet(k, 0.9f, 0.45f, 0.28f, 6, skin))),
+                new("Head", PartRole.Head, new Vector3(0f, 0.9f, 0f), M("Lantern.Head", k => { k.Ellipsoid(new Vector3(0f, 0.24f, 0f), new Vector3(0.32f, 0.36f, 0.3f), skin, 10, 6); k.Ellipsoid(new Vector3(0f, 0.1f, 0.24f), new Vector3(0.12f, 0.05f, 0.05f), dark, 10, 6); }), OnBody: true),
+                new("Eyes", PartRole.Head, new Vector3(0f, 0.9f, 0f), M("Lantern.Eyes", k => { k.Ellipsoid(new Vector3(-0.11f, 0.3f, 0.26f), new Vector3(0.06f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.11f, 0.3f, 0.26f), new Vector3(0.06f), Color.White, 6, 4); }), OnBody: true, Glows: true),
+                new("ArmL", PartRole.ArmL, new Vector3(-0.32f, 0.78f, 0f), arm, OnBody: true),
+                new("ArmR", PartRole.ArmR, new Vector3(0.32f, 0.78f, 0f), M("Lantern.Hand", k => { k.Limb(Vector3.Zero, new Vector3(0f, -0.6f, 0.15f), 0.11f, 0.07f, skin); k.Limb(new Vector3(0f, -0.6f, 0.15f), new Vector3(0f, -0.75f, 0.15f), 0.015f, 0.015f, iron); k.Box(new Vector3(0f, -0.78f, 0.15f), new Vector3(0.2f, 0.05f, 0.2f), iron); k.Box(new Vector3(0f, -1.06f, 0.15f), new Vector3(0.22f, 0.05f, 0.22f), iron); }), OnBody: true),
+                new("Flame", PartRole.ArmR, new Vector3(0.32f, 0.78f, 0f), M("Lantern.Flame", k => k.Ellipsoid(new Vector3(0f, -0.92f, 0.15f), new Vector3(0.09f, 0.13f, 0.09f), Color.White, 6, 4)), OnBody: true, Glows: true),
             ],
         };
     }
@@ -124,11 +124,11 @@ internal static class GhostLooks
             Reach = 1.9f,
             Parts =
             [
-                new("Body", GhostPartRole.Body, new Vector3(0f, 0.3f, 0f), M("Knight.Body", k => { Sheet(k, 0.7f, 0.46f, 0.36f, 8, dark); k.Box(new Vector3(0f, 0.9f, 0f), new Vector3(0.78f, 0.5f, 0.5f), steel); k.Box(new Vector3(-0.42f, 1.15f, 0f), new Vector3(0.3f, 0.14f, 0.44f), dark); k.Box(new Vector3(0.42f, 1.15f, 0f), new Vector3(0.3f, 0.14f, 0.44f), dark); }), OnBody: false),
-                new("Helm", GhostPartRole.Head, new Vector3(0f, 1.2f, 0f), M("Knight.Helm", k => { k.Box(new Vector3(0f, 0.22f, 0f), new Vector3(0.38f, 0.42f, 0.4f), steel); k.Box(new Vector3(0f, 0.48f, -0.05f), new Vector3(0.06f, 0.16f, 0.38f), dark); })),
-                new("Visor", GhostPartRole.Head, new Vector3(0f, 1.2f, 0f), M("Knight.Visor", k => k.Box(new Vector3(0f, 0.26f, 0.2f), new Vector3(0.3f, 0.05f, 0.02f), Color.White)), Glows: true),
-                new("ArmL", GhostPartRole.ArmL, new Vector3(-0.5f, 1.1f, 0f), M("Knight.Shield", k => { k.Box(new Vector3(0f, -0.3f, 0f), new Vector3(0.22f, 0.6f, 0.22f), steel); k.Box(new Vector3(-0.1f, -0.45f, 0.2f), new Vector3(0.08f, 0.7f, 0.5f), dark); })),
-                new("ArmR", GhostPartRole.ArmR, new Vector3(0.5f, 1.1f, 0f), arm),
+                new("Body", PartRole.Body, new Vector3(0f, 0.3f, 0f), M("Knight.Body", k => { Sheet(k, 0.7f, 0.46f, 0.36f, 8, dark); k.Box(new Vector3(0f, 0.9f, 0f), new Vector3(0.78f, 0.5f, 0.5f), steel); k.Box(new Vector3(-0.42f, 1.15f, 0f), new Vector3(0.3f, 0.14f, 0.44f), dark); k.Box(new Vector3(0.42f, 1.15f, 0f), new Vector3(0.3f, 0.14f, 0.44f), dark); })),
+                new("Helm", PartRole.Head, new Vector3(0f, 1.2f, 0f), M("Knight.Helm", k => { k.Box(new Vector3(0f, 0.22f, 0f), new Vector3(0.38f, 0.42f, 0.4f), steel); k.Box(new Vector3(0f, 0.48f, -0.05f), new Vector3(0.06f, 0.16f, 0.38f), dark); }), OnBody: true),
+                new("Visor", PartRole.Head, new Vector3(0f, 1.2f, 0f), M("Knight.Visor", k => k.Box(new Vector3(0f, 0.26f, 0.2f), new Vector3(0.3f, 0.05f, 0.02f), Color.White)), OnBody: true, Glows: true),
+                new("ArmL", PartRole.ArmL, new Vector3(-0.5f, 1.1f, 0f), M("Knight.Shield", k => { k.Box(new Vector3(0f, -0.3f, 0f), new Vector3(0.22f, 0.6f, 0.22f), steel); k.Box(new Vector3(-0.1f, -0.45f, 0.2f), new Vector3(0.08f, 0.7f, 0.5f), dark); }), OnBody: true),
+                new("ArmR", PartRole.ArmR, new Vector3(0.5f, 1.1f, 0f), arm, OnBody: true),
             ],
         };
     }
@@ -149,11 +149,11 @@ internal static class GhostLooks
             Lean = 0.35f,
             Parts =
             [
-                new("Body", GhostPartRole.Body, new Vector3(0f, 0.4f, 0f), M("Flicker.Body", k => { k.Ellipsoid(new Vector3(0f, 0.3f, 0f), new Vector3(0.34f, 0.34f, 0.34f), flame, 10, 6); k.Cylinder(Matrix4x4.CreateScale(1f, 0.55f, 1f) * Matrix4x4.CreateTranslation(0f, 0.5f, 0f), 0.26f, 0f, 8, flame); k.Cylinder(Matrix4x4.CreateScale(1f, 0.3f, 1f) * Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateTranslation(0.15f, 0.55f, 0f), 0.12f, 0f, 6, ember); k.Cylinder(Matrix4x4.CreateScale(1f, 0.28f, 1f) * Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(-0.15f, 0.5f, 0f), 0.12f, 0f, 6, ember); }), OnBody: false),
-                new("Eyes", GhostPartRole.Head, new Vector3(0f, 0.4f, 0f), M("Flicker.Eyes", k => { k.Ellipsoid(new Vector3(-0.1f, 0.38f, 0.3f), new Vector3(0.06f, 0.08f, 0.03f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.1f, 0.38f, 0.3f), new Vector3(0.06f, 0.08f, 0.03f), Color.White, 6, 4); }), Glows: true),
-                new("ArmL", GhostPartRole.ArmL, new Vector3(-0.3f, 0.75f, 0f), arm),
-                new("ArmR", GhostPartRole.ArmR, new Vector3(0.3f, 0.75f, 0f), arm),
-                new("Tail", GhostPartRole.Tail, new Vector3(0f, 0.45f, -0.25f), M("Flicker.Tail", k => { k.Limb(Vector3.Zero, new Vector3(0f, -0.2f, -0.5f), 0.2f, 0.1f, flame); k.Limb(new Vector3(0f, -0.2f, -0.5f), new Vector3(0f, -0.1f, -0.95f), 0.1f, 0f, ember); })),
+                new("Body", PartRole.Body, new Vector3(0f, 0.4f, 0f), M("Flicker.Body", k => { k.Ellipsoid(new Vector3(0f, 0.3f, 0f), new Vector3(0.34f, 0.34f, 0.34f), flame, 10, 6); k.Cylinder(Matrix4x4.CreateScale(1f, 0.55f, 1f) * Matrix4x4.CreateTranslation(0f, 0.5f, 0f), 0.26f, 0f, 8, flame); k.Cylinder(Matrix4x4.CreateScale(1f, 0.3f, 1f) * Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateTranslation(0.15f, 0.55f, 0f), 0.12f, 0f, 6, ember); k.Cylinder(Matrix4x4.CreateScale(1f, 0.28f, 1f) * Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(-0.15f, 0.5f, 0f), 0.12f, 0f, 6, ember); })),
+                new("Eyes", PartRole.Head, new Vector3(0f, 0.4f, 0f), M("Flicker.Eyes", k => { k.Ellipsoid(new Vector3(-0.1f, 0.38f, 0.3f), new Vector3(0.06f, 0.08f, 0.03f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.1f, 0.38f, 0.3f), new Vector3(0.06f, 0.08f, 0.03f), Color.White, 6, 4); }), OnBody: true, Glows: true),
+                new("ArmL", PartRole.ArmL, new Vector3(-0.3f, 0.75f, 0f), arm, OnBody: true),
+                new("ArmR", PartRole.ArmR, new Vector3(0.3f, 0.75f, 0f), arm, OnBody: true),
+                new("Tail", PartRole.Tail, new Vector3(0f, 0.45f, -0.25f), M("Flicker.Tail", k => { k.Limb(Vector3.Zero, new Vector3(0f, -0.2f, -0.5f), 0.2f, 0.1f, flame); k.Limb(new Vector3(0f, -0.2f, -0.5f), new Vector3(0f, -0.1f, -0.95f), 0.1f, 0f, ember); }), OnBody: true),
             ],
         };
     }
@@ -175,12 +175,12 @@ internal static class GhostLooks
             Reach = 2.5f,
             Parts =
             [
-                new("Body", GhostPartRole.Body, new Vector3(0f, 0.3f, 0f), M("Wraith.Body", k => { Sheet(k, 1.45f, 0.6f, 0.5f, 10, robe); k.Box(new Vector3(0f, 1.4f, 0f), new Vector3(1.15f, 0.22f, 0.6f), dark); }), OnBody: false),
-                new("Head", GhostPartRole.Head, new Vector3(0f, 1.55f, 0f), M("Wraith.Head", k => { k.Ellipsoid(new Vector3(0f, 0.24f, 0f), new Vector3(0.3f, 0.34f, 0.3f), bone, 10, 6); k.Cylinder(Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateTranslation(0f, 0.05f, -0.05f), 0.42f, 0.3f, 10, dark); })),
-                new("Eyes", GhostPartRole.Head, new Vector3(0f, 1.55f, 0f), M("Wraith.Eyes", k => { k.Ellipsoid(new Vector3(-0.11f, 0.28f, 0.26f), new Vector3(0.07f, 0.05f, 0.04f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.11f, 0.28f, 0.26f), new Vector3(0.07f, 0.05f, 0.04f), Color.White, 6, 4); }), Glows: true),
-                new("Crown", GhostPartRole.Crown, new Vector3(0f, 2.1f, 0f), M("Wraith.Crown", k => k.Ring(Matrix4x4.Identity, 0.24f, 0.08f, 7, Color.White)), Glows: true),
-                new("ArmL", GhostPartRole.ArmL, new Vector3(-0.62f, 1.35f, 0f), arm),
-                new("ArmR", GhostPartRole.ArmR, new Vector3(0.62f, 1.35f, 0f), arm),
+                new("Body", PartRole.Body, new Vector3(0f, 0.3f, 0f), M("Wraith.Body", k => { Sheet(k, 1.45f, 0.6f, 0.5f, 10, robe); k.Box(new Vector3(0f, 1.4f, 0f), new Vector3(1.15f, 0.22f, 0.6f), dark); })),
+                new("Head", PartRole.Head, new Vector3(0f, 1.55f, 0f), M("Wraith.Head", k => { k.Ellipsoid(new Vector3(0f, 0.24f, 0f), new Vector3(0.3f, 0.34f, 0.3f), bone, 10, 6); k.Cylinder(Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateTranslation(0f, 0.05f, -0.05f), 0.42f, 0.3f, 10, dark); }), OnBody: true),
+                new("Eyes", PartRole.Head, new Vector3(0f, 1.55f, 0f), M("Wraith.Eyes", k => { k.Ellipsoid(new Vector3(-0.11f, 0.28f, 0.26f), new Vector3(0.07f, 0.05f, 0.04f), Color.White, 6, 4); k.Ellipsoid(new Vector3(0.11f, 0.28f, 0.26f), new Vector3(0.07f, 0.05f, 0.04f), Color.White, 6, 4); }), OnBody: true, Glows: true),
+                new("Crown", PartRole.Crown, new Vector3(0f, 2.1f, 0f), M("Wraith.Crown", k => k.Ring(Matrix4x4.Identity, 0.24f, 0.08f, 7, Color.White)), OnBody: true, Glows: true),
+                new("ArmL", PartRole.ArmL, new Vector3(-0.62f, 1.35f, 0f), arm, OnBody: true),
+                new("ArmR", PartRole.ArmR, new Vector3(0.62f, 1.35f, 0f), arm, OnBody: true),
             ],
         };
     }

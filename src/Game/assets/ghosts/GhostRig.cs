@@ -83,23 +83,23 @@ internal sealed class GhostRig : Behaviour
             var part = _parts[i];
             switch (spec.Role)
             {
-                case GhostPartRole.Body:
+                case PartRole.Body:
                     part.LocalPosition = spec.Pivot + new Vector3(0f, p.BodyLift, p.BodyForward);
                     part.LocalRotation = Rx(p.BodyPitch) * Rz(p.BodyRoll);
                     break;
-                case GhostPartRole.Head:
+                case PartRole.Head:
                     part.LocalRotation = Rx(p.HeadPitch);
                     break;
-                case GhostPartRole.ArmL:
+                case PartRole.ArmL:
                     part.LocalRotation = Rx(p.ArmL) * Rz(-0.15f);
                     break;
-                case GhostPartRole.ArmR:
+                case PartRole.ArmR:
                     part.LocalRotation = Rx(p.ArmR) * Rz(0.15f);
                     break;
-                case GhostPartRole.Tail:
+                case PartRole.Tail:
                     part.LocalRotation = Ry(p.TailYaw);
                     break;
-                case GhostPartRole.Crown:
+                case PartRole.Crown:
                     part.LocalRotation = Ry(time * (0.8f + 4f * p.Glow));
                     break;
             }

@@ -33,20 +33,7 @@ public static class GhostTemplates
             var model = runtime.CreateEntity("Model", root.Transform);
             var skin = new Material(look.Name) { Color = Color.White };
             var glow = new Material(look.GlowName) { Color = look.GlowColor, Shading = ShadingMode.Unlit };
-            var specs = look.Parts;
-            var parts = new Transform[specs.Length];
-            Transform? body = null;
-            for (int i = 0; i < specs.Length; i++)
-            {
-                var spec = specs[i];
-                var part = runtime.CreateEntity(spec.Name, spec.OnBody && body != null ? body : model.Transform);
-                part.Transform.LocalPosition = spec.Pivot;
-                var renderer = part.AddComponent<MeshRenderer>();
-                renderer.Mesh = spec.Mesh;
-                renderer.Material = spec.Glows ? glow : skin;
-                parts[i] = part.Transform;
-                if (spec.Role == GhostPartRole.Body) body = part.Transform;
-            }
+            var parts = ModelPart.AddAll(look.Parts, model.Transform, skin, glow);
 
             var collider = root.AddComponent(new BoxCollider { Center = new(0f, look.Size.Y * 0.5f, 0f), Size = look.Size });
             root.AddComponent(new Rigidbody { UseGravity = true });
