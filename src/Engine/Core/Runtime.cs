@@ -26,6 +26,7 @@ public sealed partial class Runtime : IDisposable
     private int _buildDepth;
     private double _fixedAccumulator;
     private long _fixedSteps;
+    private volatile bool _quitRequested;
 
     private static readonly Predicate<Behaviour> s_behaviourGone = b => !b.Exists;
     private static readonly Predicate<Entity> s_entityGone = e => !e.Exists;
@@ -83,10 +84,10 @@ public sealed partial class Runtime : IDisposable
     public IAdService? Ads { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
-    /// <summary>Asks the host to end the run once the current frame is done.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end the run once the current frame is done; safe from any thread.</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Every exception that ended a step, routine or handler, in order (for the run report).</summary>
     public int ExceptionCount { get; private set; }
