@@ -50,11 +50,13 @@ public sealed class FrameRenderer : IDisposable
         _scene.Collect(_runtime);
     }
 
+    /// <summary>The queued meshes and pictures, and what the HUD of the scene just loaded shows or may show.</summary>
     private void UploadAhead(PreloadQueue queue)
     {
         foreach (var mesh in queue.Meshes) _gpu.Get(mesh);
         foreach (var texture in queue.Textures) _gpu.Get(texture);
         queue.Clear();
+        _ui.Prepare(_runtime.Ui);
     }
 
     /// <summary>

@@ -19,8 +19,9 @@ public sealed class SceneSnapshot
 {
     private static readonly SceneEnvironment s_defaultEnvironment = new();
 
-    public readonly List<DrawItem> Opaque = new();
-    public readonly List<DrawItem> Transparent = new();
+    // Made with room for a busy fight's meshes, so the first frame that shows more than any before grows nothing.
+    public readonly List<DrawItem> Opaque = new(512);
+    public readonly List<DrawItem> Transparent = new(64);
     public readonly List<LineRenderer> Lines = new();
     public readonly List<Light> LocalLights = new();
 

@@ -33,6 +33,30 @@ public sealed unsafe class UiRenderer
         _font = font;
     }
 
+    /// <summary>
+    /// Uploads every element's picture and lays out every text now, shown or not, so an overlay or a counter
+    /// that appears later in play draws without uploading or allocating.
+    /// </summary>
+    public void Prepare(UiSystem ui)
+    {
+        var elements = ui.Elements;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            switch (elements[i])
+            {
+                case UiImage image:
+                    _gpu.Get(image.Sprite?.Texture);
+                    break;
+                case UiRawImage raw:
+                    _gpu.Get(raw.Material?.Texture);
+                    break;
+                case UiText text:
+                    _texts.Get(text, _font.Font, text.FontSize);
+                    break;
+            }
+        }
+    }
+
     /// <summary>Where the canvas lands in an area: the largest 16:9 rectangle that fits, centred.</summary>
     public static CanvasPlacement Fit(Rectangle area)
     {

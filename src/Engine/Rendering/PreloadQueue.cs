@@ -17,7 +17,11 @@ public sealed class PreloadQueue
 
     public void Add(Mesh mesh) => _meshes.Add(mesh);
 
-    public void Add(Texture texture) => _textures.Add(texture);
+    /// <summary>Queues the picture; a missing one (a material or sprite without a texture) is nothing to upload.</summary>
+    public void Add(Texture? texture)
+    {
+        if (texture != null) _textures.Add(texture);
+    }
 
     /// <summary>Queues what the renderers of the entity's tree draw: their meshes and their materials' textures.</summary>
     public void AddDrawnBy(Entity root)
@@ -27,7 +31,7 @@ public sealed class PreloadQueue
         {
             if (components[i] is not MeshRenderer renderer) continue;
             if (renderer.Mesh != null) Add(renderer.Mesh);
-            if (renderer.Material?.Texture is { } texture) Add(texture);
+            Add(renderer.Material?.Texture);
         }
         var children = root.Transform.Children;
         for (int i = 0; i < children.Count; i++) AddDrawnBy(children[i].Entity);

@@ -122,8 +122,11 @@ public enum TextAlign { Left, Centre, Right }
 /// <summary>A line of text in its rectangle, vertically centred.</summary>
 public sealed class UiText : UiElement
 {
+    /// <summary>Room the buffer starts with: enough for a counter, so setting one in play makes no buffer.</summary>
+    private const int StartRoom = 32;
+
     private string? _text = "";
-    private char[] _chars = [];
+    private char[] _chars = new char[StartRoom];
     private int _length;
 
     /// <summary>The shown text. Reading it after <see cref="SetText"/> makes the string once.</summary>

@@ -28,7 +28,8 @@ public sealed class AutoplayScript : Behaviour
 
     private static readonly string[] s_targetTags = [Tags.BulletEnemy, .. EnemyKinds.AllTags];
 
-    private readonly List<Entity> _found = new();
+    // Room for a full field of enemies and their bullets, so the search never grows the list in play.
+    private readonly List<Entity> _found = new(64);
     private MainGameScript? _controller;
     private EntityRef _target;
 

@@ -137,9 +137,9 @@ public static class Missions
 
     /// <summary>
     /// Builds, as the scene loads, the instances play asks for: as many enemies of each kind as one wave of the
-    /// spawn tables can hold, and the bullets and flashes of a busy fight; their meshes and the flash pictures
-    /// are queued for upload. The first spawn of a kind then takes a kept instance and shows meshes already on
-    /// the GPU, so no frame of play builds or uploads them.
+    /// spawn tables can hold, and the bullets and flashes of a busy fight; their meshes, the flash pictures and
+    /// the HUD's swapped-in pictures are queued for upload. The first spawn of a kind then takes a kept
+    /// instance and shows meshes already on the GPU, so no frame of play builds or uploads them.
     /// </summary>
     private static MissionScene WarmUp(Runtime runtime, MissionScene mission)
     {
@@ -154,6 +154,12 @@ public static class Missions
         runtime.Prewarm(ProjectileTemplates.HitEffect, ProjectileTemplates.MostHitEffects);
         runtime.Prewarm(ProjectileTemplates.NearHitEffect, ProjectileTemplates.MostNearHitEffects);
         foreach (var picture in HitEffectPictures.All) runtime.Preloads.Add(picture);
+        // Pictures the HUD swaps in during play: the state banner and the sound button's other face.
+        var controller = mission.Controller;
+        runtime.Preloads.Add(controller.MAT_IMAGE_GAME_OVER.Texture);
+        runtime.Preloads.Add(controller.MAT_IMAGE_GAME_RESET.Texture);
+        runtime.Preloads.Add(controller.SPRITE_BUTTON_SOUND_ON.Texture);
+        runtime.Preloads.Add(controller.SPRITE_BUTTON_SOUND_OFF.Texture);
         return mission;
     }
 }
