@@ -47,12 +47,14 @@ public sealed class FrameMeter
         var wall = new double[frames];
         int allocating = 0, steadyAllocating = 0;
         long steadyBytes = 0;
+        var allocatingFrames = new List<AllocatingFrame>();
         for (int i = 0; i < frames; i++)
         {
             wall[i] = Stopwatch.GetElapsedTime(_wall[i], _wall[i + 1]).TotalMilliseconds;
             long bytes = _allocated[i + 1] - _allocated[i];
             if (bytes <= 0) continue;
             allocating++;
+            allocatingFrames.Add(new AllocatingFrame(i + 1, bytes, _steady[i + 1]));
             if (!_steady[i + 1]) continue;
             steadyAllocating++;
             steadyBytes += bytes;
@@ -69,15 +71,19 @@ public sealed class FrameMeter
             (double)(_allocated[frames] - _allocated[0]) / frames,
             allocating,
             steadyAllocating,
-            steadyBytes);
+            steadyBytes,
+            [.. allocatingFrames]);
     }
 }
+
+/// <summary>A measured frame that allocated: its number from 1, its bytes, and whether it made or destroyed no entity.</summary>
+public readonly record struct AllocatingFrame(int Frame, long Bytes, bool Steady);
 
 /// <summary>
 /// What a run of frames cost: wall milliseconds per frame (mean, median, 95th percentile), CPU milliseconds per
 /// frame on the main thread and on all threads, and allocations: per frame, the frames that allocated, and
-/// those among them that made or destroyed no entity (steady frames) with their bytes.
+/// those among them that made or destroyed no entity (steady frames) with their bytes, and each allocating frame.
 /// </summary>
 public readonly record struct FrameCost(
     int Frames, double MeanMs, double MedianMs, double P95Ms, double MainThreadCpuMs, double ProcessCpuMs,
-    double BytesPerFrame, int AllocatingFrames, int SteadyAllocatingFrames, long SteadyBytes);
+    double BytesPerFrame, int AllocatingFrames, int SteadyAllocatingFrames, long SteadyBytes, AllocatingFrame[] Allocating);
