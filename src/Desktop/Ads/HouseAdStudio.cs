@@ -3,6 +3,7 @@ using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
 using Gazefire.Game.Ads;
 using Gazefire.Game.Assets.Enemies;
+using Gazefire.Game.Audio;
 using Gazefire.Game.Scenes;
 using Raylib_cs;
 
@@ -83,6 +84,8 @@ internal sealed class HouseAdStudio : IDisposable
     {
         var runtime = new Runtime(new RuntimeOptions { Log = new MemoryLog(), Seed = ad.Look.Seed });
         SceneCatalog.Register(runtime);
+        // A picture needs no sounds: its scene does not wait for them to be made.
+        SoundArrival.Create(runtime);
         runtime.Scenes.LoadScene(ad.Look.SceneName);
         // One frame builds the scene. Nothing starts: the picture is of the scene as it was built.
         HeadlessHost.Step(runtime);
