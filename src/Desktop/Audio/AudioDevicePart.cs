@@ -8,9 +8,9 @@ namespace Gazefire.Desktop.Audio;
 
 /// <summary>
 /// The window's audio device, the runtime's audio output while it is open. Neither the device nor the game's
-/// sounds hold the first picture back: the device is opened on a worker thread while the window opens (it needs
-/// no window), and the sounds are made on a worker once the first picture is on the screen; each reaches the
-/// game as it is made (see <see cref="Game.Audio.SoundArrival"/>).
+/// sounds hold the first picture back: the device is opened on a worker thread from the moment the part is made
+/// while the main thread loads the renderer (it needs no window), and the sounds are made on a worker once the
+/// first picture is on the screen; each reaches the game as it is made (see <see cref="Game.Audio.SoundArrival"/>).
 /// </summary>
 public sealed class AudioDevicePart : IDesktopPart
 {
