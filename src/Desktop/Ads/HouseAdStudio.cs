@@ -35,14 +35,23 @@ internal sealed class HouseAdStudio : IDisposable
     private readonly Dictionary<MissionLook, RenderTexture2D> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MissionLook> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly List<FrameRenderer> _renderers = new();
-    private Task _queue = Task.CompletedTask;
+    private readonly TaskCompletionSource _firstPicture = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Task _queue;
     private readonly ILog _log;
 
-    public HouseAdStudio(ILog log) => _log = log;
+    public HouseAdStudio(ILog log)
+    {
+        _log = log;
+        _queue = _firstPicture.Task;
+    }
+
+    /// <summary>The game's first picture is on the screen: scenes asked for until now may be built.</summary>
+    public void FirstPictureShown() => _firstPicture.TrySetResult();
 
     /// <summary>
     /// Builds the ad's scene on a worker thread unless it is built or pictured already; the task ends when it is.
-    /// Scenes are built one after another, so the game's own frames keep the rest of the machine.
+    /// Scenes are built one after another, and none before the game's first picture is on the screen (see
+    /// <see cref="FirstPictureShown"/>), so the game's own frames keep the rest of the machine.
     /// </summary>
     public Task Prepare(HouseAd ad)
     {
