@@ -11,25 +11,25 @@ namespace Gazefire.Game.Assets;
 internal sealed record ModelPart(string Name, PartRole Role, Vector3 Pivot, Mesh Mesh, bool OnBody = false, bool Glows = false)
 {
     /// <summary>
-    /// Adds the parts under the model in order, each an entity with its own renderer; parts on the body go under
-    /// the first body part before them. Returns their transforms, for the rig to pose.
+    /// Adds a model's parts under the given transform in order, each an entity with its own renderer; parts on
+    /// the body go under the body part before them. Returns their transforms, for the rig to pose.
     /// </summary>
-    public static Transform[] AddAll(ModelPart[] specs, Transform model, Material skin, Material glow)
+    public static Transform[] AddAll(ModelPart[] model, Transform under, Material skin, Material glow)
     {
-        var runtime = model.Entity.Runtime;
-        var parts = new Transform[specs.Length];
+        var runtime = under.Entity.Runtime;
+        var made = new Transform[model.Length];
         Transform? body = null;
-        for (int i = 0; i < specs.Length; i++)
+        for (int i = 0; i < model.Length; i++)
         {
-            var spec = specs[i];
-            var part = runtime.CreateEntity(spec.Name, spec.OnBody && body != null ? body : model);
-            part.Transform.LocalPosition = spec.Pivot;
+            var piece = model[i];
+            var part = runtime.CreateEntity(piece.Name, piece.OnBody && body != null ? body : under);
+            part.Transform.LocalPosition = piece.Pivot;
             var renderer = part.AddComponent<MeshRenderer>();
-            renderer.Mesh = spec.Mesh;
-            renderer.Material = spec.Glows ? glow : skin;
-            parts[i] = part.Transform;
-            if (spec.Role == PartRole.Body) body = part.Transform;
+            renderer.Mesh = piece.Mesh;
+            renderer.Material = piece.Glows ? glow : skin;
+            made[i] = part.Transform;
+            if (piece.Role == PartRole.Body) body = part.Transform;
         }
-        return parts;
+        return made;
     }
 }

@@ -132,13 +132,13 @@ internal sealed class EnemyRig : Behaviour
         _model.LocalPosition = new Vector3(0f, -p.ModelSink, 0f);
         _model.LocalRotation = Rx(p.ModelPitch);
         _model.LocalScale = new Vector3(p.ModelScale);
-        var specs = _look.Parts;
-        for (int i = 0; i < specs.Length; i++)
+        var pieces = _look.Parts;
+        for (int i = 0; i < pieces.Length; i++)
         {
-            var spec = specs[i];
+            var piece = pieces[i];
             var part = _parts[i];
-            var pivot = spec.Pivot;
-            switch (spec.Role)
+            var pivot = piece.Pivot;
+            switch (piece.Role)
             {
                 case PartRole.Body:
                     part.LocalPosition = pivot + new Vector3(0f, p.BodyLift, 0f);
@@ -156,12 +156,12 @@ internal sealed class EnemyRig : Behaviour
                 case PartRole.LegL:
                 case PartRole.LegFrontL:
                 case PartRole.LegBackR:
-                    Leg(part, pivot, p.LegA, p.LiftA, spec.Role == PartRole.LegBackR ? p.LegSplay : -p.LegSplay);
+                    Leg(part, pivot, p.LegA, p.LiftA, piece.Role == PartRole.LegBackR ? p.LegSplay : -p.LegSplay);
                     break;
                 case PartRole.LegR:
                 case PartRole.LegFrontR:
                 case PartRole.LegBackL:
-                    Leg(part, pivot, p.LegB, p.LiftB, spec.Role == PartRole.LegBackL ? -p.LegSplay : p.LegSplay);
+                    Leg(part, pivot, p.LegB, p.LiftB, piece.Role == PartRole.LegBackL ? -p.LegSplay : p.LegSplay);
                     break;
                 case PartRole.Tail:
                     part.LocalRotation = Ry(p.TailYaw);

@@ -76,15 +76,15 @@ internal sealed class GhostRig : Behaviour
         _model.LocalPosition = new Vector3(0f, p.ModelRise, 0f);
         _model.LocalRotation = Ry(p.ModelSpin);
         _model.LocalScale = new Vector3(p.ModelScale);
-        var specs = _look.Parts;
-        for (int i = 0; i < specs.Length; i++)
+        var pieces = _look.Parts;
+        for (int i = 0; i < pieces.Length; i++)
         {
-            var spec = specs[i];
+            var piece = pieces[i];
             var part = _parts[i];
-            switch (spec.Role)
+            switch (piece.Role)
             {
                 case PartRole.Body:
-                    part.LocalPosition = spec.Pivot + new Vector3(0f, p.BodyLift, p.BodyForward);
+                    part.LocalPosition = piece.Pivot + new Vector3(0f, p.BodyLift, p.BodyForward);
                     part.LocalRotation = Rx(p.BodyPitch) * Rz(p.BodyRoll);
                     break;
                 case PartRole.Head:
