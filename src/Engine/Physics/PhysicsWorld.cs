@@ -9,6 +9,10 @@ namespace Gazefire.Engine;
 /// Colliders and rigid bodies on Jitter2, the layer collision matrix, contacts and ray casts. Each fixed step:
 /// entities moved by game code are synced in, Jitter steps single-threaded (deterministic), dynamic bodies are
 /// synced back, then trigger and collision contacts are delivered. Inactive entities are out of the world.
+/// Bodies of triggers alone that nothing pushes (bullets, zones) live in a second Jitter world that is never
+/// stepped: Jitter has nothing to solve for them, and in its broad phase each one moved would cost tree and pair
+/// bookkeeping that grows with how many there are. Their shapes are found through a grid instead: each step
+/// they look up what they overlap in Jitter's tree and in the grid, and rays and sweeps look in both.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -20,6 +24,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPost _rayStartsOutside = result => result.Lambda > 0f;
     private readonly ILog _log;
     private World? _world;
+    private World? _triggerWorld;
+    private readonly TriggerGrid _triggerGrid = new();
     private PairTable? _pairTable;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _rayMask;
@@ -33,12 +39,18 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     // Jitter keeps its buffers in unmanaged memory: given back when the runtime is disposed, or else collected.
-    ~PhysicsWorld() => _world?.Dispose();
+    ~PhysicsWorld()
+    {
+        _world?.Dispose();
+        _triggerWorld?.Dispose();
+    }
 
     public void Dispose()
     {
         _world?.Dispose();
+        _triggerWorld?.Dispose();
         _world = null;
+        _triggerWorld = null;
         _pairTable = null;
         GC.SuppressFinalize(this);
     }
@@ -72,12 +84,39 @@ public sealed partial class PhysicsWorld : IDisposable
         JVector direction = ray.Direction / length;
         _rayMask = layerMask;
         // Jitter's lambda is in units of the direction, which is normalised: metres.
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(origin, direction, _rayFilter, _rayStartsOutside, out var proxy, out var normal, out float lambda)
-            : _world.DynamicTree.RayCast(origin, direction, maxDistance, _rayFilter, _rayStartsOutside, out proxy, out normal, out lambda);
+        bool found = RayCast(_world.DynamicTree, origin, direction, maxDistance, out var proxy, out var normal, out float lambda);
+        // A trigger body strictly nearer than the first hit wins.
+        if (RayCastTriggers(origin, direction, found ? lambda : maxDistance, out var nearer, out var nearerNormal, out float nearerLambda))
+        {
+            (found, proxy, normal, lambda) = (true, nearer, nearerNormal, nearerLambda);
+        }
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(shape.Collider, ray.Origin + (Vector3)direction * lambda, normal, lambda);
         return true;
+    }
+
+    private bool RayCast(DynamicTree tree, JVector origin, JVector direction, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda) =>
+        float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin, direction, _rayFilter, _rayStartsOutside, out proxy, out normal, out lambda)
+            : tree.RayCast(origin, direction, maxDistance, _rayFilter, _rayStartsOutside, out proxy, out normal, out lambda);
+
+    /// <summary>
+    /// The nearest trigger-body shape the ray hits closer than <paramref name="maxDistance"/>, as the tree's ray
+    /// cast takes them: on a seen layer, starting outside it. A ray has no cubes to look in: every shape's bounds
+    /// are tested, which costs a few nanoseconds each.
+    /// </summary>
+    private bool RayCastTriggers(JVector origin, JVector direction, float maxDistance, out ColliderShape? proxy, out JVector normal, out float lambda)
+    {
+        (proxy, normal, lambda) = (null, JVector.Zero, maxDistance);
+        var shapes = _triggerGrid.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!shape.WorldBoundingBox.RayIntersect(in origin, in direction, out float enter) || enter > lambda || !RayAccepts(shape)) continue;
+            if (!shape.RayCast(in origin, in direction, out var hitNormal, out float hitLambda) || !(hitLambda < lambda) || !(hitLambda > 0f)) continue;
+            (proxy, normal, lambda) = (shape, hitNormal, hitLambda);
+        }
+        return proxy != null;
     }
 
     internal void Attach(Collider collider)
@@ -92,7 +131,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Detach(Component component)
     {
         if (!_byEntity.Remove(component.Entity, out var body)) return;
-        if (_world != null) body.Remove(_world);
+        body.Remove();
         _bodies.Remove(body);
     }
 
@@ -106,7 +145,7 @@ public sealed partial class PhysicsWorld : IDisposable
             _world.Step(deltaTime, multiThread: false);
             _pairTable!.Fit();
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncOut();
-            _contacts.Collect(_bodies, _world, _layers);
+            _contacts.Collect(_bodies, _world, _triggerGrid, _layers);
         }
         _contacts.Deliver();
     }
@@ -129,15 +168,17 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!body.WantsWorld)
             {
                 if (body.Body != null) body.Leave();
+                continue;
             }
-            else if (body.Body == null)
+            _world ??= CreateWorld();
+            bool triggerBody = body.IsTriggerBody;
+            if (body.Body != null && body.InTriggerWorld != triggerBody) body.Leave(); // became or stopped being one
+            if (body.Body == null)
             {
-                body.Enter(_world ??= CreateWorld());
+                if (triggerBody) body.Enter(_triggerWorld ??= CreateTriggerWorld(), _triggerGrid);
+                else body.Enter(_world, null);
             }
-            else
-            {
-                body.SyncIn();
-            }
+            else body.SyncIn();
         }
     }
 
@@ -146,6 +187,17 @@ public sealed partial class PhysicsWorld : IDisposable
         var world = new World { AllowDeactivation = false, BroadPhaseFilter = _layers, Gravity = _gravity };
         _pairTable = new PairTable(world.DynamicTree, _log);
         _pairTable.Fit();
+        return world;
+    }
+
+    /// <summary>
+    /// Holds the trigger bodies and their poses, and is never stepped. Jitter keeps its shapes in its tree too,
+    /// which is never asked (the grid is) and whose filter keeps no pairs.
+    /// </summary>
+    private static World CreateTriggerWorld()
+    {
+        var world = new World { AllowDeactivation = false };
+        world.DynamicTree.Filter = static (_, _) => false;
         return world;
     }
 
