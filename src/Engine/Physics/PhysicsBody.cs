@@ -149,18 +149,27 @@ internal sealed class PhysicsBody
         WakeTriggers();
     }
 
-    /// <summary>Before a step or a query: shapes, pose and settings follow the entity and its components.</summary>
-    public void SyncIn()
+    /// <summary>
+    /// Before a step or a query: shapes, pose and settings follow the entity and its components. False, and nothing
+    /// synced, when the body has to change worlds: it has become, or stopped being, a trigger body.
+    /// </summary>
+    public bool SyncIn()
     {
         var transform = Entity.Transform;
         // Most bodies are scenery whose pose never changes: only what moved since the last sync is read.
         bool changed = ChangedSince(transform, _syncedAt);
         _syncedAt = Entity.Runtime.TransformChanges;
         if (changed) _syncedScale = transform.LossyScale;
-        if (!ShapesMatch(_syncedScale) && !ResizeShapes(_syncedScale)) BuildShapes(_syncedScale);
+        bool shapesMatch = ShapesMatch(_syncedScale);
+        // Only a change of colliders or of motion can make a trigger body, or unmake one.
+        if ((!shapesMatch || WantedMotion != Body!.MotionType) && IsTriggerBody != InTriggerWorld) return false;
+        if (!shapesMatch && !ResizeShapes(_syncedScale)) BuildShapes(_syncedScale);
         if (changed) SyncPose(transform.Position, transform.Rotation);
         ApplySettings();
+        return true;
     }
+
+    private MotionType WantedMotion => Rigidbody == null ? MotionType.Static : Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 
     private void SyncPose(Vector3 position, Quaternion rotation)
     {
@@ -390,7 +399,7 @@ internal sealed class PhysicsBody
     {
         var body = Body!;
         var rb = Rigidbody;
-        var motion = rb == null ? MotionType.Static : rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var motion = WantedMotion;
         if (body.MotionType != motion)
         {
             body.MotionType = motion;

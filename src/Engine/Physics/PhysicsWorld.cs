@@ -171,14 +171,13 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
             _world ??= CreateWorld();
-            bool triggerBody = body.IsTriggerBody;
-            if (body.Body != null && body.InTriggerWorld != triggerBody) body.Leave(); // became or stopped being one
-            if (body.Body == null)
+            if (body.Body != null)
             {
-                if (triggerBody) body.Enter(_triggerWorld ??= CreateTriggerWorld(), _triggerGrid);
-                else body.Enter(_world, null);
+                if (body.SyncIn()) continue;
+                body.Leave(); // it became, or stopped being, a trigger body
             }
-            else body.SyncIn();
+            if (body.IsTriggerBody) body.Enter(_triggerWorld ??= CreateTriggerWorld(), _triggerGrid);
+            else body.Enter(_world, null);
         }
     }
 
