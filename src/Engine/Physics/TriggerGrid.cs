@@ -15,7 +15,7 @@ internal sealed class TriggerGrid
     public const float CellSize = 4f;
 
     private const int MaxFiledSpan = 2; // cubes along any axis; a shape spanning more goes to _large
-    private const float Reach = 1 << 20; // cubes from the origin a coordinate is clamped to
+    private const float Reach = (1 << 20) - 1; // cubes from the origin a coordinate is clamped to: keys never repeat
 
     private readonly Dictionary<long, Cell> _cells = new();
     private readonly Stack<Cell> _spare = new();
@@ -165,7 +165,7 @@ internal sealed class TriggerGrid
         }
     }
 
-    /// <summary>21 bits for each coordinate: cubes far enough apart to share a key only share a list.</summary>
+    /// <summary>21 bits for each coordinate, which the clamp keeps within reach.</summary>
     private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
 
     /// <summary>One cube and the shapes filed under it; kept for reuse once empty.</summary>
@@ -178,7 +178,7 @@ internal sealed class TriggerGrid
     /// <summary>The cubes a box overlaps, from the first to the last along each axis.</summary>
     internal readonly record struct Cells(int X0, int Y0, int Z0, int X1, int Y1, int Z1)
     {
-        public long Count => (long)(X1 - X0 + 1) * (Y1 - Y0 + 1) * (Z1 - Z0 + 1);
+        public double Count => (double)(X1 - X0 + 1) * (Y1 - Y0 + 1) * (Z1 - Z0 + 1);
 
         public static Cells Of(in JBoundingBox box) =>
             new(Cell(box.Min.X), Cell(box.Min.Y), Cell(box.Min.Z), Cell(box.Max.X), Cell(box.Max.Y), Cell(box.Max.Z));

@@ -113,6 +113,8 @@ public class TriggerBodyTests
                 Solid();
                 Trigger();
             }
+            // Bullets elsewhere, so that the grid looks in the path's cubes rather than at every shape.
+            for (int i = 0; i < 30; i++) scene.Box($"far{i}", new Vector3(40f + i, 0f, 0f), new Vector3(0.4f), Motion.Kinematic, trigger: true);
             string want = expected != "first" ? expected : triggerFirst ? "trigger" : "solid";
 
             Assert.True(scene.Physics.Sweep(ball, new Vector3(0f, 0f, 10f), null, out var swept));
