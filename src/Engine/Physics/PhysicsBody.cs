@@ -31,6 +31,9 @@ internal sealed class PhysicsBody
     public Entity Entity { get; }
     public Rigidbody? Rigidbody { get; set; }
 
+    /// <summary>Its transform has changed since the last sync: the next ray cast or sweep syncs it.</summary>
+    public bool Moved { get; set; }
+
     /// <summary>The Jitter body; null while the entity is out of the world.</summary>
     public RigidBody? Body { get; private set; }
 

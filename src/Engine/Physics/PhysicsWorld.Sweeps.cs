@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
     public bool Sweep(Collider collider, Vector3 to, Predicate<Collider>? accept, out RaycastHit hit)
     {
         hit = default;
-        SyncTransforms();
+        SyncForQuery();
         if (_world == null || !_byEntity.TryGetValue(collider.Entity, out var owner) || owner.Body is not { } body) return false;
         var shape = ShapeOf(owner, collider);
         if (shape == null) return false;

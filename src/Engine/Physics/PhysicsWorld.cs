@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly LayerMatrix _layers = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly Dictionary<Entity, PhysicsBody> _byEntity = new();
+    private readonly List<PhysicsBody> _moved = new(); // since the last sync
+    private readonly Runtime _runtime;
+    private long _syncedPhysicsChanges = -1;
     private readonly ContactReporter _contacts;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.RayCastFilterPost _rayStartsOutside = result => result.Lambda > 0f;
@@ -33,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(Runtime runtime)
     {
+        _runtime = runtime;
         _contacts = new ContactReporter(runtime);
         _log = runtime.Log;
         _rayFilter = RayAccepts;
@@ -77,7 +81,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
-        SyncTransforms();
+        SyncForQuery();
         float length = ray.Direction.Length();
         if (_world == null || !(maxDistance > 0f) || !(length > 0f)) return false;
         JVector origin = ray.Origin;
@@ -123,9 +127,14 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         collider.Id = ++_lastColliderId;
         BodyOf(collider.Entity).Add(collider);
+        _runtime.PhysicsChanges++;
     }
 
-    internal void Attach(Rigidbody rigidbody) => BodyOf(rigidbody.Entity).Rigidbody ??= rigidbody;
+    internal void Attach(Rigidbody rigidbody)
+    {
+        BodyOf(rigidbody.Entity).Rigidbody ??= rigidbody;
+        _runtime.PhysicsChanges++;
+    }
 
     /// <summary>The entity is being destroyed: its body leaves the world at once.</summary>
     internal void Detach(Component component)
@@ -133,6 +142,16 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!_byEntity.Remove(component.Entity, out var body)) return;
         body.Remove();
         _bodies.Remove(body);
+        body.Entity.Transform.Body = null;
+        _runtime.PhysicsChanges++;
+    }
+
+    /// <summary>A body's transform has changed: the next query syncs it.</summary>
+    internal void Moved(PhysicsBody body)
+    {
+        if (body.Moved) return;
+        body.Moved = true;
+        _moved.Add(body);
     }
 
     /// <summary>One fixed step: sync moved entities in, step, sync bodies out, deliver contacts.</summary>
@@ -156,29 +175,55 @@ public sealed partial class PhysicsWorld : IDisposable
         body = new PhysicsBody(entity);
         _byEntity.Add(entity, body);
         _bodies.Add(body);
+        entity.Transform.Body = body;
         return body;
     }
 
     /// <summary>Bodies enter and leave with their entities' activity; shapes and poses follow the entities.</summary>
     private void SyncTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++) Sync(_bodies[i]);
+        _syncedPhysicsChanges = _runtime.PhysicsChanges;
+        ClearMoved();
+    }
+
+    /// <summary>
+    /// A ray cast or sweep sees every entity where it is now, but game code asks many of them a frame (a sweep
+    /// per bullet): unless something changed that can add, remove or reshape a body, only the bodies whose
+    /// transforms changed since the last sync are synced, not every body each time.
+    /// </summary>
+    private void SyncForQuery()
+    {
+        if (_runtime.PhysicsChanges != _syncedPhysicsChanges)
         {
-            var body = _bodies[i];
-            if (!body.WantsWorld)
-            {
-                if (body.Body != null) body.Leave();
-                continue;
-            }
-            _world ??= CreateWorld();
-            if (body.Body != null)
-            {
-                if (body.SyncIn()) continue;
-                body.Leave(); // it became, or stopped being, a trigger body
-            }
-            if (body.IsTriggerBody) body.Enter(_triggerWorld ??= CreateTriggerWorld(), _triggerGrid);
-            else body.Enter(_world, null);
+            SyncTransforms();
+            return;
         }
+        for (int i = 0; i < _moved.Count; i++) Sync(_moved[i]);
+        ClearMoved();
+    }
+
+    private void ClearMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++) _moved[i].Moved = false;
+        _moved.Clear();
+    }
+
+    private void Sync(PhysicsBody body)
+    {
+        if (!body.WantsWorld)
+        {
+            if (body.Body != null) body.Leave();
+            return;
+        }
+        _world ??= CreateWorld();
+        if (body.Body != null)
+        {
+            if (body.SyncIn()) return;
+            body.Leave(); // it became, or stopped being, a trigger body
+        }
+        if (body.IsTriggerBody) body.Enter(_triggerWorld ??= CreateTriggerWorld(), _triggerGrid);
+        else body.Enter(_world, null);
     }
 
     private World CreateWorld()
