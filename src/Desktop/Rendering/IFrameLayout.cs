@@ -37,7 +37,7 @@ public sealed class FlatLayout : IFrameLayout
     }
 
     /// <summary>Clears the current render target, of the given size, and draws the frame into it.</summary>
-    public static void Draw(FrameRenderer renderer, int width, int height)
+    private static void Draw(FrameRenderer renderer, int width, int height)
     {
         var size = new PixelRect(0, 0, width, height);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
