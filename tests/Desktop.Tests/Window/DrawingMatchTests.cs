@@ -1,5 +1,4 @@
 using Gazefire.Desktop.Tests.Support;
-using Gazefire.Engine;
 
 namespace Gazefire.Desktop.Tests.Window;
 
@@ -31,12 +30,7 @@ public sealed class DrawingMatchTests
         {
             string usual = Path.Combine(folder, "usual.png"), plain = Path.Combine(folder, "plain.png");
             var storage = Path.Combine(folder, "storage");
-            if (viewer)
-            {
-                var prefs = new PreferenceStore(Path.Combine(new StoragePaths(storage).PersistentDataPath, PreferenceStore.FileName), new MemoryLog());
-                prefs.Set("VRMode", 1);
-                Assert.True(prefs.Save());
-            }
+            if (viewer) GameProcess.ChooseViewer(storage);
             var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
                 ["--scene", scene, "--frames", "90", "--seed", "7", "--grant-permissions", "--autoplay",
                  "--screenshot", usual, "--reference-screenshot", plain, "--storage", storage]);
