@@ -12,8 +12,9 @@ namespace Gazefire.Desktop.Rendering;
 /// meshes, the sky gradient wherever they left room, then the see-through and additive ones back to front
 /// without writing depth, then the lines. The opaque meshes are drawn with their back faces culled (every
 /// generated mesh winds clockwise seen from its front), through the lit shader's variant without local lights
-/// when the scene has none; the see-through ones show both their sides. <see cref="Reference"/> draws
-/// everything the plain way (one shader with every light, no culling): the picture the usual way must match.
+/// when the scene has none; the see-through ones show both their sides. Meshes wholly outside the view are
+/// left out (<see cref="ViewFrustum"/>). <see cref="Reference"/> draws everything the plain way (one shader
+/// with every light, no culling, every mesh): the picture the usual way must match.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -96,12 +97,16 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullFront);
         }
+        var frustum = new ViewFrustum(view);
         var opaque = scene.Opaque;
-        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            if (Shows(opaque[i], frustum)) DrawItem(opaque[i]);
+        }
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         DrawSky(scene.Environment, eye, view);
-        DrawTransparent(scene.Transparent, view);
+        DrawTransparent(scene.Transparent, view, frustum);
         DrawLines(scene.Lines, eye);
 
         Rlgl.DrawRenderBatchActive();
@@ -188,7 +193,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _material, RaylibFrame.Model(item.World));
     }
 
-    private void DrawTransparent(List<DrawItem> items, in WorldView view)
+    /// <summary>Whether an item is drawn into the view: everything the plain way, else what may show in it.</summary>
+    private bool Shows(in DrawItem item, in ViewFrustum frustum) => Reference || frustum.MaySee(item.Renderer.Mesh!, item.World);
+
+    private void DrawTransparent(List<DrawItem> items, in WorldView view, in ViewFrustum frustum)
     {
         if (items.Count == 0) return;
         var forward = view.Forward;
@@ -204,6 +212,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var blend = BlendMode.Alpha;
         for (int i = 0; i < items.Count; i++)
         {
+            if (!Shows(items[i], frustum)) continue;
             var wanted = items[i].Renderer.Material!.Shading == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (wanted != blend) Raylib.BeginBlendMode(blend = wanted);
             DrawItem(items[i]);
