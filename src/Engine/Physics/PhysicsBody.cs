@@ -105,13 +105,8 @@ internal sealed class PhysicsBody
         ApplySettings();
     }
 
-    /// <summary>Makes the body and its shapes and keeps them as if the entity had left the world.</summary>
-    public void Park(World world)
-    {
-        if (Body != null || _parked != null) return;
-        Enter(world);
-        Leave();
-    }
+    /// <summary>Whether a Jitter body is made for the entity, in a world or kept out of it.</summary>
+    public bool HasJitterBody => Body != null || _parked != null;
 
     /// <summary>Out of the world: the body's shapes leave the broad phase and the body sleeps, kept for coming back.</summary>
     public void Leave()

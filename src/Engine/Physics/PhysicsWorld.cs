@@ -175,7 +175,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     internal void Prepare(Entity root)
     {
-        if (_byEntity.TryGetValue(root, out var body) && body.WantsWorld) body.Park(_world ??= CreateWorld());
+        if (_byEntity.TryGetValue(root, out var body) && body.WantsWorld && !body.HasJitterBody)
+        {
+            _world ??= CreateWorld();
+            Enter(body);
+            body.Leave();
+        }
         var children = root.Transform.Children;
         for (int i = 0; i < children.Count; i++) Prepare(children[i].Entity);
     }
@@ -233,8 +238,14 @@ public sealed partial class PhysicsWorld : IDisposable
             if (body.SyncIn()) return;
             body.Leave(); // it became, or stopped being, a trigger body
         }
+        Enter(body);
+    }
+
+    /// <summary>Puts the body into its world: the trigger world and grid for a trigger body, else the stepped one.</summary>
+    private void Enter(PhysicsBody body)
+    {
         if (body.IsTriggerBody) body.Enter(_triggerWorld ??= CreateTriggerWorld(), _triggerGrid);
-        else body.Enter(_world, null);
+        else body.Enter(_world!, null);
     }
 
     private World CreateWorld()
