@@ -50,7 +50,8 @@ public static class LensDistortion
     /// <summary>
     /// GLSL 330 fragment shader for Raylib's default vertex shader, drawn over an eye's half with texture
     /// coordinates running 0–1 across it and up it: the distortion worked out per pixel, black past the
-    /// picture's edge. It writes what blending over black would give, so nothing below it is read.
+    /// picture's edge. The eye's colour is already blended; its alpha is not coverage (see-through surfaces and
+    /// the HUD leave it below 1), so it is written opaque, as the flat frame shows the same pixels.
     /// </summary>
     public const string FragmentShader = """
         #version 330
@@ -70,7 +71,7 @@ public static class LensDistortion
             vec2 uv = offset * ((1.0 + distortion.x * r2 + distortion.y * r2 * r2) * toPicture) + vec2(0.5);
             vec2 inside = step(vec2(0.0), uv) * step(uv, vec2(1.0));
             vec4 color = texture(texture0, uv);
-            finalColor = vec4(color.rgb * (color.a * inside.x * inside.y), 1.0);
+            finalColor = vec4(color.rgb * (inside.x * inside.y), 1.0);
         }
         """;
 }
