@@ -3,6 +3,7 @@ using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Input;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
+using Gazefire.Game.Capture;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -84,6 +85,32 @@ public sealed class CapturePart : IDesktopPart
             session.Frames.Publish();
         }
         _grabber.Scale(frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), video.Width, video.Height);
+    }
+
+    /// <summary>Copies the finished recording into the gallery under the name the game gives saved videos.</summary>
+    private void KeepRecording()
+    {
+        var log = _runtime.Log;
+        var working = _recorder.OutputPath;
+        // No file: the recording failed, and said why.
+        if (!File.Exists(working)) return;
+        if (!ScreenRecorder.IsPermitted(_runtime, ANDROID_PERMISSION.WRITE_EXTERNAL_STORAGE))
+        {
+            log.Info($"the recording in progress is kept as {working}; it was not put into the gallery, which the game may not write.");
+            return;
+        }
+        var folder = Path.GetFullPath(_runtime.Paths.PersistentDataPath + ScreenRecorder.GALLERY_PATH);
+        var destination = Path.Combine(folder, ScreenRecorder.SavedVideoName(DateTime.Now));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.Copy(working, destination, overwrite: false);
+            log.Info($"the recording in progress was saved to {destination}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"the recording in progress could not be saved to {destination} ({e.Message}); it is kept as {working}.");
+        }
     }
 
     /// <summary>The frame as a PNG, written under a temporary name and renamed, so it is never seen half-written.</summary>
@@ -199,8 +226,11 @@ public sealed class CapturePart : IDesktopPart
 
     public void Dispose()
     {
-        // A recording still running is finished here, so no encoder outlives the game.
+        // A recording still running is finished here, so no encoder outlives the game, and kept in the gallery
+        // as leaving the mission keeps it: closing the window mid-recording loses no video.
+        bool recording = _recorder.Current != null;
         _recorder.Dispose();
+        if (recording) KeepRecording();
         GameAudioTap.Detach();
         _galleryScreen.Dispose();
         _grabber.Dispose();

@@ -38,6 +38,7 @@ public static class GameSession
         if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
         var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
         var timing = new FrameTiming();
+        using var signals = new QuitSignals(runtime);
         runtime.Scenes.LoadScene(scene);
         if (recorder == null) return Loop(runtime, options, permissions, ads, extraParts, timing);
         int code;

@@ -134,6 +134,38 @@ public class RecordingWindowTests
     }
 
     [WindowFact]
+    public void A_game_ended_by_a_signal_mid_recording_keeps_the_video_in_the_gallery_and_leaves_no_ffmpeg_running()
+    {
+        using var display = PrivateDisplay.Start();
+        var storage = Storage(record: 1);
+        var gallery = Path.Combine(storage, "DCIM", "VideoRecorders");
+
+        var run = Xdotool.RunGame(display.Name, storage, ["--scene", "M1", "--grant-permissions"], (x, window) =>
+        {
+            Assert.True(WaitFor(() => ProcessesNaming(storage).Any(p => p.CommandLine.Contains("ffmpeg")), TimeSpan.FromSeconds(30)), "no ffmpeg was started");
+            Thread.Sleep(2000);
+            var game = ProcessesNaming(storage).Single(p => p.CommandLine.Contains("Gazefire.dll"));
+            Signal(game.Pid, "TERM");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var saved = Assert.Single(Directory.GetFiles(gallery));
+        Assert.Matches(@"^Video_[\d_]+\.mp4$", Path.GetFileName(saved));
+        Assert.Contains("the recording in progress was saved to " + saved, run.Errors + run.Output);
+        var probe = Probe(saved);
+        Assert.Contains(probe.Streams, s => s.Kind == "video" && s.Codec == "h264");
+        Assert.True(probe.Duration >= 1.0, $"only {probe.Duration} s were kept");
+        Assert.Empty(ProcessesNaming(storage));
+    }
+
+    private static void Signal(int pid, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    [WindowFact]
     public void Without_ffmpeg_the_game_keeps_running_and_tells_the_player_recording_is_unavailable()
     {
         var storage = Storage(record: 1);
