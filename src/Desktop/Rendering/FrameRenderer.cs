@@ -33,15 +33,22 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The camera the frame is seen through (first active camera of the newest scene), or null.</summary>
     public Camera? Camera => _scene.Camera;
 
-    /// <summary>Draw the world the plain way (see <see cref="WorldRenderer.Reference"/>).</summary>
+    /// <summary>Draw the plain way: the world as <see cref="WorldRenderer.Reference"/> says, the HUD's texts straight.</summary>
     public bool Reference
     {
         get => _world.Reference;
-        set => _world.Reference = value;
+        set => _world.Reference = _ui.Straight = value;
     }
 
-    /// <summary>Takes what is to be drawn from the active entities; once a frame, after the game's step.</summary>
-    public void Collect() => _scene.Collect(_runtime);
+    /// <summary>
+    /// Takes what is to be drawn from the active entities, and makes the HUD's settled text pictures; once a
+    /// frame, after the game's step and before the frame is begun.
+    /// </summary>
+    public void Collect()
+    {
+        _scene.Collect(_runtime);
+        _ui.Prepare();
+    }
 
     /// <summary>
     /// Draws the world seen from <paramref name="view"/> into <paramref name="viewport"/> of the current
@@ -55,6 +62,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _ui.Dispose();
         _gpu.Dispose();
         Font.Dispose();
     }
