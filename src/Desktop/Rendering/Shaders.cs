@@ -67,8 +67,9 @@ public static class Shaders
     /// surfaces skip the lighting; additive ones fade out with distance instead of taking the fog colour. Opaque
     /// surfaces with alpha dissolve in an ordered pattern. A software rasteriser works through both sides of every
     /// branch, so each surface is drawn with a variant compiled for just what it uses (see <see cref="LitVariant"/>):
-    /// SHADING, RIM, DISSOLVE and TEXTURED are constants there, and the local lights' block is left out of scenes
-    /// without any. The plain shader takes them from uniforms instead and always has the local lights.
+    /// SHADING, RIM, DISSOLVE and TEXTURED are constants there, the local lights' block is left out of scenes
+    /// without any, and a variant shaded per vertex only takes the vertex's colour (and may dissolve). The plain
+    /// shader takes them from uniforms instead and always has the local lights.
     /// </summary>
     private const string LitFragment = """
         #define MAX_LIGHTS 4
