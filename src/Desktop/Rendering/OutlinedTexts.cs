@@ -24,8 +24,18 @@ public sealed unsafe class OutlinedTexts : IDisposable
         new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
     ];
 
-    /// <summary>What a text's picture shows: its text's version, its size and its colour.</summary>
-    public readonly record struct Look(int Version, float Size, RlColor Color);
+    /// <summary>
+    /// What a text's picture shows: its text's version, its size and its colour (packed: Raylib's colour does not
+    /// compare without boxing, which would allocate every frame).
+    /// </summary>
+    public readonly record struct Look(int Version, float Size, uint Rgba)
+    {
+        public Look(int version, float size, RlColor color) : this(version, size, color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24)
+        {
+        }
+
+        public RlColor Color => new((byte)Rgba, (byte)(Rgba >> 8), (byte)(Rgba >> 16), (byte)(Rgba >> 24));
+    }
 
     /// <summary>A text's picture, and what it was last asked to show.</summary>
     public sealed class Picture
