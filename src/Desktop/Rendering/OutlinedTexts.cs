@@ -50,8 +50,9 @@ public sealed unsafe class OutlinedTexts : IDisposable
         internal Font Font;
     }
 
-    private readonly List<Picture> _toMake = new();
-    private readonly List<Picture> _made = new();
+    // Room for a HUD's worth of texts up front, so the lists do not grow in the middle of play.
+    private readonly List<Picture> _toMake = new(32);
+    private readonly List<Picture> _made = new(32);
     private long _frame;
 
     /// <summary>
