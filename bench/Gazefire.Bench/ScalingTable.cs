@@ -7,9 +7,10 @@ namespace Gazefire.Bench;
 /// <summary>
 /// How the cost of a physics frame grows with the number of moving bodies: a mission-like field (ground, 60
 /// pieces of static scenery) with walking enemies (kinematic boxes) and flying bullets (kinematic trigger
-/// spheres, the player's on a layer that ignores itself). Each row is the median of several blocks of frames
-/// of one fixed step and one gaze ray, and its ratio to the row the table is read against: linear growth
-/// keeps the ratio at or under the ratio of the counts.
+/// spheres, the player's on a layer that ignores itself), then bullets that each sweep their path before they
+/// move, as the game's do. Each row is the median of several blocks of frames of one fixed step and one gaze
+/// ray, and its ratio to the row the table is read against: linear growth keeps the ratio at or under the
+/// ratio of the counts.
 /// </summary>
 public static class ScalingTable
 {
@@ -23,11 +24,12 @@ public static class ScalingTable
     {
         output.WriteLine("Physics frame (one fixed step + one gaze ray) against moving bodies; median of blocks, thread CPU µs.");
         // A first, unreported round lets the background compiler finish its optimised code.
-        Measure(new Field(64, 256));
+        Measure(new Field(64, 256, sweep: true));
         Thread.Sleep(250);
-        Measure(new Field(64, 256));
+        Measure(new Field(64, 256, sweep: true));
         Table(output, "enemies", s_enemyCounts, baseline: 4, count => new Field(count, 0));
         Table(output, "bullets", s_bulletCounts, baseline: 64, count => new Field(4, count));
+        Table(output, "swept", s_bulletCounts, baseline: 64, count => new Field(4, count, sweep: true));
         return 0;
     }
 
@@ -73,13 +75,16 @@ public static class ScalingTable
         private readonly List<Transform> _enemies = new();
         private readonly List<Transform> _bullets = new();
         private readonly List<Vector3> _headings = new();
+        private readonly List<Collider> _bulletColliders = new();
+        private readonly bool _sweep;
         private const float HalfSide = 60f;
         private const float BulletStep = 0.5f; // 25 m/s at 50 steps a second
 
         private int _frame;
 
-        public Field(int enemies, int bullets)
+        public Field(int enemies, int bullets, bool sweep = false)
         {
+            _sweep = sweep;
             _runtime.Physics.IgnoreLayerCollision(GazeTransparent, GazeTransparent);
             var random = new Random(3);
             var ground = _runtime.CreateEntity("ground");
@@ -104,7 +109,7 @@ public static class ScalingTable
                 var bullet = _runtime.CreateEntity("bullet");
                 // Half the bullets are the player's, half the enemies'.
                 if (i % 2 == 0) bullet.Layer = GazeTransparent;
-                bullet.AddComponent(new SphereCollider { Radius = 0.2f, IsTrigger = true });
+                _bulletColliders.Add(bullet.AddComponent(new SphereCollider { Radius = 0.2f, IsTrigger = true }));
                 bullet.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
                 float angle = (float)(random.NextDouble() * MathF.Tau);
                 _headings.Add(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * BulletStep);
@@ -130,6 +135,7 @@ public static class ScalingTable
             for (int i = 0; i < _bullets.Count; i++)
             {
                 var next = _bullets[i].Position + _headings[i];
+                if (_sweep) _runtime.Physics.Sweep(_bulletColliders[i], next, null, out _);
                 _bullets[i].Position = new Vector3(Wrap(next.X), next.Y, Wrap(next.Z));
             }
             _runtime.Step(GameTime.FixedDeltaTime);

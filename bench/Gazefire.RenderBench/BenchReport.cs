@@ -23,7 +23,29 @@ public sealed class BenchReport(TextWriter output)
         double gameCpu = Median(game.Select(r => r.CpuMs).ToArray()), bareCpu = Median(bare.Select(r => r.CpuMs).ToArray());
         var wallRatios = game.Zip(bare, (g, b) => g.FirstMs / b.FirstMs).ToArray();
         var cpuRatios = game.Zip(bare, (g, b) => g.CpuMs / b.CpuMs).ToArray();
-        output.WriteLine(Invariant($"  {scene} / bare window, first frame (runs in turn): wall {gameWall:F0} / {bareWall:F0} ms = {Median(wallRatios):F2} ({wallRatios.Min():F2}–{wallRatios.Max():F2}); CPU of all threads {gameCpu:F0} / {bareCpu:F0} ms = {Median(cpuRatios):F2} ({cpuRatios.Min():F2}–{cpuRatios.Max():F2})"));
+        output.WriteLine(Invariant($"  {scene} / bare window, first frame (runs in turn): wall {gameWall:F0} / {bareWall:F0} ms = {Median(wallRatios):F2} ({wallRatios.Min():F2}–{wallRatios.Max():F2}); CPU of all threads {gameCpu:F0} / {bareCpu:F0} ms = {Median(cpuRatios):F2} ({cpuRatios.Min():F2}–{cpuRatios.Max():F2}); load average {LoadAverage()}"));
+        Phases(scene, game);
+    }
+
+    /// <summary>The game's start-up phase by phase, and when its sounds were there: medians over the runs.</summary>
+    private void Phases(string scene, StartupRun[] game)
+    {
+        output.WriteLine(Invariant($"  {scene} start-up, moment by moment (ms from the process start, medians over the runs; in brackets the time since the moment before and the main thread's compiling in it):"));
+        double previous = 0, compiled = 0;
+        for (int m = 0; m < StartupBench.Moments.Length; m++)
+        {
+            double at = Median(game.Select(r => r.MomentsMs[m]).ToArray());
+            double compiling = m == 0 ? 0 : Median(game.Select(r => r.CompileMs[m - 1]).ToArray());
+            output.WriteLine(Invariant($"    {at,5:F0} ms (+{at - previous,3:F0}, compiling {compiling - compiled,3:F0})  {StartupBench.Moments[m]}"));
+            previous = at;
+            compiled = compiling;
+        }
+        for (int s = 0; s < StartupBench.Sounds.Length; s++)
+        {
+            double made = Median(game.Select(r => r.SoundsMs[s]).ToArray());
+            double after = Median(game.Select(r => r.SoundsMs[s] - r.FirstMs).ToArray());
+            output.WriteLine(Invariant($"    {made,5:F0} ms  {StartupBench.Sounds[s]} made, seen at the start of a frame ({after:F0} ms after the first picture)"));
+        }
     }
 
     private void StartupLine(string what, double[] milliseconds, bool budgeted)

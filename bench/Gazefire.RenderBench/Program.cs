@@ -16,7 +16,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == StartupBench.ChildMode) return StartupBench.RunChild(args[1]);
+        long entered = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (args.Length == 2 && args[0] == StartupBench.ChildMode) return StartupBench.RunChild(args[1], entered);
         if (args.Length >= 4 && args[0] == FrameBench.ChildMode) return FrameBench.RunChild(args);
         if (args.Length >= 1 && args[0] == RecordingBench.Mode) return RecordingBench.Run(args);
         if (args.Length >= 1 && args[0] == TitleGhostBench.Mode) return TitleGhostBench.Run(args, Console.Out);

@@ -7,13 +7,19 @@ using Raylib_cs;
 
 namespace Gazefire.RenderBench;
 
-/// <summary>What one fresh process took to put its first frame on the screen: wall time from its start, and the CPU all its threads used by then.</summary>
-public readonly record struct StartupRun(double FirstMs, double SecondMs, double CpuMs);
+/// <summary>
+/// What one fresh process took to put its first frame on the screen: wall time from its start, and the CPU all its
+/// threads used by then. For the game also the moments between (<see cref="StartupBench.Moments"/>, ms from the
+/// start), the main thread's compile time at each, and when the effects, the title music and the play music had
+/// been made; empty for the bare window.
+/// </summary>
+public sealed record StartupRun(double FirstMs, double SecondMs, double CpuMs, double[] MomentsMs, double[] CompileMs, double[] SoundsMs);
 
 /// <summary>
 /// Start-up time to the first frame of a scene on the screen, each run a fresh process started the way the
-/// game is started: the .NET runtime's own start, the window, the game's generated art and sounds, the first
-/// GPU uploads and the first frame, until it has been shown. Against it, in turn with it, a bare Raylib
+/// game is started: the .NET runtime's own start, the window, the game's generated art, the first GPU uploads
+/// and the first frame, until it has been shown; then on until the game's sounds (made after the first
+/// picture) are there, to tell when a player can first hear them. Against it, in turn with it, a bare Raylib
 /// program that opens the same window and shows a cleared frame: the floor of any start-up here.
 /// </summary>
 public static class StartupBench
@@ -21,6 +27,20 @@ public static class StartupBench
     public const string ChildMode = "--first-frame";
     public const string BareWindow = "bare-window";
     private const string Answer = "shown-at ";
+
+    /// <summary>The moments of a game start-up the child notes, in order; the last is the first frame on the screen.</summary>
+    public static readonly string[] Moments =
+    [
+        "entered Main (the .NET runtime started)",
+        "window open, runtime set up, renderer made, parts opened",
+        "first frame begun (the rehearsal waited for)",
+        "second frame begun (the first built the scene)",
+        "first frame of the scene drawn (Start and first Update run)",
+        "first frame of the scene on the screen",
+    ];
+
+    /// <summary>The sounds whose making the child notes, in order.</summary>
+    public static readonly string[] Sounds = ["the effects", "the title music", "the play music"];
 
     /// <summary>Runs the scene's child and the bare window's in turn, <paramref name="runs"/> each.</summary>
     public static (StartupRun[] Game, StartupRun[] Bare) Measure(string scene, int runs)
@@ -37,14 +57,23 @@ public static class StartupBench
 
     private static StartupRun Start(string scene)
     {
-        var line = ChildRun.Answer([ChildMode, scene], Answer, out long started).Split(' ');
+        // "first second cpu | moments | compile ms | sounds made", each part a list of numbers.
+        var parts = ChildRun.Answer([ChildMode, scene], Answer, out long started).Split('|');
+        static double[] Numbers(string part) => part.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => double.Parse(n, CultureInfo.InvariantCulture)).ToArray();
         // Stopwatch timestamps are the system's monotonic clock, the same in both processes.
-        double At(int i) => Stopwatch.GetElapsedTime(started, long.Parse(line[i], CultureInfo.InvariantCulture)).TotalMilliseconds;
-        return new StartupRun(At(0), At(1), double.Parse(line[2], CultureInfo.InvariantCulture));
+        double[] Since(string part) => Numbers(part).Select(t => Stopwatch.GetElapsedTime(started, (long)t).TotalMilliseconds).ToArray();
+        var head = Numbers(parts[0]);
+        double At(double timestamp) => Stopwatch.GetElapsedTime(started, (long)timestamp).TotalMilliseconds;
+        return parts.Length < 4
+            ? new StartupRun(At(head[0]), At(head[1]), head[2], [], [], [])
+            : new StartupRun(At(head[0]), At(head[1]), head[2], Since(parts[1]), Numbers(parts[2]), Since(parts[3]));
     }
 
-    /// <summary>The child: the game from its start, as the game's own entry point runs it, until the scene has been shown.</summary>
-    public static int RunChild(string scene)
+    /// <summary>
+    /// The child: the game from its start, as the game's own entry point runs it, until the scene has been shown
+    /// twice and the sounds have been made. <paramref name="enteredMain"/> is the Stopwatch timestamp at Main.
+    /// </summary>
+    public static int RunChild(string scene, long enteredMain)
     {
         if (scene == BareWindow) return RunBareWindow();
         var storage = Path.Combine(Path.GetTempPath(), $"gazefire-startup-{Environment.ProcessId}");
@@ -54,18 +83,22 @@ public static class StartupBench
             var options = new GameOptions
             {
                 Scene = scene == GazefireGame.DefaultScene ? null : scene,
-                Frames = 4,
+                // Ended by the probe once the sounds are made; the cap only stops a run that never gets there.
+                Frames = 6000,
                 StorageRoot = storage,
                 GrantPermissions = true,
             };
             int code = GameSession.Run(options, [probe]);
             if (code != 0) return code;
-            if (probe.SecondShownAt == 0)
+            if (probe.SecondShownAt == 0 || probe.PlayMusicMadeAt == 0)
             {
-                Console.WriteLine($"{scene} was not shown twice within {options.Frames} frames");
+                Console.WriteLine($"{scene} was not shown twice, or the sounds were not made, within {options.Frames} frames");
                 return 1;
             }
-            Console.WriteLine(FormattableString.Invariant($"{Answer}{probe.FirstShownAt} {probe.SecondShownAt} {probe.CpuMsAtFirst:F1}"));
+            long[] moments = [enteredMain, probe.OpenedAt, probe.FirstFrameAt, probe.SecondFrameAt, probe.DrawnAt, probe.FirstShownAt];
+            long[] sounds = [probe.EffectsMadeAt, probe.TitleMusicMadeAt, probe.PlayMusicMadeAt];
+            var compile = string.Join(' ', probe.CompileMs.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)));
+            Console.WriteLine(FormattableString.Invariant($"{Answer}{probe.FirstShownAt} {probe.SecondShownAt} {probe.CpuMsAtFirst:F1} | {string.Join(' ', moments)} | {compile} | {string.Join(' ', sounds)}"));
             return 0;
         }
         finally

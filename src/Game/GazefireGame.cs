@@ -1,5 +1,5 @@
 using Gazefire.Engine;
-using Gazefire.Game.Assets.Audio;
+using Gazefire.Game.Audio;
 using Gazefire.Game.Assets.Menu;
 using Gazefire.Game.Autoplay;
 using Gazefire.Game.Scenes;
@@ -15,18 +15,23 @@ public static class GazefireGame
     /// <summary>The scene a plain start opens.</summary>
     public const string DefaultScene = SceneNames.Title;
 
+    /// <summary>The names of the scenes a host can load.</summary>
+    public static IReadOnlyList<string> Scenes => SceneCatalog.Names;
+
     /// <summary>
     /// Registers every scene of the game with the runtime and makes the entities that outlive them. The host then
-    /// loads the scene it wants.
+    /// loads the scene it wants. With <paramref name="soundsArriveLater"/> the scenes start without waiting for the
+    /// game's sounds, which the host then has made (see <see cref="SoundArrival"/>); otherwise the first scene that
+    /// plays any makes them all.
     /// </summary>
-    public static void Install(Runtime runtime)
+    public static void Install(Runtime runtime, bool soundsArriveLater = false)
     {
-        // The generated sounds and menu pictures are made on worker threads while the host opens its window;
-        // the first scene that needs them waits only for what is not ready yet.
-        Task.Run(() => GameSounds.Shared);
+        // The menu pictures are painted on a worker thread while the host opens its window; the first scene
+        // waits only if they are not ready yet.
         Task.Run(() => MenuSprites.Shared);
         SceneCatalog.Register(runtime);
         Bootstrap.Build(runtime);
+        if (soundsArriveLater) SoundArrival.Create(runtime);
     }
 
     /// <summary>Adds the bot that plays every mission by turning the head; it lives through scene changes.</summary>

@@ -36,6 +36,7 @@ public sealed class AdPart : IDesktopPart
     private readonly byte[] _earned;
     private Font _font;
     private Target _pressed;
+    private bool _drawn;
 
     private enum Target { None, Banner, Close, Ad }
 
@@ -58,6 +59,7 @@ public sealed class AdPart : IDesktopPart
 
     public bool TakeInput()
     {
+        if (_drawn) _studio.FirstPictureShown();
         TakePictures();
         if (_permissions.Asking != null) return false;
         var layout = AdLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -95,6 +97,8 @@ public sealed class AdPart : IDesktopPart
         }
         return true;
     }
+
+    public void FrameDrawn(RenderTexture2D frame) => _drawn = true;
 
     /// <summary>Takes the pictures of the ads on the screen that have none yet; before the frame, as they draw into textures of their own.</summary>
     private void TakePictures()

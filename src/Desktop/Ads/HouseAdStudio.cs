@@ -3,6 +3,7 @@ using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
 using Gazefire.Game.Ads;
 using Gazefire.Game.Assets.Enemies;
+using Gazefire.Game.Audio;
 using Gazefire.Game.Scenes;
 using Raylib_cs;
 
@@ -34,14 +35,23 @@ internal sealed class HouseAdStudio : IDisposable
     private readonly Dictionary<MissionLook, RenderTexture2D> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MissionLook> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly List<FrameRenderer> _renderers = new();
-    private Task _queue = Task.CompletedTask;
+    private readonly TaskCompletionSource _firstPicture = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Task _queue;
     private readonly ILog _log;
 
-    public HouseAdStudio(ILog log) => _log = log;
+    public HouseAdStudio(ILog log)
+    {
+        _log = log;
+        _queue = _firstPicture.Task;
+    }
+
+    /// <summary>The game's first picture is on the screen: scenes asked for until now may be built.</summary>
+    public void FirstPictureShown() => _firstPicture.TrySetResult();
 
     /// <summary>
     /// Builds the ad's scene on a worker thread unless it is built or pictured already; the task ends when it is.
-    /// Scenes are built one after another, so the game's own frames keep the rest of the machine.
+    /// Scenes are built one after another, and none before the game's first picture is on the screen (see
+    /// <see cref="FirstPictureShown"/>), so the game's own frames keep the rest of the machine.
     /// </summary>
     public Task Prepare(HouseAd ad)
     {
@@ -83,6 +93,8 @@ internal sealed class HouseAdStudio : IDisposable
     {
         var runtime = new Runtime(new RuntimeOptions { Log = new MemoryLog(), Seed = ad.Look.Seed });
         SceneCatalog.Register(runtime);
+        // A picture needs no sounds: its scene does not wait for them to be made.
+        SoundArrival.Create(runtime);
         runtime.Scenes.LoadScene(ad.Look.SceneName);
         // One frame builds the scene. Nothing starts: the picture is of the scene as it was built.
         HeadlessHost.Step(runtime);

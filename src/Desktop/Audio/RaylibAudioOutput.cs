@@ -23,7 +23,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     /// <summary>
     /// Opens the audio device. Without one the game runs silent: this logs one line and returns null, so no
-    /// audio call (some of which crash without a device) is ever made.
+    /// audio call (some of which crash without a device) is ever made. Any thread may open it while the main
+    /// thread draws: the two share nothing but Raylib's log level, which at worst hides one of its warnings.
     /// </summary>
     public static RaylibAudioOutput? TryOpen(ILog log)
     {

@@ -28,34 +28,45 @@ public sealed class DesktopHost
     private readonly GameOptions _options;
     private readonly IReadOnlyList<IDesktopPart> _parts;
     private readonly FrameTiming _timing;
+    private readonly StartupRehearsal? _rehearsal;
 
-    public DesktopHost(Runtime runtime, GameOptions options, IReadOnlyList<IDesktopPart> parts, FrameTiming timing)
+    /// <param name="rehearsal">The first scene's rehearsal that runs while the window opens; the game's first frame waits for it.</param>
+    internal DesktopHost(Runtime runtime, GameOptions options, IReadOnlyList<IDesktopPart> parts, FrameTiming timing, StartupRehearsal? rehearsal)
     {
         _runtime = runtime;
         _options = options;
         _parts = parts;
         _timing = timing;
+        _rehearsal = rehearsal;
     }
 
-    /// <summary>Runs until the window closes or the asked number of frames is done; returns the exit code.</summary>
+    /// <summary>
+    /// Opens the window, before the runtime is made (see <see cref="GameSession"/>); false with a one-line reason
+    /// when there is no display or the window cannot be opened. Vertical sync is off until the options apply it.
+    /// </summary>
+    public static bool OpenWindow(out string reason)
+    {
+        using (var display = DisplayCheck.Open(out reason))
+        {
+            if (display == null) return false;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindowInScratchFolder();
+        }
+        if (Raylib.IsWindowReady()) return true;
+        reason = "the window could not be opened; use --headless to run without one.";
+        return false;
+    }
+
+    /// <summary>Closes the window <see cref="OpenWindow"/> opened.</summary>
+    public static void CloseWindow()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    /// <summary>Runs in the open window until it closes or the asked number of frames is done; returns the exit code.</summary>
     public int Run()
     {
-        using (var display = DisplayCheck.Open(out var reason))
-        {
-            if (display == null)
-            {
-                Console.Error.WriteLine("Gazefire: " + reason);
-                return 1;
-            }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_runtime.Time.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
-            OpenWindow();
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Gazefire: the window could not be opened; use --headless to run without one.");
-            return 1;
-        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         LeftClick.Open();
@@ -66,16 +77,15 @@ public sealed class DesktopHost
         finally
         {
             LeftClick.Close();
-            Raylib.CloseWindow();
         }
     }
 
     /// <summary>
-    /// Opens the window. Raylib saves a picture of its own on F12 (the game's screenshot key) into the folder that
-    /// is current when the window opens: that folder is a scratch one of the game's while it opens, so the game's
-    /// own screenshot is the only one a player finds, and nothing lands where the game was started from.
+    /// Raylib saves a picture of its own on F12 (the game's screenshot key) into the folder that is current when
+    /// the window opens: that folder is a scratch one of the game's while it opens, so the game's own screenshot
+    /// is the only one a player finds, and nothing lands where the game was started from.
     /// </summary>
-    private static void OpenWindow()
+    private static void InitWindowInScratchFolder()
     {
         var started = Directory.GetCurrentDirectory();
         var scratch = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "gazefire-window")).FullName;
@@ -107,6 +117,8 @@ public sealed class DesktopHost
                 if (_parts[opened] is IFrameLayout layout) stereo ??= layout;
             }
 
+            // Last before the first step: the window and the parts opened while the rehearsal ran.
+            _rehearsal?.Wait();
             var input = new DesktopInput();
             var pacing = new FrameRate();
             var windowOptions = new WindowOptions();

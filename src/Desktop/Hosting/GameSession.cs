@@ -12,39 +12,57 @@ using Gazefire.Game.Ads;
 
 namespace Gazefire.Desktop.Hosting;
 
-/// <summary>One run of the game: the runtime set up from the options, then the window or the headless loop.</summary>
+/// <summary>
+/// One run of the game: the runtime set up from the options, then the window or the headless loop. A window is
+/// opened first, while a worker rehearses the first scene (<see cref="StartupRehearsal"/>): the runtime's set-up
+/// then finds its code compiled, and the first picture comes sooner.
+/// </summary>
 public static class GameSession
 {
     /// <summary>Runs the game through its entry point, <see cref="GazefireGame"/>, from the scene the options name or the game's default.</summary>
     /// <param name="extraParts">Parts that join the window's frames after the desktop's own (a benchmark's probe).</param>
     public static int Run(GameOptions options, IReadOnlyList<IDesktopPart>? extraParts = null)
     {
+        var asked = options.Scene ?? GazefireGame.DefaultScene;
+        var scene = GazefireGame.Scenes.FirstOrDefault(n => string.Equals(n, asked, StringComparison.OrdinalIgnoreCase));
+        if (scene == null)
+        {
+            GameCommandLine.ReportUsageError($"There is no scene named \"{options.Scene}\"; the scenes are {string.Join(", ", GazefireGame.Scenes)}.");
+            return GameCommandLine.UsageError;
+        }
+        if (options.Headless) return Play(options, scene, extraParts, rehearsal: null);
+        var rehearsal = StartupRehearsal.Start(scene, options);
+        if (!DesktopHost.OpenWindow(out var reason))
+        {
+            Console.Error.WriteLine("Gazefire: " + reason);
+            return 1;
+        }
+        try
+        {
+            return Play(options, scene, extraParts, rehearsal);
+        }
+        finally
+        {
+            DesktopHost.CloseWindow();
+        }
+    }
+
+    private static int Play(GameOptions options, string scene, IReadOnlyList<IDesktopPart>? extraParts, StartupRehearsal? rehearsal)
+    {
         var log = new ConsoleLog();
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
         StorageCheck.WarnIfNotWritable(runtime.Paths, log);
-        // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
-        var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
-        runtime.Permissions = permissions;
-        var ads = new OfflineAdService(runtime, AdSettings.Game, options.NoAds, HouseAds.All);
-        runtime.Ads = ads;
-        GazefireGame.Install(runtime);
-        var names = runtime.Scenes.RegisteredNames;
-        var scene = names.FirstOrDefault(n => string.Equals(n, options.Scene ?? GazefireGame.DefaultScene, StringComparison.OrdinalIgnoreCase));
-        if (scene == null)
-        {
-            GameCommandLine.ReportUsageError($"There is no scene named \"{options.Scene}\"; the scenes are {string.Join(", ", names)}.");
-            return GameCommandLine.UsageError;
-        }
+        var (permissions, ads) = Install(runtime, options);
         if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
         var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
         var timing = new FrameTiming();
         using var signals = new QuitSignals(runtime);
         runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options, permissions, ads, extraParts, timing);
+        if (recorder == null) return Loop(runtime, options, permissions, ads, extraParts, timing, rehearsal);
         int code;
         try
         {
-            code = Loop(runtime, options, permissions, ads, extraParts, timing);
+            code = Loop(runtime, options, permissions, ads, extraParts, timing, rehearsal);
         }
         catch (Exception e)
         {
@@ -54,6 +72,19 @@ public static class GameSession
             code = 1;
         }
         return WriteReport(timing.AddTo(recorder.Build()), options.Report!) ? code : 1;
+    }
+
+    /// <summary>The desktop's permission and ad services, then the game, put into a runtime.</summary>
+    internal static (DesktopPermissionService Permissions, OfflineAdService Ads) Install(Runtime runtime, GameOptions options)
+    {
+        // Answers are kept under the storage root; without a window nobody answers, as with a player who never does.
+        var permissions = new DesktopPermissionService(runtime, runtime.Paths, options.GrantPermissions);
+        runtime.Permissions = permissions;
+        var ads = new OfflineAdService(runtime, AdSettings.Game, options.NoAds, HouseAds.All);
+        runtime.Ads = ads;
+        // A window shows its first picture before the sounds are made; a headless run waits for them, so it goes the same on any machine.
+        GazefireGame.Install(runtime, soundsArriveLater: !options.Headless);
+        return (permissions, ads);
     }
 
     /// <summary>Writes the report; a failure (the folder went away during the run) is one line, not a crash.</summary>
@@ -71,7 +102,7 @@ public static class GameSession
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, OfflineAdService ads, IReadOnlyList<IDesktopPart>? extraParts, FrameTiming timing)
+    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, OfflineAdService ads, IReadOnlyList<IDesktopPart>? extraParts, FrameTiming timing, StartupRehearsal? rehearsal)
     {
         if (options.Headless)
         {
@@ -80,7 +111,7 @@ public static class GameSession
         }
         var parts = CreateParts(runtime, permissions, ads);
         if (extraParts != null) parts.AddRange(extraParts);
-        return new DesktopHost(runtime, options, parts, timing).Run();
+        return new DesktopHost(runtime, options, parts, timing, rehearsal).Run();
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, stereo viewer, recorder, ads, dialogs).</summary>

@@ -8,7 +8,19 @@ public abstract class Component
     public Entity Entity => _entity ?? throw new InvalidOperationException("Component is not attached to an entity.");
     public Transform Transform => Entity.Transform;
     public Runtime Runtime => Entity.Runtime;
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (value == _enabled) return;
+            _enabled = value;
+            // Switching a collider puts its shape in or out of the physics world.
+            if (this is Collider && _entity != null) _entity.Runtime.PhysicsChanges++;
+        }
+    }
+
+    private bool _enabled = true;
 
     /// <summary>False once the owning entity has been destroyed at the end of a frame.</summary>
     public bool Exists => _entity is { Exists: true };

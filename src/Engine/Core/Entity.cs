@@ -32,10 +32,29 @@ public sealed class Entity
     public bool SurvivesSceneLoads { get; internal set; }
 
     /// <summary>False once destroyed; a destroyed entity reads as missing everywhere.</summary>
-    public bool Exists { get; internal set; } = true;
+    public bool Exists
+    {
+        get => _exists;
+        internal set
+        {
+            _exists = value;
+            Runtime.PhysicsChanges++;
+        }
+    }
 
     /// <summary>Destroy was asked for; it takes effect at the end of the frame.</summary>
-    public bool IsDestroyPending { get; internal set; }
+    public bool IsDestroyPending
+    {
+        get => _destroyPending;
+        internal set
+        {
+            _destroyPending = value;
+            Runtime.PhysicsChanges++;
+        }
+    }
+
+    private bool _exists = true;
+    private bool _destroyPending;
 
     /// <summary>
     /// Moves on when a reusable template's instance is destroyed and again when the entity object comes back for
@@ -60,7 +79,12 @@ public sealed class Entity
         }
     }
 
-    public void SetActive(bool active) => _activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (active == _activeSelf) return;
+        _activeSelf = active;
+        Runtime.PhysicsChanges++;
+    }
 
     public IReadOnlyList<Component> Components => _components;
 

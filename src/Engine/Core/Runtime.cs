@@ -93,6 +93,13 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Changes made to any transform so far; see <see cref="Transform.ChangedAt"/>.</summary>
     internal long TransformChanges;
 
+    /// <summary>
+    /// Changes so far that can put a physics body in or out of the world or change its shapes without moving it:
+    /// activity, destruction, colliders' settings, a parent moved (which moves the bodies under it). Ray casts and
+    /// sweeps sync every body after one; otherwise only the bodies whose own transforms changed.
+    /// </summary>
+    internal long PhysicsChanges;
+
     public IReadOnlyList<Entity> Entities => _entities;
 
     /// <summary>Live entities, for budgets and reports.</summary>

@@ -44,7 +44,17 @@ public sealed class Transform
     /// </summary>
     internal long ChangedAt { get; private set; }
 
-    private void Touch() => ChangedAt = ++Entity.Runtime.TransformChanges;
+    /// <summary>The physics body of this transform's entity, told of each change; null without one.</summary>
+    internal PhysicsBody? Body;
+
+    private void Touch()
+    {
+        var runtime = Entity.Runtime;
+        ChangedAt = ++runtime.TransformChanges;
+        if (Body != null) runtime.Physics.Moved(Body);
+        // The bodies under a parent move with it.
+        if (_children.Count > 0) runtime.PhysicsChanges++;
+    }
 
     public Vector3 LocalEulerAngles
     {

@@ -5,7 +5,13 @@ namespace Gazefire.Engine;
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
+
+    private Vector3 _size = Vector3.One;
 
     internal override Vector3 ScaledExtents(Vector3 scale) => Vector3.Abs(Size * scale);
 

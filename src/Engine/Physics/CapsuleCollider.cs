@@ -6,8 +6,20 @@ namespace Gazefire.Engine;
 /// <summary>A capsule standing along the entity's local y axis; Height includes both end caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    public float Radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value);
+    }
+
+    public float Height
+    {
+        get => _height;
+        set => Set(ref _height, value);
+    }
+
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
     internal override Vector3 ScaledExtents(Vector3 scale) => new(Radius * MaxAbs(scale.X, scale.Z), Height * MathF.Abs(scale.Y), 0f);
 

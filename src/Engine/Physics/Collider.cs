@@ -11,10 +11,21 @@ public abstract class Collider : Component
 {
     private const float MinExtent = 1e-4f;
 
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => Set(ref _isTrigger, value);
+    }
 
     /// <summary>Centre of the shape in the entity's local frame.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set => Set(ref _center, value);
+    }
+
+    private bool _isTrigger;
+    private Vector3 _center;
 
     /// <summary>Unique within the physics world; orders the two sides of a contact.</summary>
     internal int Id;
@@ -26,6 +37,13 @@ public abstract class Collider : Component
 
     /// <summary>Gives a shape this collider made the new dimensions.</summary>
     internal abstract void Resize(RigidBodyShape shape, Vector3 extents);
+
+    /// <summary>A setting the shape is built from: physics queries will rebuild it before they look.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        field = value;
+        if (Exists) Runtime.PhysicsChanges++;
+    }
 
     protected static float Positive(float value) => MathF.Max(value, MinExtent);
 

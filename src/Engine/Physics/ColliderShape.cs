@@ -31,6 +31,12 @@ internal sealed class ColliderShape : TransformedShape
     /// </summary>
     public float Margin { get; set; }
 
+    // Where a trigger body's shape is filed in its TriggerGrid: its place in the grid's list (-1 when out of it)
+    // and the cubes it was filed under, or the list of large shapes.
+    public int GridIndex { get; set; } = -1;
+    public TriggerGrid.Cells FiledCells { get; set; }
+    public bool FiledLarge { get; set; }
+
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         base.CalculateBoundingBox(in orientation, in position, out box);

@@ -11,9 +11,10 @@ namespace Gazefire.Engine;
 /// <summary>
 /// Finds this step's touching pairs and diffs them against the last step's into enter, stay and exit, told to
 /// the behaviours on both entities. Triggers are the broad phase's pairs plus an exact overlap test (Jitter has no
-/// triggers); collisions are Jitter's arbiters with touching contact points on a dynamic body. Pairs are told in
-/// the order of their colliders' ids (triggers first), the same every run: Jitter hands them over in the order of
-/// its hash tables, which are seeded afresh in each process.
+/// triggers), and for trigger bodies, which are not in that broad phase, what their bounds overlap in its tree and
+/// in the trigger grid; collisions are Jitter's arbiters with touching contact points on a dynamic body. Pairs are
+/// told in the order of their colliders' ids (triggers first), the same every run: Jitter hands them over in the
+/// order of its hash tables, which are seeded afresh in each process.
 /// </summary>
 internal sealed class ContactReporter
 {
@@ -47,18 +48,56 @@ internal sealed class ContactReporter
         keys.Sort();
     }
 
-    public void Collect(List<PhysicsBody> bodies, World world, LayerMatrix layers)
+    public void Collect(List<PhysicsBody> bodies, World world, TriggerGrid triggers, LayerMatrix layers)
     {
         // Jitter's broad phase already holds every pair whose fattened bounds overlap, triggers included (they
-        // only leave at its filter): one pass over them finds the trigger pairs, however many triggers move.
+        // only leave at its filter): one pass over them finds its trigger pairs, and one over the grid those of
+        // two trigger bodies.
         _layers = layers;
         world.DynamicTree.EnumerateOverlaps(_collectTrigger);
+        var pairs = new PairSink(this);
+        triggers.Pairs(ref pairs);
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Body == null || !body.IsDynamic) continue;
-            foreach (var arbiter in body.Body.Contacts) CollectCollision(arbiter);
+            if (body.Body == null) continue;
+            if (body.IsDynamic)
+            {
+                foreach (var arbiter in body.Body.Contacts) CollectCollision(arbiter);
+            }
+            else if (body.InTriggerWorld)
+            {
+                CollectTriggerBody(body, world.DynamicTree);
+            }
         }
+    }
+
+    /// <summary>A trigger body's shapes against what their bounds overlap in Jitter's tree.</summary>
+    private void CollectTriggerBody(PhysicsBody body, DynamicTree tree)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            var bounds = shape.WorldBoundingBox;
+            var sink = new TreeSink(this, shape);
+            tree.Query(ref sink, in bounds);
+        }
+    }
+
+    /// <summary>Takes what a tree query finds for one shape to the exact test.</summary>
+    private readonly struct TreeSink(ContactReporter reporter, ColliderShape shape) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is ColliderShape other) reporter.CollectTrigger(shape, other);
+        }
+    }
+
+    /// <summary>Takes the trigger grid's pairs to the exact test.</summary>
+    private readonly struct PairSink(ContactReporter reporter) : IPairVisitor
+    {
+        public void Visit(ColliderShape a, ColliderShape b) => reporter.CollectTrigger(a, b);
     }
 
     public void Deliver()

@@ -31,12 +31,21 @@ internal sealed class PhysicsBody
     public Entity Entity { get; }
     public Rigidbody? Rigidbody { get; set; }
 
+    /// <summary>Its transform has changed since the last sync: the next ray cast or sweep syncs it.</summary>
+    public bool Moved { get; set; }
+
     /// <summary>The Jitter body; null while the entity is out of the world.</summary>
     public RigidBody? Body { get; private set; }
 
     public List<ColliderShape> Shapes => _shapes;
 
     public bool IsDynamic => Body is { MotionType: MotionType.Dynamic };
+
+    /// <summary>Where the shapes are found while in the world of trigger bodies (see <see cref="IsTriggerBody"/>).</summary>
+    private TriggerGrid? _grid;
+
+    /// <summary>In the world of trigger bodies, which is never stepped: its shapes are found through the grid.</summary>
+    public bool InTriggerWorld => _grid != null;
 
     public void Add(Collider collider) => _colliders.Add(collider);
 
@@ -55,10 +64,39 @@ internal sealed class PhysicsBody
         }
     }
 
-    public void Enter(World world)
+    /// <summary>
+    /// Only triggers, on a body that nothing pushes (static or kinematic): Jitter has nothing to solve for it, so
+    /// it lives outside Jitter's broad phase, where moving it every step would cost pair bookkeeping.
+    /// </summary>
+    public bool IsTriggerBody
     {
+        get
+        {
+            if (Rigidbody is { IsKinematic: false }) return false;
+            bool any = false;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var collider = _colliders[i];
+                if (!collider.Enabled) continue;
+                if (!collider.IsTrigger) return false;
+                any = true;
+            }
+            return any;
+        }
+    }
+
+    /// <summary>Into the world, or with a grid into the world of trigger bodies.</summary>
+    public void Enter(World world, TriggerGrid? grid)
+    {
+        // A body kept from the other world cannot move across: it goes, and a new one is made here.
+        if (_parked != null && _parked.World != world)
+        {
+            _parked.World.Remove(_parked);
+            _parked = null;
+        }
         Body = _parked ?? world.CreateRigidBody();
         _parked = null;
+        _grid = grid;
         Body.Tag = this;
         _syncedScale = Entity.Transform.LossyScale;
         if (_shapes.Count > 0 && (ShapesMatch(_syncedScale) || ResizeShapes(_syncedScale))) Rejoin();
@@ -72,7 +110,12 @@ internal sealed class PhysicsBody
     {
         var body = Body!;
         // One by one: ClearShapes walks the shapes through a boxed enumerator.
-        for (int i = _shapes.Count - 1; i >= 0; i--) body.RemoveShape(_shapes[i], MassInertiaUpdateMode.Preserve);
+        for (int i = _shapes.Count - 1; i >= 0; i--)
+        {
+            body.RemoveShape(_shapes[i], MassInertiaUpdateMode.Preserve);
+            _grid?.Remove(_shapes[i]);
+        }
+        _grid = null;
         if (body.MotionType != MotionType.Static)
         {
             body.Velocity = JVector.Zero;
@@ -86,10 +129,12 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>The entity is destroyed: its body, in the world or kept, goes for good.</summary>
-    public void Remove(World world)
+    public void Remove()
     {
         var body = Body ?? _parked;
-        if (body != null) world.Remove(body);
+        body?.World.Remove(body);
+        for (int i = 0; i < _shapes.Count; i++) _grid?.Remove(_shapes[i]);
+        _grid = null;
         Body = null;
         _parked = null;
         _shapes.Clear();
@@ -98,23 +143,36 @@ internal sealed class PhysicsBody
     /// <summary>Puts the kept shapes back on the body, into the broad phase.</summary>
     private void Rejoin()
     {
-        for (int i = 0; i < _shapes.Count; i++) Body!.AddShape(_shapes[i], MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            Body!.AddShape(_shapes[i], MassInertiaUpdateMode.Preserve);
+            _grid?.Add(_shapes[i]);
+        }
         _appliedMass = float.NaN;
         WakeTriggers();
     }
 
-    /// <summary>Before a step or a query: shapes, pose and settings follow the entity and its components.</summary>
-    public void SyncIn()
+    /// <summary>
+    /// Before a step or a query: shapes, pose and settings follow the entity and its components. False, and nothing
+    /// synced, when the body has to change worlds: it has become, or stopped being, a trigger body.
+    /// </summary>
+    public bool SyncIn()
     {
         var transform = Entity.Transform;
         // Most bodies are scenery whose pose never changes: only what moved since the last sync is read.
         bool changed = ChangedSince(transform, _syncedAt);
         _syncedAt = Entity.Runtime.TransformChanges;
         if (changed) _syncedScale = transform.LossyScale;
-        if (!ShapesMatch(_syncedScale) && !ResizeShapes(_syncedScale)) BuildShapes(_syncedScale);
+        bool shapesMatch = ShapesMatch(_syncedScale);
+        // Only a change of colliders or of motion can make a trigger body, or unmake one.
+        if ((!shapesMatch || WantedMotion != Body!.MotionType) && IsTriggerBody != InTriggerWorld) return false;
+        if (!shapesMatch && !ResizeShapes(_syncedScale)) BuildShapes(_syncedScale);
         if (changed) SyncPose(transform.Position, transform.Rotation);
         ApplySettings();
+        return true;
     }
+
+    private MotionType WantedMotion => Rigidbody == null ? MotionType.Static : Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 
     private void SyncPose(Vector3 position, Quaternion rotation)
     {
@@ -122,9 +180,9 @@ internal sealed class PhysicsBody
         if (!moved && !turned) return;
         _syncedPosition = position;
         _syncedRotation = rotation;
-        var body = Body!;
         if (IsDynamic)
         {
+            var body = Body!;
             // Each pose setter re-inserts the body's shapes into the broad phase: write the orientation straight
             // into the body's data and let one setter do it for both.
             if (moved && turned) body.Data.Orientation = rotation;
@@ -132,10 +190,18 @@ internal sealed class PhysicsBody
             else body.Orientation = rotation;
             return;
         }
-        // Static and kinematic bodies moved by code: the setters would re-insert every shape into the broad
-        // phase each time. A shape still inside its fattened bounds keeps its place and its pairs; one that left
-        // them goes back in with room for a few more moves like this one.
-        float travel = (float)(position - (Vector3)body.Data.Position).Length() + (turned ? TurnRoom : 0f);
+        Place(position, rotation, turned);
+    }
+
+    /// <summary>
+    /// Static and kinematic bodies moved by code: the setters would re-insert every shape into the broad phase
+    /// each time. A shape still inside its fattened bounds keeps its place and its pairs; one that left them goes
+    /// back in with room for a few more moves like this one. Trigger bodies are refiled in their grid instead.
+    /// </summary>
+    private void Place(Vector3 position, Quaternion rotation, bool turned)
+    {
+        var body = Body!;
+        float travel = (position - (Vector3)body.Data.Position).Length() + (turned ? TurnRoom : 0f);
         body.Data.Position = position;
         body.Data.Orientation = rotation;
         if (body.Contacts.Count > 0) body.ClearContactCache();
@@ -144,6 +210,11 @@ internal sealed class PhysicsBody
         {
             var shape = _shapes[i];
             shape.UpdateWorldBoundingBox();
+            if (_grid != null)
+            {
+                _grid.Move(shape);
+                continue;
+            }
             var bounds = shape.WorldBoundingBox;
             if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in bounds)) continue;
             shape.Margin = MathF.Min(travel * MovesOfRoom, MaxRoom);
@@ -175,6 +246,10 @@ internal sealed class PhysicsBody
         _moving = true;
         _velocityBeforeMove = Body.Velocity;
         Body.Velocity = (target - (Vector3)Body.Position) / deltaTime;
+        if (!InTriggerWorld) return;
+        // That world is never stepped: the body makes the move a step would, at once.
+        ref var data = ref Body.Data;
+        Place((Vector3)(data.Position + data.Velocity * deltaTime), JQuaternion.Normalize(data.Orientation), turned: false);
     }
 
     /// <summary>After a step: moved bodies write their pose to the transform, dynamic ones their velocities.</summary>
@@ -257,6 +332,7 @@ internal sealed class PhysicsBody
         for (int i = 0; i < _shapes.Count; i++) _shapes[i].Resize(scale);
         var body = Body!;
         body.Position = body.Position;
+        Refile();
         _appliedMass = float.NaN;
         return true;
     }
@@ -265,6 +341,7 @@ internal sealed class PhysicsBody
     {
         var body = Body!;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < _shapes.Count; i++) _grid?.Remove(_shapes[i]);
         _shapes.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -273,6 +350,7 @@ internal sealed class PhysicsBody
             var shape = new ColliderShape(collider, this, collider.ScaledExtents(scale), collider.Center * scale);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _shapes.Add(shape);
+            _grid?.Add(shape);
         }
         _appliedMass = float.NaN;
         WakeTriggers();
@@ -286,6 +364,13 @@ internal sealed class PhysicsBody
         _syncedRotation = transform.Rotation;
         Body!.Position = _syncedPosition;
         Body.Orientation = _syncedRotation;
+        Refile();
+    }
+
+    /// <summary>A trigger body's shapes have new bounds: they are filed where these reach.</summary>
+    private void Refile()
+    {
+        for (int i = 0; i < _shapes.Count; i++) _grid?.Move(_shapes[i]);
     }
 
     /// <summary>
@@ -317,7 +402,7 @@ internal sealed class PhysicsBody
     {
         var body = Body!;
         var rb = Rigidbody;
-        var motion = rb == null ? MotionType.Static : rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var motion = WantedMotion;
         if (body.MotionType != motion)
         {
             body.MotionType = motion;

@@ -5,7 +5,13 @@ namespace Gazefire.Engine;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value);
+    }
+
+    private float _radius = 0.5f;
 
     internal override Vector3 ScaledExtents(Vector3 scale) => new(Radius * MathF.Max(MaxAbs(scale.X, scale.Y), MathF.Abs(scale.Z)), 0f, 0f);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Audio;
+using Gazefire.Game.Audio;
 using Gazefire.Game.Enemies;
 
 namespace Gazefire.Game.Mission;
@@ -41,13 +42,14 @@ public sealed class HitFeedbackScript : Behaviour
         _hitLeft = HitSeconds;
         _hitFrom = from;
         if (!PrefToggle.Sound.IsOn(Prefs)) return;
+        // Taken when first needed; skipped while it has not arrived (see SoundArrival).
+        _hurt.Clip ??= SoundArrival.Clip(Runtime, GameClip.Hurt);
         _hurt.Play();
     }
 
     protected override void Start()
     {
         _hurt = Entity.AddComponent<AudioSource>();
-        _hurt.Clip = GameSounds.Shared.Hurt;
         _hurt.Volume = HurtVolume;
         Hide();
     }

@@ -90,6 +90,26 @@ public class RaycastTests
         Assert.Equal("far", hit.Entity.Name);
     }
 
+    /// <summary>Between two rays of a frame, with no step: colliders made, added or taken by a new body are seen at once.</summary>
+    [Theory]
+    [InlineData("new entity")]
+    [InlineData("collider added")]
+    [InlineData("trigger added")]
+    public void Colliders_made_between_two_rays_are_seen_by_the_second(string change)
+    {
+        var scene = new PhysicsScene();
+        scene.Box("far", new Vector3(0f, 0f, 10f));
+        var holder = scene.Place("holder", new Vector3(0f, 0f, 5f), Motion.Kinematic);
+        scene.Step();
+        Assert.True(scene.Cast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("far", hit.Entity.Name);
+
+        if (change == "new entity") scene.Box("holder", new Vector3(0f, 0f, 3f));
+        else holder.AddComponent(new BoxCollider { IsTrigger = change == "trigger added" });
+        Assert.True(scene.Cast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal("holder", hit.Entity.Name);
+    }
+
     [Fact]
     public void Rays_see_colliders_moved_through_their_parents()
     {

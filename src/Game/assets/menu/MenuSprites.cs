@@ -22,18 +22,34 @@ public sealed class MenuSprites
     private static readonly Color s_strike = new(0.90f, 0.28f, 0.25f);
     private static readonly Color s_recordRed = new(0.95f, 0.18f, 0.16f);
 
+    // The faces are painted side by side: the title's first picture waits for them.
     private MenuSprites()
     {
-        SoundOn = Toggle("SoundOn", on: true, s_speaker, s_speakerWaves);
-        SoundOff = Toggle("SoundOff", on: false, s_speaker, null);
-        VrOn = Toggle("ViewerOn", on: true, s_viewer, null);
-        VrOff = Toggle("ViewerOff", on: false, s_viewer, null);
-        RecordOn = RecordFace(on: true);
-        RecordOff = RecordFace(on: false);
-        Close = CloseFace();
-        Plate = PlateFace(340, 100);
-        Card = PlateFace(280, 170);
-        Notice = NoticeFace(1040, 130);
+        var faces = new Func<Sprite>[]
+        {
+            () => Toggle("SoundOn", on: true, s_speaker, s_speakerWaves),
+            () => Toggle("SoundOff", on: false, s_speaker, null),
+            () => Toggle("ViewerOn", on: true, s_viewer, null),
+            () => Toggle("ViewerOff", on: false, s_viewer, null),
+            () => RecordFace(on: true),
+            () => RecordFace(on: false),
+            CloseFace,
+            () => PlateFace(340, 100),
+            () => PlateFace(280, 170),
+            () => NoticeFace(1040, 130),
+        };
+        var painted = new Sprite[faces.Length];
+        Parallel.For(0, faces.Length, i => painted[i] = faces[i]());
+        SoundOn = painted[0];
+        SoundOff = painted[1];
+        VrOn = painted[2];
+        VrOff = painted[3];
+        RecordOn = painted[4];
+        RecordOff = painted[5];
+        Close = painted[6];
+        Plate = painted[7];
+        Card = painted[8];
+        Notice = painted[9];
     }
 
     /// <summary>The one set of menu pictures of the process.</summary>
