@@ -13,8 +13,8 @@ namespace Gazefire.Desktop.Hosting;
 /// The game in a window: a resizable 1280×720 window titled "Gazefire", paced by the game's frame-rate
 /// settings. Each frame: input → the game's step → the frame drawn (flat, or by the stereo viewer while the XR
 /// device is enabled and the camera follows the head) → the parts told it is drawn → the parts' overlays over it
-/// on the screen. A flat frame that nothing reads is drawn straight into the window; one a part reads (the
-/// recorder) and a stereo frame go through the frame texture, which is then put on the screen. A frame whose end
+/// on the screen. A frame that nothing reads is drawn straight into the window; one a part reads (the recorder)
+/// goes through the frame texture, which is then put on the screen. A frame whose end
 /// loaded a scene draws nothing new: the screen keeps the last picture until the new scene has started. F11
 /// toggles fullscreen; closing the window ends the run with exit code 0.
 /// </summary>
@@ -152,7 +152,7 @@ public sealed class DesktopHost
                     var window = new Rectangle(0f, 0f, width, height);
                     _runtime.Ui.Screen = shown == flat ? UiRenderer.Fit(window).Visible(window) : UiSystem.Reference;
                 }
-                bool viaTexture = awaiting ? lastViaTexture : shown != flat || PartsReadFrame();
+                bool viaTexture = awaiting ? lastViaTexture : PartsReadFrame();
                 lastViaTexture = viaTexture;
                 if (awaiting && !viaTexture)
                 {
@@ -176,8 +176,7 @@ public sealed class DesktopHost
                     }
                     else
                     {
-                        FrameTarget.BeginWindow();
-                        FlatLayout.Draw(renderer, width, height);
+                        shown.DrawToWindow(renderer, width, height);
                         drewAny = true;
                         for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(default);
                         // The shot of a last frame drawn straight into the window is read there, before the overlays;
@@ -204,7 +203,7 @@ public sealed class DesktopHost
                 else if (shot == null)
                 {
                     // The window was closed after a frame drawn straight into it: the same frame, drawn again.
-                    flat.Render(renderer, frame.Texture);
+                    shown.Render(renderer, frame.Texture);
                     shot = frame.EncodePng();
                 }
                 code = SaveScreenshot(shot, path);
@@ -213,7 +212,7 @@ public sealed class DesktopHost
             {
                 // The last frame as collected, drawn again the plain way.
                 renderer.Reference = true;
-                flat.Render(renderer, frame.Texture);
+                shown.Render(renderer, frame.Texture);
                 code = SaveScreenshot(frame.EncodePng(), reference);
             }
             return code;

@@ -18,7 +18,7 @@ public interface IDesktopPart : IDisposable
 
     /// <summary>
     /// True while the part reads the finished frame's pixels in <see cref="FrameDrawn"/> (the recorder while it
-    /// records). Flat frames no part reads are drawn straight into the window, without the frame texture.
+    /// records). Frames no part reads are drawn straight into the window, without the frame texture.
     /// </summary>
     bool ReadsFrame => false;
 

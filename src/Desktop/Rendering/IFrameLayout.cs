@@ -4,13 +4,17 @@ using Raylib_cs;
 namespace Gazefire.Desktop.Rendering;
 
 /// <summary>
-/// Lays out one frame of the game into the frame texture, which the screen, the recorder and screenshots
-/// then read. The flat layout draws the camera's view over the whole frame with the HUD on top; the stereo
-/// viewer draws one view per eye. An implementation begins and ends texture mode on the frame itself.
+/// Lays out one frame of the game: into the frame texture when a part reads the frame (the recorder), else
+/// straight into the window. The flat layout draws the camera's view over the whole frame with the HUD on top;
+/// the stereo viewer draws one view per eye. An implementation begins texture mode or the window itself.
 /// </summary>
 public interface IFrameLayout
 {
+    /// <summary>Draws the frame into the frame texture, beginning and ending texture mode on it.</summary>
     void Render(FrameRenderer renderer, RenderTexture2D frame);
+
+    /// <summary>Draws the frame into the window, of the given size, beginning it with <see cref="FrameTarget.BeginWindow"/>.</summary>
+    void DrawToWindow(FrameRenderer renderer, int width, int height);
 
     /// <summary>Where a point of a frame of this size shows on the HUD canvas, or null where no HUD is drawn.</summary>
     Vector2? ToCanvas(Vector2 point, Vector2 frameSize);
@@ -26,8 +30,14 @@ public sealed class FlatLayout : IFrameLayout
         Raylib.EndTextureMode();
     }
 
+    public void DrawToWindow(FrameRenderer renderer, int width, int height)
+    {
+        FrameTarget.BeginWindow();
+        Draw(renderer, width, height);
+    }
+
     /// <summary>Clears the current render target, of the given size, and draws the frame into it.</summary>
-    public static void Draw(FrameRenderer renderer, int width, int height)
+    private static void Draw(FrameRenderer renderer, int width, int height)
     {
         var size = new PixelRect(0, 0, width, height);
         Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -10,7 +10,8 @@ namespace Gazefire.Desktop.Rendering;
 /// <summary>
 /// Draws a <see cref="SceneSnapshot"/> for one view into a rectangle of the current render target: the opaque
 /// meshes, the sky gradient wherever they left room, then the see-through and additive ones back to front
-/// without writing depth, then the lines. Meshes out of the view are left out. The opaque meshes are drawn
+/// without writing depth, then the lines. Meshes wholly outside the view are left out
+/// (<see cref="ViewFrustum"/>). The opaque meshes are drawn
 /// grouped by shader variant and material, nearest first within a group (so hidden pixels fail the depth test
 /// before they are shaded), with their back faces culled (every generated mesh winds clockwise seen from its
 /// front); the see-through ones show both their sides. Each surface is drawn with the lit shader's variant for
@@ -95,11 +96,12 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullFront);
         }
-        DrawOpaque(scene.Opaque, view);
+        var frustum = new ViewFrustum(view);
+        DrawOpaque(scene.Opaque, view, frustum);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         DrawSky(scene.Environment, eye, view);
-        DrawTransparent(scene.Transparent, view);
+        DrawTransparent(scene.Transparent, view, frustum);
         DrawLines(scene.Lines, eye);
 
         Rlgl.DrawRenderBatchActive();
@@ -111,20 +113,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         _scene = null;
     }
 
-    private void DrawOpaque(List<DrawItem> items, in WorldView view)
+    private void DrawOpaque(List<DrawItem> items, in WorldView view, in ViewFrustum frustum)
     {
         if (Reference)
         {
             for (int i = 0; i < items.Count; i++) DrawItem(items[i], _plain);
             return;
         }
-        var frustum = new ViewFrustum(view);
         var forward = view.Forward;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var mesh = item.Renderer.Mesh!;
-            item.Visible = frustum.Sees(mesh.Bounds, item.World);
+            item.Visible = frustum.MaySee(mesh, item.World);
             var centre = Vector3.Transform((mesh.Bounds.Min + mesh.Bounds.Max) * 0.5f, item.World);
             item.Depth = Vector3.Dot(centre - view.Position, forward);
             var material = item.Renderer.Material!;
@@ -249,7 +250,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _material, RaylibFrame.Model(item.World));
     }
 
-    private void DrawTransparent(List<DrawItem> items, in WorldView view)
+    /// <summary>Whether an item is drawn into the view: everything the plain way, else what may show in it.</summary>
+    private bool Shows(in DrawItem item, in ViewFrustum frustum) => Reference || frustum.MaySee(item.Renderer.Mesh!, item.World);
+
+    private void DrawTransparent(List<DrawItem> items, in WorldView view, in ViewFrustum frustum)
     {
         if (items.Count == 0) return;
         var forward = view.Forward;
@@ -263,13 +267,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The plain shader dissolves opaque meshes; see-through ones blend instead.
         if (Reference) SetDissolve(0);
         Rlgl.DisableDepthMask();
-        var frustum = new ViewFrustum(view);
         var blend = BlendMode.Alpha;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (!Shows(item, frustum)) continue;
             var renderer = item.Renderer;
-            if (!Reference && !frustum.Sees(renderer.Mesh!.Bounds, item.World)) continue;
             var wanted = renderer.Material!.Shading == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (wanted != blend) Raylib.BeginBlendMode(blend = wanted);
             DrawItem(item, Reference ? _plain : Variant(VariantOf(renderer.Material!, renderer.Mesh!, opaque: false)));

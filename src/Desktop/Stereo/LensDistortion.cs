@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gazefire.Desktop.Stereo;
 
 /// <summary>
@@ -13,13 +15,27 @@ public static class LensDistortion
 
     /// <summary>
     /// Where an output point, given as an offset from the lens centre in half heights, samples the eye's
-    /// picture (same units). The shader does the same.
+    /// picture (same units). The lens shader does the same.
     /// </summary>
-    public static System.Numerics.Vector2 Source(System.Numerics.Vector2 offset, float eyeAspect)
+    public static Vector2 Source(Vector2 offset, float eyeAspect)
     {
         float r2 = offset.LengthSquared();
         return offset * ((1f + K1 * r2 + K2 * r2 * r2) / Fill(eyeAspect));
     }
+
+    /// <summary>
+    /// Where a point of an eye's half of the frame samples the eye's picture, both as fractions of the eye's
+    /// width and height from its top left; the point lies outside 0–1 where the lens looks past the picture.
+    /// </summary>
+    public static Vector2 PictureAt(Vector2 point, float eyeAspect)
+    {
+        var offset = new Vector2((point.X - 0.5f) * 2f * eyeAspect, (point.Y - 0.5f) * 2f);
+        var source = Source(offset, eyeAspect);
+        return new Vector2(source.X / eyeAspect * 0.5f + 0.5f, source.Y * 0.5f + 0.5f);
+    }
+
+    /// <summary>Whether a point of the picture (as <see cref="PictureAt"/> gives it) lies on the picture.</summary>
+    public static bool OnPicture(Vector2 picture) => picture.X is >= 0f and <= 1f && picture.Y is >= 0f and <= 1f;
 
     /// <summary>
     /// The divisor that makes the middle of the eye's side edges sample the picture's side edge, for an eye
@@ -31,33 +47,30 @@ public static class LensDistortion
         return 1f + K1 * r2 + K2 * r2 * r2;
     }
 
-    /// <summary>GLSL 330 fragment shader for Raylib's default vertex shader.</summary>
+    /// <summary>
+    /// GLSL 330 fragment shader for Raylib's default vertex shader, drawn over an eye's half with texture
+    /// coordinates running 0–1 across it and up it: the distortion worked out per pixel, black past the
+    /// picture's edge. It writes what blending over black would give, so nothing below it is read.
+    /// </summary>
     public const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform float eyeAspect;
-        uniform float fill;
+        // 0.5 / (fill * eyeAspect) across, 0.5 / fill up: from half heights back to texture coordinates.
+        uniform vec2 toPicture;
         uniform vec2 distortion;
         out vec4 finalColor;
 
         void main()
         {
             // Offset from the lens centre in half heights of the eye.
-            vec2 offset = (fragTexCoord - vec2(0.5)) * 2.0;
-            offset.x *= eyeAspect;
+            vec2 offset = (fragTexCoord - vec2(0.5)) * vec2(2.0 * eyeAspect, 2.0);
             float r2 = dot(offset, offset);
-            vec2 source = offset * ((1.0 + distortion.x * r2 + distortion.y * r2 * r2) / fill);
-            source.x /= eyeAspect;
-            vec2 uv = source * 0.5 + vec2(0.5);
-            if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0)
-            {
-                finalColor = vec4(0.0, 0.0, 0.0, 1.0);
-                return;
-            }
-            finalColor = texture(texture0, uv) * colDiffuse * fragColor;
+            vec2 uv = offset * ((1.0 + distortion.x * r2 + distortion.y * r2 * r2) * toPicture) + vec2(0.5);
+            vec2 inside = step(vec2(0.0), uv) * step(uv, vec2(1.0));
+            vec4 color = texture(texture0, uv);
+            finalColor = vec4(color.rgb * (color.a * inside.x * inside.y), 1.0);
         }
         """;
 }

@@ -43,12 +43,9 @@ public readonly record struct StereoLayout(int EyeWidth, int EyeHeight)
         int eye = point.X < EyeWidth ? 0 : 1;
         float x = (point.X - eye * EyeWidth) / EyeWidth, y = point.Y / EyeHeight;
         if (x < 0f || x > 1f || y < 0f || y > 1f) return null;
-        // Offset from the lens centre in half heights, as the lens shader measures it.
-        var offset = new Vector2((x - 0.5f) * 2f * EyeAspect, (y - 0.5f) * 2f);
-        var source = LensDistortion.Source(offset, EyeAspect);
-        var picture = new Vector2((source.X / EyeAspect * 0.5f + 0.5f) * EyeWidth, (source.Y * 0.5f + 0.5f) * EyeHeight);
-        if (picture.X < 0f || picture.X > EyeWidth || picture.Y < 0f || picture.Y > EyeHeight) return null;
-        return UiRenderer.Fit(HudArea).ToCanvas(picture);
+        var picture = LensDistortion.PictureAt(new Vector2(x, y), EyeAspect);
+        if (!LensDistortion.OnPicture(picture)) return null;
+        return UiRenderer.Fit(HudArea).ToCanvas(picture * new Vector2(EyeWidth, EyeHeight));
     }
 
     /// <summary>The HUD's box inside an eye's own picture (origin at its top left), centred on the lens.</summary>

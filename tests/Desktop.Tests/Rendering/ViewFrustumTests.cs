@@ -1,42 +1,59 @@
 using System.Numerics;
 using Gazefire.Desktop.Rendering;
+using Gazefire.Engine;
 
 namespace Gazefire.Desktop.Tests.Rendering;
 
 /// <summary>
-/// A mesh is left out only when no part of it can be in view: a unit cube (bounds -0.5 to 0.5) placed about the
-/// eye of a view looking along +z, 90° high, twice as wide as high, clipping from 0.5 to 100 m.
+/// Meshes are left out of a view only when they cannot show in it: a sphere wholly past a side, behind the
+/// eye or beyond the far plane. One reaching in, however little, is drawn.
 /// </summary>
 public sealed class ViewFrustumTests
 {
-    private static readonly WorldView s_view = new(Vector3.Zero, Quaternion.Identity, 90f, 0.5f, 100f, 2f);
-    private static readonly (Vector3, Vector3) s_cube = (new Vector3(-0.5f), new Vector3(0.5f));
+    private const float Depth = 10f;
+    private const float Wide = 16f / 9f, Eye = 640f / 720f;
 
+    private static WorldView View(float aspect, float yaw = 0f) =>
+        new(new Vector3(2f, 1.5f, -3f), MathEx.Euler(0f, yaw, 0f), 60f, 0.1f, 100f, aspect);
+
+    // At 10 m the 60° view is 11.5 m high and 20.5 m wide at 16:9, 10.3 m wide in a viewer's eye.
     [Theory]
-    [InlineData(0f, 0f, 10f, 1f, true)] // straight ahead
-    [InlineData(0f, 0f, -10f, 1f, false)] // behind the eye
-    [InlineData(0f, 0f, 0f, 1f, true)] // around the eye
-    [InlineData(0f, 0f, 100.5f, 1f, true)] // reaching back over the far plane
-    [InlineData(0f, 0f, 102f, 1f, false)] // beyond it
-    [InlineData(19f, 0f, 10f, 1f, true)] // at the side, inside (half-width at 10 m is 20 m)
-    [InlineData(-20.8f, 0f, 10f, 1f, true)] // just past the left edge, but its bounds still reach in
-    [InlineData(-23f, 0f, 10f, 1f, false)] // wholly past it
-    [InlineData(0f, 12f, 10f, 1f, false)] // above the top (half-height at 10 m is 10 m)
-    [InlineData(0f, -14f, 10f, 4f, true)] // below the bottom, but big enough to reach in
-    [InlineData(0f, 0f, -60f, 130f, true)] // ground-sized, centred behind the eye
-    public void Meshes_are_left_out_only_wholly_out_of_view(float x, float y, float z, float scale, bool seen)
+    [InlineData("ahead", 0f, 0f, Depth, 0.5f, Wide, true)]
+    [InlineData("behind the eye", 0f, 0f, -Depth, 0.5f, Wide, false)]
+    [InlineData("behind, reaching past the near plane", 0f, 0f, -1f, 1.2f, Wide, true)]
+    [InlineData("beyond the far plane", 0f, 0f, 102f, 1f, Wide, false)]
+    [InlineData("across the far plane", 0f, 0f, 100.5f, 1f, Wide, true)]
+    [InlineData("past the right side", 11f, 0f, Depth, 0.2f, Wide, false)]
+    [InlineData("past the right side, reaching in", 11f, 0f, Depth, 0.6f, Wide, true)]
+    [InlineData("past the left side", -11f, 0f, Depth, 0.2f, Wide, false)]
+    [InlineData("above the top", 0f, 6.5f, Depth, 0.2f, Wide, false)]
+    [InlineData("below the bottom, reaching in", 0f, -6.3f, Depth, 0.5f, Wide, true)]
+    [InlineData("off to the side, seen wide", 8f, 0f, Depth, 0.2f, Wide, true)]
+    [InlineData("off to the side, past a viewer's eye", 8f, 0f, Depth, 0.2f, Eye, false)]
+    public void A_sphere_is_left_out_only_when_wholly_outside_the_view(string where, float across, float up, float depth, float radius, float aspect, bool seen)
     {
-        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(x, y, z);
-        Assert.Equal(seen, new ViewFrustum(s_view).Sees(s_cube, world));
+        var view = View(aspect, yaw: 35f);
+        var centre = view.Position + view.Forward * depth + view.Right * across + view.Up * up;
+        Assert.True(new ViewFrustum(view).MaySee(centre, radius) == seen, where);
     }
 
     [Fact]
-    public void The_view_turns_with_its_eye()
+    public void A_mesh_is_tested_where_its_matrix_puts_it_and_as_large_as_it_scales_it()
     {
-        // Turned to look along +x: what lies ahead along x shows, what lay ahead along z does not.
-        var turned = s_view with { Position = new Vector3(5f, 0f, 0f), Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) };
-        var frustum = new ViewFrustum(turned);
-        Assert.True(frustum.Sees(s_cube, Matrix4x4.CreateTranslation(20f, 0f, 0f)));
-        Assert.False(frustum.Sees(s_cube, Matrix4x4.CreateTranslation(5f, 0f, 20f)));
+        var view = View(Wide);
+        var frustum = new ViewFrustum(view);
+        // A unit cube whose centre sits 2 m off the mesh's origin.
+        var positions = new[] { new Vector3(1.5f, -0.5f, -0.5f), new Vector3(2.5f, 0.5f, 0.5f) };
+        var mesh = new Engine.Mesh("cube", positions, new Vector3[2], new Vector2[2], new Engine.Color[2], []);
+        // 1.5 m past the right side, 10 m ahead.
+        float outside = Depth * MathF.Tan(30f * MathEx.Deg2Rad) * Wide + 1.5f;
+        Matrix4x4 At(float scale, float x) => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(view.Position + new Vector3(x, 0f, Depth));
+
+        Assert.True(frustum.MaySee(mesh, At(1f, 0f)));
+        // Its origin is in view, its offset centre 2 m further out is not.
+        Assert.False(frustum.MaySee(mesh, At(1f, outside - 2f)));
+        Assert.True(frustum.MaySee(mesh, At(1f, outside - 2.5f)));
+        // Grown threefold, its sphere reaches back in.
+        Assert.True(frustum.MaySee(mesh, At(3f, outside - 6f)));
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using Gazefire.Engine;
+using Gazefire.Game;
 using Gazefire.Game.Frontend;
 
 namespace Gazefire.Desktop.Tests.Support;
@@ -31,6 +33,14 @@ public static class GameProcess
 
     /// <summary>Where the game keeps its preferences under a storage root.</summary>
     public const string PrefsFolder = "Android/data/com.gazefire.game/files";
+
+    /// <summary>Stores the player's choice of the viewer in the storage's preferences, as the mission select's toggle does.</summary>
+    public static void ChooseViewer(string storage)
+    {
+        var prefs = new PreferenceStore(Path.Combine(new StoragePaths(storage).PersistentDataPath, PreferenceStore.FileName), new MemoryLog());
+        prefs.Set(PrefKeys.VRMode, 1);
+        if (!prefs.Save()) throw new IOException($"The viewer setting could not be saved under {storage}.");
+    }
 
     /// <summary>Marks the how-to-play card as seen in the storage's preferences, keeping what is stored there.</summary>
     /// <remarks>A storage the game cannot use (a test of that) or a preferences file it cannot read is left as it is.</remarks>

@@ -7,7 +7,8 @@ namespace Gazefire.Desktop.Tests.Window;
 /// for it, the sky's gradient per vertex, settled outlined texts from their pictures, flat frames straight into
 /// the window) shows what the plain way shows: the game's last frame, shot from the window, against the same
 /// frame drawn again with every mesh in one shader for every light and surface, no culling, the sky per pixel
-/// and the texts drawn straight, through the frame texture.
+/// and the texts drawn straight, through the frame texture. In the viewer too, where each eye leaves out what it
+/// cannot see.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class DrawingMatchTests
@@ -16,26 +17,32 @@ public sealed class DrawingMatchTests
     private const int ChannelTolerance = 24;
 
     [WindowTheory]
-    [InlineData("Title")]
-    [InlineData("Mission")]
-    [InlineData("M1")]
-    [InlineData("M2")]
-    [InlineData("M3")]
-    [InlineData("M4")]
-    public void The_usual_drawing_matches_the_plain_one(string scene)
+    [InlineData("Title", false)]
+    [InlineData("Mission", false)]
+    [InlineData("M1", false)]
+    [InlineData("M2", false)]
+    [InlineData("M3", false)]
+    [InlineData("M4", false)]
+    [InlineData("M1", true)]
+    [InlineData("M4", true)]
+    public void The_usual_drawing_matches_the_plain_one(string scene, bool viewer)
     {
         var folder = GameProcess.TempFolder("match");
         try
         {
             string usual = Path.Combine(folder, "usual.png"), plain = Path.Combine(folder, "plain.png");
+            var storage = Path.Combine(folder, "storage");
+            if (viewer) GameProcess.ChooseViewer(storage);
             var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
                 ["--scene", scene, "--frames", "90", "--seed", "7", "--grant-permissions", "--autoplay",
-                 "--screenshot", usual, "--reference-screenshot", plain, "--storage", Path.Combine(folder, "storage")]);
+                 "--screenshot", usual, "--reference-screenshot", plain, "--storage", storage]);
             Assert.True(run.ExitCode == 0, run.ToString());
 
             var a = PngImage.Load(usual);
             var b = PngImage.Load(plain);
             Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            // The viewer's frame: black outside both lenses, the world in each.
+            if (viewer) Assert.True(a.IsBlack(4, 4) && a.IsBlack(a.Width - 5, a.Height - 5) && !a.IsBlack(a.Width / 4, a.Height / 2), "not the viewer's frame");
             int different = 0;
             for (int y = 0; y < a.Height; y++)
             {

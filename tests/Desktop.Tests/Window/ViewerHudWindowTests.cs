@@ -1,5 +1,4 @@
 using Gazefire.Desktop.Tests.Support;
-using Gazefire.Engine;
 
 namespace Gazefire.Desktop.Tests.Window;
 
@@ -28,9 +27,7 @@ public sealed class ViewerHudWindowTests
         try
         {
             var storage = Path.Combine(folder, "storage");
-            var prefs = new PreferenceStore(Path.Combine(new StoragePaths(storage).PersistentDataPath, PreferenceStore.FileName), new MemoryLog());
-            prefs.Set("VRMode", 1);
-            Assert.True(prefs.Save());
+            GameProcess.ChooseViewer(storage);
             var shot = Path.Combine(folder, "last.png");
 
             var run = Xdotool.RunGame(display, storage, ["--scene", "M1", "--frames", "400", "--fixed-step", "--grant-permissions", "--screenshot", shot], (x, window) =>
