@@ -14,7 +14,10 @@ public enum BareShading
     /// <summary>Raylib's default shader: texture × colour, no light, no fog.</summary>
     RaylibDefault,
 
-    /// <summary>The game's own lighting and sky shaders, their uniforms set the plain way.</summary>
+    /// <summary>
+    /// The game's own sky shader and lit shader variants: each recorded mesh drawn with the variant the game's
+    /// renderer chose for it, with that variant's uniforms.
+    /// </summary>
     GameShaders,
 
     /// <summary>Not the game's meshes: a unit cube at each recorded mesh's place, with Raylib's default shader.</summary>
@@ -67,8 +70,12 @@ public static unsafe class BareScene
         private readonly RlMesh _cube;
         private RlMaterial _material = Raylib.LoadMaterialDefault();
         private RlMaterial _skyMaterial = Raylib.LoadMaterialDefault();
-        private readonly Shader _lit, _skyShader;
-        private readonly int _tint, _emission, _shadingMode, _viewPos, _ambient, _sunDir, _sunColor, _lightCount, _fogColor, _fogDensity, _skyTop, _skyHorizon;
+        private readonly Shader _defaultShader;
+        private readonly LitShader?[] _variants = new LitShader?[LitVariant.Count];
+        private readonly SkyShader? _skyShader;
+        // Counts the frames drawn: a variant whose stamp differs has not had this frame's uniforms yet.
+        private int _frameStamp;
+        private RecordedFrame? _frame;
 
         public Loaded(FrameRecording recording, BareShading shading, bool throughTexture)
         {
@@ -95,26 +102,20 @@ public static unsafe class BareScene
             // The game's sky dome carries its gradient per vertex, for the game's sky shader; Raylib's shader
             // paints a sphere in one colour.
             _sky = shading == BareShading.GameShaders ? _gpu.Get(SkyDome.Build()) : Raylib.GenMeshSphere(1f, 16, 32);
+            _defaultShader = _material.Shader;
             if (shading != BareShading.GameShaders) return;
-            // The variant the game draws the recording with: local lights only if a frame had any.
-            bool localLights = false;
-            for (int f = 0; f < recording.Count; f++) localLights |= recording[f].LocalLights > 0;
-            _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(localLights));
-            _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-            _material.Shader = _lit;
-            _skyMaterial.Shader = _skyShader;
-            _tint = Raylib.GetShaderLocation(_lit, "tint");
-            _emission = Raylib.GetShaderLocation(_lit, "emission");
-            _shadingMode = Raylib.GetShaderLocation(_lit, "shading");
-            _viewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-            _ambient = Raylib.GetShaderLocation(_lit, "ambient");
-            _sunDir = Raylib.GetShaderLocation(_lit, "sunDir");
-            _sunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-            _lightCount = Raylib.GetShaderLocation(_lit, "lightCount");
-            _fogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-            _fogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
-            _skyTop = Raylib.GetShaderLocation(_skyShader, "skyTop");
-            _skyHorizon = Raylib.GetShaderLocation(_skyShader, "skyHorizon");
+            // Every variant the recording uses, compiled once before drawing.
+            for (int f = 0; f < recording.Count; f++)
+            {
+                var frame = recording[f];
+                for (int i = 0; i < frame.Count; i++)
+                {
+                    var variant = frame.Draws[i].Variant;
+                    _variants[variant.Index] ??= new LitShader(variant);
+                }
+            }
+            _skyShader = new SkyShader(Shaders.SkyVertex, Shaders.SkyFragment);
+            _skyMaterial.Shader = _skyShader.Shader;
         }
 
         public void Draw(RecordedFrame frame, string? picture = null)
@@ -150,15 +151,12 @@ public static unsafe class BareScene
         {
             if (lit)
             {
-                Raylib.SetShaderValue(_skyShader, _skyTop, frame.SkyTop, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_skyShader, _skyHorizon, frame.SkyHorizon, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _viewPos, eye, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _ambient, frame.Ambient, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _fogColor, frame.FogColor, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _fogDensity, frame.FogDensity, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(_lit, _sunDir, frame.SunDirection, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _sunColor, frame.SunColor, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _lightCount, frame.LocalLights, ShaderUniformDataType.Int);
+                var sky = _skyShader!;
+                Raylib.SetShaderValue(sky.Shader, sky.Top, frame.SkyTop, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(sky.Shader, sky.Horizon, frame.SkyHorizon, ShaderUniformDataType.Vec3);
+                // Each variant gets the frame's uniforms when it is first used in it.
+                _frameStamp++;
+                _frame = frame;
             }
             else
             {
@@ -200,13 +198,39 @@ public static unsafe class BareScene
             Rlgl.EnableDepthMask();
         }
 
+        /// <summary>The frame's uniforms in a variant, as the game sets them once per view (the local lights' count only).</summary>
+        private void SetFrameUniforms(LitShader lit)
+        {
+            var frame = _frame!;
+            var shader = lit.Shader;
+            lit.ViewStamp = _frameStamp;
+            Raylib.SetShaderValue(shader, lit.ViewPos, frame.Eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lit.Ambient, frame.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lit.FogColor, frame.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lit.FogDensity, frame.FogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, lit.RimColor, frame.Rim, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, lit.SunDir, frame.SunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lit.SunColor, frame.SunColor, ShaderUniformDataType.Vec3);
+            if (lit.LocalLights) Raylib.SetShaderValue(shader, lit.LightCount, frame.LocalLights, ShaderUniformDataType.Int);
+        }
+
+        /// <summary>The mesh's variant and its material's uniforms, set for every mesh.</summary>
+        private void UseVariant(in RecordedDraw draw)
+        {
+            var lit = _variants[draw.Variant.Index]!;
+            if (lit.ViewStamp != _frameStamp) SetFrameUniforms(lit);
+            var shader = lit.Shader;
+            _material.Shader = shader;
+            Raylib.SetShaderValue(shader, lit.Tint, draw.Tint, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, lit.Emission, draw.Emission, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lit.DepthScale, draw.InFront ? Shaders.InFrontDepthScale : 1f, ShaderUniformDataType.Float);
+        }
+
         private void DrawMesh(in RecordedDraw draw, bool lit)
         {
             if (lit)
             {
-                Raylib.SetShaderValue(_lit, _tint, draw.Tint, ShaderUniformDataType.Vec4);
-                Raylib.SetShaderValue(_lit, _emission, draw.Emission, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_lit, _shadingMode, draw.Shading, ShaderUniformDataType.Int);
+                UseVariant(draw);
             }
             else
             {
@@ -233,10 +257,14 @@ public static unsafe class BareScene
 
         public void Dispose()
         {
-            // The texture slot holds an uploaded texture, which the uploader unloads; the shaders go with their materials.
+            // The texture slot holds an uploaded texture, which the uploader unloads; the materials get Raylib's
+            // shader back, so unloading them leaves the game's shaders to be unloaded here.
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.White;
+            _material.Shader = _skyMaterial.Shader = _defaultShader;
             Raylib.UnloadMaterial(_material);
             Raylib.UnloadMaterial(_skyMaterial);
+            foreach (var variant in _variants) variant?.Dispose();
+            _skyShader?.Dispose();
             if (_shading != BareShading.GameShaders) Raylib.UnloadMesh(_sky);
             if (_cube.VertexCount > 0) Raylib.UnloadMesh(_cube);
             _target?.Dispose();

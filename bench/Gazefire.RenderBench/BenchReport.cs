@@ -62,8 +62,10 @@ public sealed class BenchReport(TextWriter output)
         permission granted (nothing but the game on the screen), a warm-up of {settings.Warmup} frames or more, until enemies are on the field, then {settings.MeasuredFrames} frames measured, per
         round three fresh processes in turn: flat and in the viewer with the frame cap lifted, and flat at the mission's 40 fps cap.
         The flat run's next {settings.MeasuredFrames} frames are recorded and drawn again, in the same process, by bare Raylib programs (window,
-        DrawMesh per recorded mesh at its matrix, the sky sphere, EndDrawing; no game, no HUD): with the game's shaders, the same
-        through a frame texture, with Raylib's default shader, and a unit cube in place of each mesh (the same mesh count).
+        DrawMesh per recorded mesh at its matrix, the sky sphere, EndDrawing; no game, no HUD): with the game's shaders (each mesh
+        with the lit shader variant the game's renderer chose for it, every variant compiled once, and the game's sky dome shaded
+        per vertex; the meshes in recorded order, not grouped by variant as the game draws its opaque ones), the same through a
+        frame texture, with Raylib's default shader, and a unit cube in place of each mesh (the same mesh count).
         Wall time per frame is from one frame's start to the next; CPU is this thread's and all threads' (llvmpipe's included).
         """));
 

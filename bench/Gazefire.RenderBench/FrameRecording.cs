@@ -9,7 +9,10 @@ namespace Gazefire.RenderBench;
 /// <summary>How a recorded mesh is blended: written with depth, or see-through (alpha or additive) without.</summary>
 public enum DrawPass { Opaque, Alpha, Additive }
 
-/// <summary>One mesh as the game drew it: in Raylib's frame, with its material's values of that frame.</summary>
+/// <summary>
+/// One mesh as the game drew it: in Raylib's frame, with its material's values of that frame and the lit
+/// shader's variant the game's renderer chose for it.
+/// </summary>
 public struct RecordedDraw
 {
     public Engine.Mesh Mesh;
@@ -17,7 +20,8 @@ public struct RecordedDraw
     public Matrix4x4 Model;
     public Vector4 Tint;
     public Vector3 Emission;
-    public int Shading;
+    public LitVariant Variant;
+    public bool InFront;
     public DrawPass Pass;
 }
 
@@ -26,6 +30,7 @@ public sealed class RecordedFrame
 {
     public WorldView View;
     public Vector3 Eye, SkyTop, SkyHorizon, Ambient, FogColor, SunDirection, SunColor;
+    public Vector4 Rim;
     public float FogDensity;
     public int LocalLights;
     public int Entities, Enemies, Bullets, Effects;
@@ -71,8 +76,11 @@ public sealed class FrameRecording
         return (meshes, textures);
     }
 
-    /// <summary>Copies what the snapshot will draw, opaque meshes first, then the see-through ones farthest first, as the renderer orders them.</summary>
-    public void Add(Runtime runtime, SceneSnapshot scene, float aspect)
+    /// <summary>
+    /// Copies what the snapshot will draw, opaque meshes first, then the see-through ones farthest first, as the
+    /// renderer orders them, each with the variant <paramref name="world"/> draws it with.
+    /// </summary>
+    public void Add(Runtime runtime, SceneSnapshot scene, WorldRenderer world, float aspect)
     {
         if (Full || scene.Camera is not { } camera) return;
         var frame = _frames[Count++];
@@ -84,6 +92,8 @@ public sealed class FrameRecording
         frame.Ambient = Rgb(environment.Ambient);
         frame.FogColor = Rgb(environment.FogColor);
         frame.FogDensity = environment.FogDensity;
+        var rim = environment.Rim;
+        frame.Rim = new Vector4(rim.R, rim.G, rim.B, rim.A);
         frame.SunDirection = Vector3.Normalize(scene.Sun == null ? -Vector3.UnitY : RaylibFrame.Point(scene.Sun.Transform.Forward));
         frame.SunColor = scene.Sun == null ? Vector3.Zero : Rgb(scene.Sun.Color) * scene.Sun.Intensity;
         frame.LocalLights = scene.LocalLights.Count;
@@ -94,7 +104,7 @@ public sealed class FrameRecording
         if (frame.Draws.Length < total) frame.Draws = new RecordedDraw[total * 2];
         if (_depths.Length < total) _depths = new float[total * 2];
         frame.Count = 0;
-        for (int i = 0; i < scene.Opaque.Count; i++) frame.Draws[frame.Count++] = Draw(scene.Opaque[i], DrawPass.Opaque);
+        for (int i = 0; i < scene.Opaque.Count; i++) frame.Draws[frame.Count++] = Draw(scene, world, scene.Opaque[i], DrawPass.Opaque);
 
         int first = frame.Count;
         var forward = frame.View.Forward;
@@ -103,7 +113,7 @@ public sealed class FrameRecording
             var item = scene.Transparent[i];
             var pass = item.Renderer.Material!.Shading == ShadingMode.Additive ? DrawPass.Additive : DrawPass.Alpha;
             _depths[frame.Count] = -Vector3.Dot(item.World.Translation - frame.View.Position, forward);
-            frame.Draws[frame.Count++] = Draw(item, pass);
+            frame.Draws[frame.Count++] = Draw(scene, world, item, pass);
         }
         // Farthest first: sorted by negated depth.
         Array.Sort(_depths, frame.Draws, first, scene.Transparent.Count);
@@ -131,18 +141,20 @@ public sealed class FrameRecording
         }
     }
 
-    private static RecordedDraw Draw(in DrawItem item, DrawPass pass)
+    private static RecordedDraw Draw(SceneSnapshot scene, WorldRenderer world, in DrawItem item, DrawPass pass)
     {
         var material = item.Renderer.Material!;
+        var mesh = item.Renderer.Mesh!;
         var c = material.Color;
         return new RecordedDraw
         {
-            Mesh = item.Renderer.Mesh!,
+            Mesh = mesh,
             Texture = material.Texture,
             Model = RaylibFrame.Model(item.World),
             Tint = new Vector4(c.R, c.G, c.B, c.A),
             Emission = Rgb(material.Emission),
-            Shading = (int)material.Shading,
+            Variant = world.VariantOf(scene, material, mesh, opaque: pass == DrawPass.Opaque),
+            InFront = item.Renderer.InFront,
             Pass = pass,
         };
     }

@@ -128,7 +128,7 @@ public sealed class GameFrameProbe : IDesktopPart
         if (bytes > 0) RendererAllocatingFrames++;
 
         _snapshot.Collect(runtime);
-        Recording.Add(runtime, _snapshot, (float)frame.Texture.Width / frame.Texture.Height);
+        Recording.Add(runtime, _snapshot, _renderer.World, (float)frame.Texture.Width / frame.Texture.Height);
         if (!Recording.Full) return;
         runtime.Quit();
         if (_picture == null) return;

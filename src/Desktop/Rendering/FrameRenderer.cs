@@ -27,6 +27,9 @@ public sealed class FrameRenderer : IDisposable
 
     public Runtime Runtime => _runtime;
 
+    /// <summary>The world's renderer, for what it chooses per surface.</summary>
+    public WorldRenderer World => _world;
+
     /// <summary>The font of the HUD, for whatever else draws text over the game.</summary>
     public UiFont Font { get; }
 

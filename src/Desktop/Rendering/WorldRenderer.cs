@@ -153,11 +153,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>What the surface needs of the lit shader: a dissolve only where its alpha can fall below 1.</summary>
-    private LitVariant VariantOf(Engine.Material material, Engine.Mesh mesh, bool opaque)
+    private LitVariant VariantOf(Engine.Material material, Engine.Mesh mesh, bool opaque) => VariantOf(_scene!, material, mesh, opaque);
+
+    /// <summary>What the surface needs of the lit shader in <paramref name="scene"/>: a dissolve only where its alpha can fall below 1.</summary>
+    public LitVariant VariantOf(SceneSnapshot scene, Engine.Material material, Engine.Mesh mesh, bool opaque)
     {
         bool dissolve = opaque && (material.Color.A < 1f || _gpu.Translucent(mesh) || _gpu.Translucent(material.Texture));
-        return new LitVariant(_scene!.LocalLights.Count > 0, material.Shading, material.RimLit, dissolve, material.Texture != null);
+        return new LitVariant(scene.LocalLights.Count > 0, material.Shading, material.RimLit, dissolve, material.Texture != null);
     }
 
     /// <summary>
