@@ -63,6 +63,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         _skyTop = Raylib.GetShaderLocation(_skyShader, "skyTop");
         _skyHorizon = Raylib.GetShaderLocation(_skyShader, "skyHorizon");
+        // The runtime sets up its sorter for these items on their first sort: done here rather than in a frame.
+        new List<DrawItem> { default, default }.Sort(s_farthestFirst);
     }
 
     /// <summary>Draw the plain way: every light in one shader, no face culling.</summary>
