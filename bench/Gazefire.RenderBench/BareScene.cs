@@ -63,7 +63,7 @@ public static unsafe class BareScene
         private readonly BareShading _shading;
         private readonly FrameTarget? _target;
         private readonly GpuResources _gpu = new();
-        private readonly RlMesh _sky = Raylib.GenMeshSphere(1f, 16, 32);
+        private readonly RlMesh _sky;
         private readonly RlMesh _cube;
         private RlMaterial _material = Raylib.LoadMaterialDefault();
         private RlMaterial _skyMaterial = Raylib.LoadMaterialDefault();
@@ -92,6 +92,9 @@ public static unsafe class BareScene
                 _gpu.Get(texture);
             }
             if (shading == BareShading.Cubes) _cube = Raylib.GenMeshCube(1f, 1f, 1f);
+            // The game's sky dome carries its gradient per vertex, for the game's sky shader; Raylib's shader
+            // paints a sphere in one colour.
+            _sky = shading == BareShading.GameShaders ? _gpu.Get(SkyDome.Build()) : Raylib.GenMeshSphere(1f, 16, 32);
             if (shading != BareShading.GameShaders) return;
             // The variant the game draws the recording with: local lights only if a frame had any.
             bool localLights = false;
@@ -234,7 +237,7 @@ public static unsafe class BareScene
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.White;
             Raylib.UnloadMaterial(_material);
             Raylib.UnloadMaterial(_skyMaterial);
-            Raylib.UnloadMesh(_sky);
+            if (_shading != BareShading.GameShaders) Raylib.UnloadMesh(_sky);
             if (_cube.VertexCount > 0) Raylib.UnloadMesh(_cube);
             _target?.Dispose();
             _gpu.Dispose();

@@ -30,7 +30,7 @@ public sealed class GameCommandLine
     private readonly Option<bool> _fixedStep = new("--fixed-step") { Description = "In the window too, step 1/frame-rate seconds a frame: with --seed a run replays the same on any machine." };
     private readonly Option<string> _referenceScreenshot = new("--reference-screenshot")
     {
-        Description = "Write a PNG of the last frame drawn again the plain, slower way (no face culling, one shader for every light, every mesh drawn, through a frame texture), to check the usual drawing against.",
+        Description = "Write a PNG of the last frame drawn again the plain, slower way (every mesh in one shader for every light and surface, no culling, the sky worked out per pixel, through a frame texture), to check the usual drawing against.",
         HelpName = "FILE",
     };
     private readonly Option<bool> _noAds = new("--no-ads") { Description = "Serve no ads: every ad load fails with \"No fill\"." };

@@ -33,21 +33,22 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The camera the frame is seen through (first active camera of the newest scene), or null.</summary>
     public Camera? Camera => _scene.Camera;
 
-    /// <summary>Draw the world the plain way (see <see cref="WorldRenderer.Reference"/>).</summary>
+    /// <summary>Draw the plain way: the world as <see cref="WorldRenderer.Reference"/> says, the HUD's texts straight.</summary>
     public bool Reference
     {
         get => _world.Reference;
-        set => _world.Reference = value;
+        set => _world.Reference = _ui.Straight = value;
     }
 
     /// <summary>
-    /// Uploads what the game queued ahead, then takes what is to be drawn from the active entities; once a
-    /// frame, after the game's step.
+    /// Uploads what the game queued ahead, takes what is to be drawn from the active entities, and makes the
+    /// HUD's settled text pictures; once a frame, after the game's step and before the frame is begun.
     /// </summary>
     public void Collect()
     {
         if (!_runtime.Preloads.IsEmpty) UploadAhead(_runtime.Preloads);
         _scene.Collect(_runtime);
+        _ui.PrepareFrame();
     }
 
     /// <summary>The queued meshes and pictures, and what the HUD of the scene just loaded shows or may show.</summary>
@@ -56,7 +57,7 @@ public sealed class FrameRenderer : IDisposable
         foreach (var mesh in queue.Meshes) _gpu.Get(mesh);
         foreach (var texture in queue.Textures) _gpu.Get(texture);
         queue.Clear();
-        _ui.Prepare(_runtime.Ui);
+        _ui.UploadAhead(_runtime.Ui);
     }
 
     /// <summary>
@@ -71,6 +72,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _ui.Dispose();
         _gpu.Dispose();
         Font.Dispose();
     }

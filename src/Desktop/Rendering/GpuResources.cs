@@ -11,15 +11,18 @@ namespace Gazefire.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GpuResources : IDisposable
 {
-    /// <summary>A mesh on the GPU (a class, so the cache on the engine's object does not box).</summary>
-    public sealed class GpuMesh(RlMesh mesh)
+    /// <summary>A mesh on the GPU (a class, so the cache on the engine's object does not box); translucent when a vertex's alpha is below 1.</summary>
+    public sealed class GpuMesh(RlMesh mesh, bool translucent)
     {
         public RlMesh Mesh = mesh;
+        public readonly bool Translucent = translucent;
     }
 
-    public sealed class GpuTexture(RlTexture texture)
+    /// <summary>A texture on the GPU; translucent when a pixel's alpha is below 255.</summary>
+    public sealed class GpuTexture(RlTexture texture, bool translucent)
     {
         public readonly RlTexture Texture = texture;
+        public readonly bool Translucent = translucent;
     }
 
     private readonly List<GpuMesh> _meshes = new();
@@ -28,23 +31,36 @@ public sealed unsafe class GpuResources : IDisposable
     /// <summary>Raylib's 1×1 white texture, for surfaces without a texture of their own.</summary>
     public RlTexture White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public RlMesh Get(Engine.Mesh mesh)
+    public RlMesh Get(Engine.Mesh mesh) => Uploaded(mesh).Mesh;
+
+    public RlTexture Get(Engine.Texture? texture) => texture == null ? White : Uploaded(texture).Texture;
+
+    /// <summary>Whether any of the mesh's vertex colours lets what is behind show through.</summary>
+    public bool Translucent(Engine.Mesh mesh) => Uploaded(mesh).Translucent;
+
+    /// <summary>Whether any of the texture's pixels lets what is behind show through; no texture is plain white.</summary>
+    public bool Translucent(Engine.Texture? texture) => texture != null && Uploaded(texture).Translucent;
+
+    private GpuMesh Uploaded(Engine.Mesh mesh)
     {
-        if (mesh.PlatformHandle is GpuMesh cached) return cached.Mesh;
-        var gpu = new GpuMesh(Upload(mesh));
+        if (mesh.PlatformHandle is GpuMesh cached) return cached;
+        bool translucent = false;
+        foreach (var c in mesh.Colors) translucent |= ToByte(c.A) < 255;
+        var gpu = new GpuMesh(Upload(mesh), translucent);
         _meshes.Add(gpu);
         mesh.PlatformHandle = gpu;
-        return gpu.Mesh;
+        return gpu;
     }
 
-    public RlTexture Get(Engine.Texture? texture)
+    private GpuTexture Uploaded(Engine.Texture texture)
     {
-        if (texture == null) return White;
-        if (texture.PlatformHandle is GpuTexture cached) return cached.Texture;
-        var gpu = new GpuTexture(Upload(texture));
+        if (texture.PlatformHandle is GpuTexture cached) return cached;
+        bool translucent = false;
+        for (int i = 3; i < texture.Pixels.Length; i += 4) translucent |= texture.Pixels[i] < 255;
+        var gpu = new GpuTexture(Upload(texture), translucent);
         _textures.Add(gpu);
         texture.PlatformHandle = gpu;
-        return gpu.Texture;
+        return gpu;
     }
 
     private static RlMesh Upload(Engine.Mesh source)

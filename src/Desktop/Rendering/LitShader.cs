@@ -2,13 +2,22 @@ using Raylib_cs;
 
 namespace Gazefire.Desktop.Rendering;
 
-/// <summary>One compiled variant of the lit shader and where its uniforms are.</summary>
+/// <summary>One compiled lit shader, the plain one or a variant, and where its uniforms are.</summary>
 public sealed class LitShader : IDisposable
 {
-    public LitShader(bool localLights)
+    /// <summary>The plain shader, everything from uniforms, with or without the local lights.</summary>
+    public LitShader(bool localLights) : this(Shaders.LitVertex, Shaders.LitFragmentFor(localLights), localLights)
+    {
+    }
+
+    public LitShader(LitVariant variant) : this(Shaders.LitVertexFor(variant), Shaders.LitFragmentFor(variant), variant.LocalLights)
+    {
+    }
+
+    private LitShader(string vertex, string fragment, bool localLights)
     {
         LocalLights = localLights;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(localLights));
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Tint = Raylib.GetShaderLocation(Shader, "tint");
         Emission = Raylib.GetShaderLocation(Shader, "emission");
         Shading = Raylib.GetShaderLocation(Shader, "shading");
@@ -30,14 +39,19 @@ public sealed class LitShader : IDisposable
         Dissolve = Raylib.GetShaderLocation(Shader, "dissolve");
     }
 
-    /// <summary>Whether this variant shades the local (spot and point) lights.</summary>
+    /// <summary>Whether this shader shades the local (spot and point) lights.</summary>
     public bool LocalLights { get; }
 
     public Shader Shader { get; }
 
+    // What the shader's uniforms hold now, kept by the world renderer: the view they were set for, the material
+    // whose colours they have, and whether they squeeze depths for a mesh drawn in front.
+    public int ViewStamp { get; set; } = -1;
+    public Engine.Material? UniformsOf { get; set; }
+    public bool InFront { get; set; }
+
     public int Tint { get; }
     public int Emission { get; }
-    public int Shading { get; }
     public int ViewPos { get; }
     public int Ambient { get; }
     public int SunDir { get; }
@@ -45,11 +59,14 @@ public sealed class LitShader : IDisposable
     public int FogColor { get; }
     public int FogDensity { get; }
     public int DepthScale { get; }
-    public int Rim { get; }
     public int RimColor { get; }
+
+    // -1 in a variant, which has them built in.
+    public int Shading { get; }
+    public int Rim { get; }
     public int Dissolve { get; }
 
-    // -1 in the variant without local lights.
+    // -1 in a shader without local lights.
     public int LightCount { get; }
     public int LightPos { get; }
     public int LightDir { get; }

@@ -2,12 +2,17 @@ using Gazefire.Engine;
 
 namespace Gazefire.Desktop.Rendering;
 
-/// <summary>A mesh renderer to draw this frame, with its world matrix and its depth along the view.</summary>
+/// <summary>
+/// A mesh renderer to draw this frame, with its world matrix; for the view being drawn, its depth along the view,
+/// whether it is in view, and the group (shader and material) it is drawn in.
+/// </summary>
 public struct DrawItem
 {
     public MeshRenderer Renderer;
     public System.Numerics.Matrix4x4 World;
     public float Depth;
+    public bool Visible;
+    public long Group;
 }
 
 /// <summary>

@@ -5,10 +5,13 @@ public static class Shaders
 {
     /// <summary>
     /// Per vertex: the sun and the ambient light (a little brighter from above) and the fog factor. The models
-    /// are low-poly, so this looks the same as doing it per pixel and leaves the pixels little work.
+    /// are low-poly, so this looks the same as doing it per pixel and leaves the pixels little work. A variant
+    /// for a plain-coloured surface without rim or local lights works out its whole colour here
+    /// (SHADED_PER_VERTEX), and each pixel only takes its blended colour.
     /// </summary>
-    public const string LitVertex = """
-        #version 330
+    public const string LitVertex = "#version 330\n" + LitVertexBody;
+
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,6 +25,11 @@ public static class Shaders
         uniform vec3 sunColor;
         uniform float fogDensity;
         uniform float depthScale;
+        #ifdef SHADED_PER_VERTEX
+        uniform vec4 tint;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -37,6 +45,13 @@ public static class Shaders
             fragNormal = n;
             fragLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
             fragFog = exp(-fogDensity * distance(fragPosition, viewPos));
+            #ifdef SHADED_PER_VERTEX
+            // As the fragment shader would, for a surface without texture, rim or local lights.
+            vec4 base = tint * vertexColor;
+            vec3 rgb = SHADING == 0 ? base.rgb * fragLight : base.rgb;
+            rgb += emission;
+            fragColor = vec4(SHADING == 2 ? rgb * fragFog : mix(fogColor, rgb, fragFog), base.a);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             // Meshes drawn in front have their depths squeezed toward the near plane, in order among themselves.
             gl_Position.z = mix(-gl_Position.w, gl_Position.z, depthScale);
@@ -50,9 +65,11 @@ public static class Shaders
     /// Vertex colour × material colour × texture, lit by the vertex's sun and ambient light plus the local
     /// (spot and point) lights per pixel, plus emission, then the fog, then the rim of rim-lit surfaces. Unlit
     /// surfaces skip the lighting; additive ones fade out with distance instead of taking the fog colour. Opaque
-    /// surfaces with alpha dissolve in an ordered pattern. Compiled in two variants, with
-    /// and without the local lights (see <see cref="LitFragmentFor"/>): a scene without any leaves every pixel
-    /// that much less to do.
+    /// surfaces with alpha dissolve in an ordered pattern. A software rasteriser works through both sides of every
+    /// branch, so each surface is drawn with a variant compiled for just what it uses (see <see cref="LitVariant"/>):
+    /// SHADING, RIM, DISSOLVE and TEXTURED are constants there, the local lights' block is left out of scenes
+    /// without any, and a variant shaded per vertex only takes the vertex's colour (and may dissolve). The plain
+    /// shader takes them from uniforms instead and always has the local lights.
     /// </summary>
     private const string LitFragment = """
         #define MAX_LIGHTS 4
@@ -65,7 +82,15 @@ public static class Shaders
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec3 emission;
+        #ifdef PLAIN
         uniform int shading;
+        uniform int rim;
+        uniform int dissolve;
+        #define SHADING shading
+        #define RIM (rim != 0)
+        #define DISSOLVE (dissolve != 0)
+        #define TEXTURED true
+        #endif
         #ifdef LOCAL_LIGHTS
         uniform int lightCount;
         uniform vec3 lightPos[MAX_LIGHTS];
@@ -76,19 +101,30 @@ public static class Shaders
         #endif
         uniform vec3 fogColor;
         uniform vec3 viewPos;
-        uniform int rim;
         uniform vec4 rimColor;
-        uniform int dissolve;
         out vec4 finalColor;
-        // An ordered 4×4 pattern of thresholds: a dissolving surface keeps its pixels where alpha is above them.
-        const float order[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * tint * fragColor;
-            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
-            if (dissolve != 0 && base.a * 16.0 <= order[cell.y * 4 + cell.x]) discard;
+            #ifdef SHADED_PER_VERTEX
+            vec4 base = fragColor;
+            #else
+            vec4 base = tint * fragColor;
+            if (TEXTURED) base *= texture(texture0, fragTexCoord);
+            #endif
+            if (DISSOLVE)
+            {
+                // An ordered 4×4 pattern of thresholds (0 to 15, from the bits of x and y): a dissolving surface
+                // keeps its pixels where alpha is above them.
+                ivec2 c = ivec2(gl_FragCoord.xy) & 3;
+                int m = c.x ^ c.y;
+                int threshold = ((m & 1) << 3) | ((c.y & 1) << 2) | (m & 2) | ((c.y >> 1) & 1);
+                if (base.a * 16.0 <= float(threshold)) discard;
+            }
+            #ifdef SHADED_PER_VERTEX
+            finalColor = base;
+            #else
             vec3 rgb = base.rgb;
-            if (shading == 0)
+            if (SHADING == 0)
             {
                 vec3 light = fragLight;
                 #ifdef LOCAL_LIGHTS
@@ -111,24 +147,65 @@ public static class Shaders
             rgb += emission;
             // Rim-lit surfaces see through half the fog, and their faces seen edge-on take the rim colour in front
             // of it, so they read against any sky or ground.
-            float fog = rim != 0 ? sqrt(fragFog) : fragFog;
-            rgb = shading == 2 ? rgb * fog : mix(fogColor, rgb, fog);
-            if (rim != 0)
+            float fog = RIM ? sqrt(fragFog) : fragFog;
+            rgb = SHADING == 2 ? rgb * fog : mix(fogColor, rgb, fog);
+            if (RIM)
             {
                 float facing = abs(dot(normalize(fragNormal), normalize(viewPos - fragPosition)));
                 rgb = mix(rgb, rimColor.rgb, rimColor.a * pow(1.0 - facing, 1.5));
             }
             finalColor = vec4(rgb, base.a);
+            #endif
         }
         """;
 
     public const int MaxLocalLights = 4;
 
-    /// <summary>The lit fragment shader, with the local lights' block or without it.</summary>
+    /// <summary>The plain lit fragment shader (everything from uniforms), with the local lights' block or without it.</summary>
     public static string LitFragmentFor(bool localLights) =>
-        "#version 330\n" + (localLights ? "#define LOCAL_LIGHTS\n" : "") + LitFragment;
+        "#version 330\n#define PLAIN\n" + (localLights ? "#define LOCAL_LIGHTS\n" : "") + LitFragment;
 
+    /// <summary>The lit vertex shader compiled for one variant.</summary>
+    public static string LitVertexFor(LitVariant variant) => Defines(variant) + LitVertexBody;
+
+    /// <summary>The lit fragment shader compiled for one variant.</summary>
+    public static string LitFragmentFor(LitVariant variant) => Defines(variant) + LitFragment;
+
+    private static string Defines(LitVariant variant) =>
+        "#version 330\n" + (variant.LocalLights ? "#define LOCAL_LIGHTS\n" : "") + (variant.ShadedPerVertex ? "#define SHADED_PER_VERTEX\n" : "") +
+        $"#define SHADING {(int)variant.Shading}\n#define RIM {Bool(variant.Rim)}\n#define DISSOLVE {Bool(variant.Dissolve)}\n#define TEXTURED {Bool(variant.Textured)}\n";
+
+    private static string Bool(bool value) => value ? "true" : "false";
+
+    /// <summary>
+    /// The sky's gradient per vertex (see <see cref="SkyDome"/>): the horizon colour at and below the horizon,
+    /// blending into the top colour toward the zenith. Each pixel only takes its blended colour.
+    /// </summary>
     public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        out vec3 skyColor;
+        void main()
+        {
+            skyColor = mix(skyHorizon, skyTop, vertexTexCoord.x);
+        """ + SkyPosition;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(skyColor, 1.0);
+        }
+        """;
+
+    /// <summary>The same gradient worked out per pixel, from each pixel's direction: the plain way to draw the sky.</summary>
+    public const string SkyPerPixelVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -136,15 +213,9 @@ public static class Shaders
         void main()
         {
             direction = vertexPosition;
-            // Pushed to the back of the depth range: drawn after the opaque meshes, the sky only shades the
-            // pixels they left uncovered.
-            vec4 clip = mvp * vec4(vertexPosition, 1.0);
-            gl_Position = vec4(clip.xy, clip.w * 0.999999, clip.w);
-        }
-        """;
+        """ + SkyPosition;
 
-    /// <summary>The horizon colour at and below the horizon, blending into the top colour toward the zenith.</summary>
-    public const string SkyFragment = """
+    public const string SkyPerPixelFragment = """
         #version 330
         in vec3 direction;
         uniform vec3 skyTop;
@@ -154,6 +225,15 @@ public static class Shaders
         {
             float up = clamp(normalize(direction).y, 0.0, 1.0);
             finalColor = vec4(mix(skyHorizon, skyTop, pow(up, 0.6)), 1.0);
+        }
+        """;
+
+    // Pushed to the back of the depth range: drawn after the opaque meshes, the sky only shades the pixels they
+    // left uncovered.
+    private const string SkyPosition = """
+
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.999999, clip.w);
         }
         """;
 }

@@ -17,10 +17,13 @@ public sealed class TextCache
     /// <summary>An owner's text as a zero-terminated UTF-8 buffer, and its size at the last font size asked.</summary>
     public sealed class Entry
     {
-        internal int Version = -1;
+        public int Version { get; internal set; } = -1;
         internal float FontSize = -1f;
         public byte[] Utf8 = new byte[32];
         public Vector2 Size;
+
+        /// <summary>The text's outlined picture, when it is drawn outlined.</summary>
+        public readonly OutlinedTexts.Picture Outline = new();
     }
 
     public Entry Get(UiText owner, Font font, float fontSize)

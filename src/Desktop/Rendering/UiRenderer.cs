@@ -11,21 +11,15 @@ namespace Gazefire.Desktop.Rendering;
 /// hover and press feedback on buttons. The reference box keeps its shape: it is scaled to fit the area and
 /// centred; canvases that fill the screen reach past it into the area's margins.
 /// </summary>
-public sealed unsafe class UiRenderer
+public sealed unsafe class UiRenderer : IDisposable
 {
     /// <summary>How round the focus ring's corners are, as a fraction of its shorter side.</summary>
     private const float FocusRoundness = 0.35f;
 
-    // Eight directions around the glyphs, the diagonals shortened so the outline is round.
-    private static readonly Vector2[] s_outlineOffsets =
-    [
-        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
-        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
-    ];
-
     private readonly GpuResources _gpu;
     private readonly UiFont _font;
     private readonly TextCache _texts = new();
+    private readonly OutlinedTexts _outlined = new();
 
     public UiRenderer(GpuResources gpu, UiFont font)
     {
@@ -37,7 +31,7 @@ public sealed unsafe class UiRenderer
     /// Uploads every element's picture and lays out every text now, shown or not, so an overlay or a counter
     /// that appears later in play draws without uploading or allocating.
     /// </summary>
-    public void Prepare(UiSystem ui)
+    public void UploadAhead(UiSystem ui)
     {
         var elements = ui.Elements;
         for (int i = 0; i < elements.Count; i++)
@@ -148,24 +142,22 @@ public sealed unsafe class UiRenderer
             _ => rect.X,
         };
         var position = new Vector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - entry.Size.Y) * 0.5f));
-        float spacing = TextCache.Spacing(size);
         var color = WorldRenderer.ToRaylib(text.Color);
-        fixed (byte* p = entry.Utf8)
+        if (text.Outline)
         {
-            if (text.Outline)
-            {
-                // About a fifteenth of the glyph height, at most 3 pixels: thick enough to read over white snow, and
-                // thin enough that the eight copies join into one outline around large titles too.
-                float width = Math.Clamp(MathF.Round(size / 15f), 1f, 3f);
-                var shadow = new RlColor((byte)10, (byte)10, (byte)20, (byte)(color.A * 9 / 10));
-                for (int i = 0; i < s_outlineOffsets.Length; i++)
-                {
-                    Raylib.DrawTextEx(font, (sbyte*)p, position + s_outlineOffsets[i] * width, size, spacing, shadow);
-                }
-            }
-            Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, color);
+            _outlined.Draw(entry, font, position, size, color, Straight);
+            return;
         }
+        fixed (byte* p = entry.Utf8) Raylib.DrawTextEx(font, (sbyte*)p, position, size, TextCache.Spacing(size), color);
     }
+
+    /// <summary>Draw outlined texts straight, never from their pictures: the plain way.</summary>
+    public bool Straight { get; set; }
+
+    /// <summary>Makes the pictures of outlined texts that settled (see <see cref="OutlinedTexts"/>); call before a frame is begun.</summary>
+    public void PrepareFrame() => _outlined.Prepare();
+
+    public void Dispose() => _outlined.Dispose();
 }
 
 /// <summary>How the reference canvas maps onto a render target: target = offset + canvas × scale.</summary>

@@ -1,25 +1,32 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gazefire.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Gazefire.Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="SceneSnapshot"/> for one view into a rectangle of the current render target: the opaque
 /// meshes, the sky gradient wherever they left room, then the see-through and additive ones back to front
-/// without writing depth, then the lines. The opaque meshes are drawn with their back faces culled (every
-/// generated mesh winds clockwise seen from its front), through the lit shader's variant without local lights
-/// when the scene has none; the see-through ones show both their sides. Meshes wholly outside the view are
-/// left out (<see cref="ViewFrustum"/>). <see cref="Reference"/> draws everything the plain way (one shader
-/// with every light, no culling, every mesh): the picture the usual way must match.
+/// without writing depth, then the lines. Meshes wholly outside the view are left out
+/// (<see cref="ViewFrustum"/>). The opaque meshes are drawn
+/// grouped by shader variant and material, nearest first within a group (so hidden pixels fail the depth test
+/// before they are shaded), with their back faces culled (every generated mesh winds clockwise seen from its
+/// front); the see-through ones show both their sides. Each surface is drawn with the lit shader's variant for
+/// what it uses (<see cref="LitVariant"/>). <see cref="Reference"/> draws everything the plain way (every mesh,
+/// in the snapshot's order, one shader with every light and option, no culling, the sky per pixel): the picture
+/// the usual way must match.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
     // See-through meshes are drawn farthest first, so each blends over what lies behind it.
     private static readonly Comparison<DrawItem> s_farthestFirst = (x, y) => y.Depth.CompareTo(x.Depth);
+
+    // Opaque meshes by shader variant, then material, then nearest first.
+    private static readonly Comparison<DrawItem> s_byShaderThenNearest = (x, y) =>
+        x.Group != y.Group ? x.Group.CompareTo(y.Group) : x.Depth.CompareTo(y.Depth);
 
     // Raylib's names for the faces to cull. The model matrix mirrors z (see RaylibFrame), which turns the
     // game's clockwise front faces into GL back faces: the faces to cull are GL's front ones.
@@ -27,14 +34,12 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly LitShader _plain;
-    private readonly LitShader _withLights;
+    private readonly LitShader?[] _variants = new LitShader?[LitVariant.Count];
     private LitShader _lit;
-    private readonly Shader _skyShader;
+    private readonly SkyShader _sky, _skyPerPixel;
     private RlMaterial _material;
     private RlMaterial _skyMaterial;
-    private readonly RlMesh _skyMesh;
-
-    private readonly int _skyTop, _skyHorizon;
+    private readonly Engine.Mesh _skyDome = SkyDome.Build();
 
     private readonly Vector3[] _lightPositions = new Vector3[Shaders.MaxLocalLights];
     private readonly Vector3[] _lightDirections = new Vector3[Shaders.MaxLocalLights];
@@ -42,32 +47,25 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly float[] _lightRanges = new float[Shaders.MaxLocalLights];
     private readonly Vector2[] _lightCones = new Vector2[Shaders.MaxLocalLights];
 
-    // The material whose uniforms the lit shader holds; many items in a row share one (scenery, enemies of a kind).
-    private Engine.Material? _uniformsOf;
-
-    // Whether the lit shader squeezes depths for meshes drawn in front.
-    private bool _inFront;
+    // Counts the views drawn: a shader whose stamp differs has not had this view's uniforms yet.
+    private int _viewStamp;
+    private SceneSnapshot? _scene;
+    private Vector3 _eye;
 
     public WorldRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _withLights = new LitShader(localLights: true);
-        _plain = new LitShader(localLights: false);
-        _lit = _withLights;
-        _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _plain = new LitShader(localLights: true);
+        _lit = _plain;
+        _sky = new SkyShader(Shaders.SkyVertex, Shaders.SkyFragment);
+        _skyPerPixel = new SkyShader(Shaders.SkyPerPixelVertex, Shaders.SkyPerPixelFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _skyMaterial = Raylib.LoadMaterialDefault();
-        _skyMaterial.Shader = _skyShader;
-        _skyMesh = Raylib.GenMeshSphere(1f, 16, 32);
-
-        _skyTop = Raylib.GetShaderLocation(_skyShader, "skyTop");
-        _skyHorizon = Raylib.GetShaderLocation(_skyShader, "skyHorizon");
-        // The runtime sets up its sorter for these items on their first sort: done here rather than in a frame.
-        new List<DrawItem> { default, default }.Sort(s_farthestFirst);
+        _skyMaterial.Shader = _sky.Shader;
     }
 
-    /// <summary>Draw the plain way: every light in one shader, no face culling.</summary>
+    /// <summary>Draw the plain way: every mesh with one shader for every light and option, no culling of any kind, the sky per pixel.</summary>
     public bool Reference { get; set; }
 
     public void Draw(SceneSnapshot scene, in WorldView view, PixelRect viewport)
@@ -85,11 +83,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        _lit = scene.LocalLights.Count > 0 || Reference ? _withLights : _plain;
-        _material.Shader = _lit.Shader;
-        SetFrameUniforms(scene, eye);
-        // A material's colours may have changed since the last view.
-        _uniformsOf = null;
+        // Each shader gets this view's uniforms when it is first used in it; a material's colours may have changed too.
+        _viewStamp++;
+        _scene = scene;
+        _eye = eye;
         if (Reference)
         {
             Rlgl.DisableBackfaceCulling();
@@ -100,11 +97,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.SetCullFace(CullFront);
         }
         var frustum = new ViewFrustum(view);
-        var opaque = scene.Opaque;
-        for (int i = 0; i < opaque.Count; i++)
-        {
-            if (Shows(opaque[i], frustum)) DrawItem(opaque[i]);
-        }
+        DrawOpaque(scene.Opaque, view, frustum);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         DrawSky(scene.Environment, eye, view);
@@ -117,41 +110,95 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        _scene = null;
+    }
+
+    private void DrawOpaque(List<DrawItem> items, in WorldView view, in ViewFrustum frustum)
+    {
+        if (Reference)
+        {
+            for (int i = 0; i < items.Count; i++) DrawItem(items[i], _plain);
+            return;
+        }
+        var forward = view.Forward;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var mesh = item.Renderer.Mesh!;
+            item.Visible = frustum.MaySee(mesh, item.World);
+            var centre = Vector3.Transform((mesh.Bounds.Min + mesh.Bounds.Max) * 0.5f, item.World);
+            item.Depth = Vector3.Dot(centre - view.Position, forward);
+            var material = item.Renderer.Material!;
+            item.Group = (long)VariantOf(material, mesh, opaque: true).Index << 32 | (uint)RuntimeHelpers.GetHashCode(material);
+            items[i] = item;
+        }
+        items.Sort(s_byShaderThenNearest);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Visible) DrawItem(item, Variant(VariantOf(item.Renderer.Material!, item.Renderer.Mesh!, opaque: true)));
+        }
     }
 
     private void DrawSky(SceneEnvironment environment, Vector3 eye, in WorldView view)
     {
         // A sphere around the eye, inside the clip range; its shader puts it behind everything.
         float radius = Math.Clamp(MathF.Sqrt(view.NearClip * view.FarClip), view.NearClip * 2f, view.FarClip * 0.5f);
-        Raylib.SetShaderValue(_skyShader, _skyTop, Rgb(environment.SkyTop), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyHorizon, Rgb(environment.SkyHorizon), ShaderUniformDataType.Vec3);
+        var sky = Reference ? _skyPerPixel : _sky;
+        _skyMaterial.Shader = sky.Shader;
+        Raylib.SetShaderValue(sky.Shader, sky.Top, Rgb(environment.SkyTop), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky.Shader, sky.Horizon, Rgb(environment.SkyHorizon), ShaderUniformDataType.Vec3);
         Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
+        Raylib.DrawMesh(_gpu.Get(_skyDome), _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableDepthMask();
     }
 
-    private void SetFrameUniforms(SceneSnapshot scene, Vector3 eye)
+    /// <summary>What the surface needs of the lit shader: a dissolve only where its alpha can fall below 1.</summary>
+    private LitVariant VariantOf(Engine.Material material, Engine.Mesh mesh, bool opaque)
     {
+        bool dissolve = opaque && (material.Color.A < 1f || _gpu.Translucent(mesh) || _gpu.Translucent(material.Texture));
+        return new LitVariant(_scene!.LocalLights.Count > 0, material.Shading, material.RimLit, dissolve, material.Texture != null);
+    }
+
+    /// <summary>
+    /// The variant's shader, compiled the first time it is asked for. An opaque surface's variant comes with its
+    /// twin that dissolves, so a surface that starts to fade finds it ready.
+    /// </summary>
+    private LitShader Variant(LitVariant variant)
+    {
+        if (_variants[variant.Index] is { } ready) return ready;
+        var shader = _variants[variant.Index] = new LitShader(variant);
+        var twin = variant with { Dissolve = !variant.Dissolve };
+        _variants[twin.Index] ??= new LitShader(twin);
+        return shader;
+    }
+
+    /// <summary>The view's uniforms, set in each shader once per view, when it is first used.</summary>
+    private void SetViewUniforms(LitShader lit)
+    {
+        var scene = _scene!;
+        var shader = lit.Shader;
         var environment = scene.Environment;
-        Raylib.SetShaderValue(_lit.Shader, _lit.ViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit.Shader, _lit.Ambient, Rgb(environment.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit.Shader, _lit.FogColor, Rgb(environment.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit.Shader, _lit.FogDensity, environment.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit.Shader, _lit.DepthScale, 1f, ShaderUniformDataType.Float);
-        _inFront = false;
-        // Opaque meshes with alpha dissolve; see-through ones blend (switched around their pass).
-        Raylib.SetShaderValue(_lit.Shader, _lit.Dissolve, 1, ShaderUniformDataType.Int);
+        lit.ViewStamp = _viewStamp;
+        lit.UniformsOf = null;
+        Raylib.SetShaderValue(shader, lit.ViewPos, _eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lit.Ambient, Rgb(environment.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lit.FogColor, Rgb(environment.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lit.FogDensity, environment.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, lit.DepthScale, 1f, ShaderUniformDataType.Float);
+        lit.InFront = false;
+        if (lit.Dissolve >= 0) Raylib.SetShaderValue(shader, lit.Dissolve, 1, ShaderUniformDataType.Int);
         var rim = environment.Rim;
-        Raylib.SetShaderValue(_lit.Shader, _lit.RimColor, new Vector4(rim.R, rim.G, rim.B, rim.A), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, lit.RimColor, new Vector4(rim.R, rim.G, rim.B, rim.A), ShaderUniformDataType.Vec4);
 
         var sun = scene.Sun;
         var sunDirection = sun == null ? -Vector3.UnitY : RaylibFrame.Point(sun.Transform.Forward);
         var sunColor = sun == null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        Raylib.SetShaderValue(_lit.Shader, _lit.SunDir, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit.Shader, _lit.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lit.SunDir, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lit.SunColor, sunColor, ShaderUniformDataType.Vec3);
 
+        if (!lit.LocalLights) return;
         var lights = scene.LocalLights;
-        if (!_lit.LocalLights) return;
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
@@ -163,33 +210,41 @@ public sealed unsafe class WorldRenderer : IDisposable
             float half = light.SpotAngle * 0.5f * MathEx.Deg2Rad;
             _lightCones[i] = light.Kind == LightKind.Spot ? new Vector2(MathF.Cos(half), MathF.Cos(half * 0.8f)) : new Vector2(-3f, -2f);
         }
-        var shader = _lit.Shader;
-        Raylib.SetShaderValue(shader, _lit.LightCount, lights.Count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, lit.LightCount, lights.Count, ShaderUniformDataType.Int);
         if (lights.Count == 0) return;
-        Raylib.SetShaderValueV(shader, _lit.LightPos, _lightPositions.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
-        Raylib.SetShaderValueV(shader, _lit.LightDir, _lightDirections.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
-        Raylib.SetShaderValueV(shader, _lit.LightColor, _lightColors.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
-        Raylib.SetShaderValueV(shader, _lit.LightRange, _lightRanges.AsSpan(), ShaderUniformDataType.Float, lights.Count);
-        Raylib.SetShaderValueV(shader, _lit.LightCone, _lightCones.AsSpan(), ShaderUniformDataType.Vec2, lights.Count);
+        Raylib.SetShaderValueV(shader, lit.LightPos, _lightPositions.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
+        Raylib.SetShaderValueV(shader, lit.LightDir, _lightDirections.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
+        Raylib.SetShaderValueV(shader, lit.LightColor, _lightColors.AsSpan(), ShaderUniformDataType.Vec3, lights.Count);
+        Raylib.SetShaderValueV(shader, lit.LightRange, _lightRanges.AsSpan(), ShaderUniformDataType.Float, lights.Count);
+        Raylib.SetShaderValueV(shader, lit.LightCone, _lightCones.AsSpan(), ShaderUniformDataType.Vec2, lights.Count);
     }
 
-    private void DrawItem(in DrawItem item)
+    private void DrawItem(in DrawItem item, LitShader lit)
     {
+        if (lit.ViewStamp != _viewStamp) SetViewUniforms(lit);
+        if (!ReferenceEquals(lit, _lit))
+        {
+            _lit = lit;
+            _material.Shader = lit.Shader;
+        }
+        var shader = lit.Shader;
         var material = item.Renderer.Material!;
-        if (!ReferenceEquals(material, _uniformsOf))
+        if (!ReferenceEquals(material, lit.UniformsOf))
         {
             var color = material.Color;
-            var shader = _lit.Shader;
-            Raylib.SetShaderValue(shader, _lit.Tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(shader, _lit.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, _lit.Shading, (int)material.Shading, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(shader, _lit.Rim, material.RimLit ? 1 : 0, ShaderUniformDataType.Int);
-            _uniformsOf = material;
+            Raylib.SetShaderValue(shader, lit.Tint, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, lit.Emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
+            if (lit.Shading >= 0)
+            {
+                Raylib.SetShaderValue(shader, lit.Shading, (int)material.Shading, ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(shader, lit.Rim, material.RimLit ? 1 : 0, ShaderUniformDataType.Int);
+            }
+            lit.UniformsOf = material;
         }
-        if (item.Renderer.InFront != _inFront)
+        if (item.Renderer.InFront != lit.InFront)
         {
-            _inFront = item.Renderer.InFront;
-            Raylib.SetShaderValue(_lit.Shader, _lit.DepthScale, _inFront ? Shaders.InFrontDepthScale : 1f, ShaderUniformDataType.Float);
+            lit.InFront = item.Renderer.InFront;
+            Raylib.SetShaderValue(shader, lit.DepthScale, lit.InFront ? Shaders.InFrontDepthScale : 1f, ShaderUniformDataType.Float);
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(material.Texture);
         Raylib.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _material, RaylibFrame.Model(item.World));
@@ -209,19 +264,28 @@ public sealed unsafe class WorldRenderer : IDisposable
             items[i] = item;
         }
         items.Sort(s_farthestFirst);
-        Raylib.SetShaderValue(_lit.Shader, _lit.Dissolve, 0, ShaderUniformDataType.Int);
+        // The plain shader dissolves opaque meshes; see-through ones blend instead.
+        if (Reference) SetDissolve(0);
         Rlgl.DisableDepthMask();
         var blend = BlendMode.Alpha;
         for (int i = 0; i < items.Count; i++)
         {
-            if (!Shows(items[i], frustum)) continue;
-            var wanted = items[i].Renderer.Material!.Shading == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            var item = items[i];
+            if (!Shows(item, frustum)) continue;
+            var renderer = item.Renderer;
+            var wanted = renderer.Material!.Shading == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (wanted != blend) Raylib.BeginBlendMode(blend = wanted);
-            DrawItem(items[i]);
+            DrawItem(item, Reference ? _plain : Variant(VariantOf(renderer.Material!, renderer.Mesh!, opaque: false)));
         }
         if (blend != BlendMode.Alpha) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
-        Raylib.SetShaderValue(_lit.Shader, _lit.Dissolve, 1, ShaderUniformDataType.Int);
+        if (Reference) SetDissolve(1);
+    }
+
+    private void SetDissolve(int on)
+    {
+        if (_plain.ViewStamp != _viewStamp) SetViewUniforms(_plain);
+        Raylib.SetShaderValue(_plain.Shader, _plain.Dissolve, on, ShaderUniformDataType.Int);
     }
 
     private static void DrawLines(List<LineRenderer> lines, Vector3 eye)
@@ -255,11 +319,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         // The materials' texture slots hold cached game textures, which GpuResources unloads.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.White;
-        // UnloadMaterial unloads the material's shader too: the variant it holds now; the other goes here.
-        _material.Shader = _withLights.Shader;
+        // UnloadMaterial unloads the material's shader too: the plain one; the variants go here.
+        _material.Shader = _plain.Shader;
         Raylib.UnloadMaterial(_material);
-        _plain.Dispose();
+        foreach (var variant in _variants) variant?.Dispose();
+        // The sky's material unloads the shader it holds; the dome goes with the uploaded meshes.
+        _skyMaterial.Shader = _sky.Shader;
         Raylib.UnloadMaterial(_skyMaterial);
-        Raylib.UnloadMesh(_skyMesh);
+        _skyPerPixel.Dispose();
     }
 }

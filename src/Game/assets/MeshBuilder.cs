@@ -232,17 +232,20 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// A square grid over x and z from -size/2 to size/2, raised by the height function and coloured per vertex,
-    /// smooth shaded (normals from the neighbouring heights).
+    /// Part of a square grid over x and z from -size/2 to size/2 (<paramref name="cells"/> across): the
+    /// <paramref name="count"/> × <paramref name="count"/> cells from cell (<paramref name="firstX"/>,
+    /// <paramref name="firstZ"/>), raised by the height function and coloured per vertex, smooth shaded (normals
+    /// from the neighbouring heights). Every vertex comes from its place in the whole grid, so neighbouring parts
+    /// meet without a seam.
     /// </summary>
-    public void Terrain(float size, int cells, Func<float, float, float> height, Func<float, float, float, Color> color)
+    public void Terrain(float size, int cells, int firstX, int firstZ, int count, Func<float, float, float> height, Func<float, float, float, Color> color)
     {
         float step = size / cells;
         float half = size / 2f;
         int first = VertexCount;
-        for (int zi = 0; zi <= cells; zi++)
+        for (int zi = firstZ; zi <= firstZ + count; zi++)
         {
-            for (int xi = 0; xi <= cells; xi++)
+            for (int xi = firstX; xi <= firstX + count; xi++)
             {
                 float x = -half + xi * step, z = -half + zi * step;
                 float y = height(x, z);
@@ -252,12 +255,12 @@ public sealed class MeshBuilder
                 Vertex(new Vector3(x, y, z), normal, new Vector2((float)xi / cells, (float)zi / cells), color(x, y, z));
             }
         }
-        for (int zi = 0; zi < cells; zi++)
+        for (int zi = 0; zi < count; zi++)
         {
-            for (int xi = 0; xi < cells; xi++)
+            for (int xi = 0; xi < count; xi++)
             {
-                int a = first + zi * (cells + 1) + xi;
-                int b = a + cells + 1;
+                int a = first + zi * (count + 1) + xi;
+                int b = a + count + 1;
                 Triangle(a, b, b + 1);
                 Triangle(a, b + 1, a + 1);
             }

@@ -109,7 +109,7 @@ public static class MissionSceneBuilder
         light.Intensity = look.SunIntensity;
 
         var ground = runtime.CreateEntity("GROUND", scene: scene);
-        AddModel(ground, art.Ground, art.Surface);
+        foreach (var tile in art.Ground) AddModel(runtime.CreateEntity("GROUND_TILE", ground.Transform), tile, art.Surface);
         var groundCollider = ground.AddComponent<BoxCollider>();
         groundCollider.Size = new Vector3(MissionArt.GroundSize, 1f, MissionArt.GroundSize);
         groundCollider.Center = new Vector3(0f, -0.5f, 0f);

@@ -3,10 +3,12 @@ using Gazefire.Desktop.Tests.Support;
 namespace Gazefire.Desktop.Tests.Window;
 
 /// <summary>
-/// The usual drawing (back faces culled, the lit shader without the local lights when a scene has none, meshes
-/// outside the view left out, frames straight into the window) shows what the plain way shows: the game's last
-/// frame, shot from the window, against the same frame drawn again with every light in one shader, no culling
-/// and every mesh, through the frame texture. In the viewer too, where each eye leaves out what it cannot see.
+/// The usual drawing (meshes out of view left out, back faces culled, each surface in the lit shader's variant
+/// for it, the sky's gradient per vertex, settled outlined texts from their pictures, flat frames straight into
+/// the window) shows what the plain way shows: the game's last frame, shot from the window, against the same
+/// frame drawn again with every mesh in one shader for every light and surface, no culling, the sky per pixel
+/// and the texts drawn straight, through the frame texture. In the viewer too, where each eye leaves out what it
+/// cannot see.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class DrawingMatchTests

@@ -14,6 +14,7 @@ public sealed class MissionArt
 
     private const int TreeVariants = 3;
     private const int RockVariants = 3;
+    private const int ScenerySectors = 8;
 
     public MissionArt(MissionLook look)
     {
@@ -34,7 +35,8 @@ public sealed class MissionArt
     }
 
     public GroundShape GroundShape { get; }
-    public Mesh Ground { get; }
+    /// <summary>The ground's tiles (see <see cref="WorldMeshes.Ground"/>).</summary>
+    public Mesh[] Ground { get; }
     public Mesh[] Trees { get; }
     public Mesh[] Rocks { get; }
     public Mesh SpawnPad { get; }
@@ -48,11 +50,30 @@ public sealed class MissionArt
     private List<Mesh>? _scenery;
 
     /// <summary>
-    /// The scenery's pieces (in <see cref="Surface"/>) merged into a few meshes in world space, made at the first
-    /// load and the same ones at every load after: the scenery is placed from the look's seed, so it never moves.
+    /// The scenery's pieces (in <see cref="Surface"/>) merged into a few meshes in world space, one or more per
+    /// sector of the compass around the field, so the renderer can leave out the sectors out of view; made at
+    /// the first load and the same ones at every load after: the scenery is placed from the look's seed, so it
+    /// never moves.
     /// </summary>
     public IReadOnlyList<Mesh> MergedScenery(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Place)> pieces)
     {
-        lock (_sceneryLock) return _scenery ??= MeshBuilder.Merge(name, pieces);
+        lock (_sceneryLock)
+        {
+            if (_scenery != null) return _scenery;
+            var sectors = new List<(Mesh, Matrix4x4)>[ScenerySectors];
+            for (int i = 0; i < sectors.Length; i++) sectors[i] = new();
+            foreach (var piece in pieces)
+            {
+                var at = piece.Place.Translation;
+                float turn = (MathF.Atan2(at.X, at.Z) / MathF.Tau + 1f) % 1f;
+                sectors[Math.Min(ScenerySectors - 1, (int)(turn * ScenerySectors))].Add(piece);
+            }
+            var merged = new List<Mesh>();
+            for (int i = 0; i < sectors.Length; i++)
+            {
+                if (sectors[i].Count > 0) merged.AddRange(MeshBuilder.Merge($"{name}_{i}", sectors[i]));
+            }
+            return _scenery = merged;
+        }
     }
 }

@@ -15,17 +15,32 @@ public static class WorldMeshes
     /// <summary>Where the player's bullets leave the avatar, in the avatar's own frame.</summary>
     public static readonly Vector3 AvatarMuzzle = new(0f, 0.05f, 1.95f);
 
-    /// <summary>A square of ground <paramref name="size"/> metres across, shaped and coloured from low to high.</summary>
-    public static Mesh Ground(string name, GroundShape shape, float size, Color low, Color high)
+    /// <summary>Cells across the ground, and across each of its tiles.</summary>
+    public const int GroundCells = 96, GroundTileCells = 24;
+
+    /// <summary>
+    /// A square of ground <paramref name="size"/> metres across, shaped and coloured from low to high, in square
+    /// tiles (row by row): the renderer leaves out the tiles that are out of view.
+    /// </summary>
+    public static Mesh[] Ground(string name, GroundShape shape, float size, Color low, Color high)
     {
-        var builder = new MeshBuilder();
-        builder.Terrain(size, 96, shape.Height, (x, y, z) =>
+        const int across = GroundCells / GroundTileCells;
+        var tiles = new Mesh[across * across];
+        for (int tz = 0; tz < across; tz++)
         {
-            float shade = shape.Shade(x, z);
-            var c = Color.Lerp(low, high, Math.Clamp(y / MathF.Max(shape.HillHeight, 0.01f), 0f, 1f));
-            return new Color(c.R * shade, c.G * shade, c.B * shade);
-        });
-        return builder.Build(name);
+            for (int tx = 0; tx < across; tx++)
+            {
+                var builder = new MeshBuilder();
+                builder.Terrain(size, GroundCells, tx * GroundTileCells, tz * GroundTileCells, GroundTileCells, shape.Height, (x, y, z) =>
+                {
+                    float shade = shape.Shade(x, z);
+                    var c = Color.Lerp(low, high, Math.Clamp(y / MathF.Max(shape.HillHeight, 0.01f), 0f, 1f));
+                    return new Color(c.R * shade, c.G * shade, c.B * shade);
+                });
+                tiles[tz * across + tx] = builder.Build($"{name}_{tz * across + tx}");
+            }
+        }
+        return tiles;
     }
 
     /// <summary>A tree about <paramref name="height"/> metres tall.</summary>
