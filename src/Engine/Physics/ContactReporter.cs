@@ -49,14 +49,20 @@ internal sealed class ContactReporter
         keys.Sort();
     }
 
-    /// <summary>Makes room, ahead of play, for more pairs a step may hold, so that collecting them grows nothing.</summary>
-    public void Reserve(int pairs)
+    /// <summary>
+    /// Makes room, ahead of play, for more pairs a step may hold, and for collisions their views too, so that
+    /// collecting and ending them grows nothing.
+    /// </summary>
+    public void Reserve(int pairs, bool collisions)
     {
         _reserved += pairs;
         _previous.EnsureCapacity(_reserved);
         _current.EnsureCapacity(_reserved);
         _previousKeys.EnsureCapacity(_reserved);
         _currentKeys.EnsureCapacity(_reserved);
+        _spare.EnsureCapacity(2 * _reserved);
+        if (!collisions) return;
+        for (int i = 0; i < 2 * pairs; i++) _spare.Push(new Collision());
     }
 
     public void Collect(List<PhysicsBody> bodies, World world, TriggerGrid triggers, LayerMatrix layers)

@@ -183,8 +183,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             _world ??= CreateWorld();
             Enter(body);
-            // Room for its contacts (a couple per shape) and, for a trigger body, its shapes in the grid.
-            _contacts.Reserve(2 * body.Shapes.Count);
+            // Room for its contacts (a couple per shape, with their views for a body that collides) and, for a
+            // trigger body, its shapes in the grid.
+            _contacts.Reserve(2 * body.Shapes.Count, body.IsDynamic);
             if (body.IsTriggerBody)
             {
                 for (int i = 0; i < body.Shapes.Count; i++) _triggerGrid.Reserve();
