@@ -38,6 +38,7 @@ internal sealed class ContactReporter
     private List<ulong> _currentKeys = new();
 
     private LayerMatrix _layers = null!;
+    private int _reserved; // pairs there is room for without growing
 
     public ContactReporter(Runtime runtime)
     {
@@ -46,6 +47,22 @@ internal sealed class ContactReporter
         // The runtime makes its sorter for these keys on the first sort: made now rather than in a frame.
         Span<ulong> keys = [1UL, 0UL];
         keys.Sort();
+    }
+
+    /// <summary>
+    /// Makes room, ahead of play, for more pairs a step may hold, and for collisions their views too, so that
+    /// collecting and ending them grows nothing.
+    /// </summary>
+    public void Reserve(int pairs, bool collisions)
+    {
+        _reserved += pairs;
+        _previous.EnsureCapacity(_reserved);
+        _current.EnsureCapacity(_reserved);
+        _previousKeys.EnsureCapacity(_reserved);
+        _currentKeys.EnsureCapacity(_reserved);
+        _spare.EnsureCapacity(2 * _reserved);
+        if (!collisions) return;
+        for (int i = 0; i < 2 * pairs; i++) _spare.Push(new Collision());
     }
 
     public void Collect(List<PhysicsBody> bodies, World world, TriggerGrid triggers, LayerMatrix layers)

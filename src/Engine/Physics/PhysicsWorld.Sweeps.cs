@@ -9,8 +9,8 @@ public sealed partial class PhysicsWorld
 {
     private ColliderShape? _sweptShape;
     private Predicate<Collider>? _sweepAccepts;
-    private DynamicTree.SweepCastFilterPre? _sweepFilter;
-    private DynamicTree.SweepCastFilterPost? _sweepAcceptFilter;
+    private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+    private readonly DynamicTree.SweepCastFilterPost _sweepAcceptFilter;
     private ColliderShape? _sweepMet; // the nearest taken so far, and how far
     private float _sweepLambda;
 
@@ -39,8 +39,6 @@ public sealed partial class PhysicsWorld
         JQuaternion orientation = body.Orientation;
         _sweptShape = shape;
         _sweepAccepts = accept;
-        _sweepFilter ??= SweepMeets;
-        _sweepAcceptFilter ??= result => result.Entity is ColliderShape other && Takes(other, result.Lambda);
         (_sweepMet, _sweepLambda) = (null, length);
         bool found = _world.DynamicTree.SweepCast(in shape, in orientation, in from, in direction, length, _sweepFilter, _sweepAcceptFilter,
             out var proxy, out _, out var pointOnOther, out var normal, out float lambda);
@@ -100,6 +98,8 @@ public sealed partial class PhysicsWorld
         }
         return null;
     }
+
+    private bool SweepTakes(DynamicTree.SweepCastResult result) => result.Entity is ColliderShape other && Takes(other, result.Lambda);
 
     private bool SweepMeets(IDynamicTreeProxy proxy) => proxy is ColliderShape other && !_layers.Ignores(_sweptShape!, other);
 }

@@ -39,7 +39,10 @@ public sealed partial class PhysicsWorld : IDisposable
         _runtime = runtime;
         _contacts = new ContactReporter(runtime);
         _log = runtime.Log;
+        // The filters are made once here rather than on a frame's first query.
         _rayFilter = RayAccepts;
+        _sweepFilter = SweepMeets;
+        _sweepAcceptFilter = SweepTakes;
     }
 
     // Jitter keeps its buffers in unmanaged memory: given back when the runtime is disposed, or else collected.
@@ -171,7 +174,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Makes the Jitter bodies and shapes of the entity's tree now and keeps them out of the world, as for an
-    /// entity gone inactive, so its first time in the world takes them instead of making them mid-play.
+    /// entity gone inactive, so its first time in the world takes them instead of making them mid-play; the
+    /// contact lists and the trigger grid make room for them too.
     /// </summary>
     internal void Prepare(Entity root)
     {
@@ -179,6 +183,13 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             _world ??= CreateWorld();
             Enter(body);
+            // Room for its contacts (a couple per shape, with their views for a body that collides) and, for a
+            // trigger body, its shapes in the grid.
+            _contacts.Reserve(2 * body.Shapes.Count, body.IsDynamic);
+            if (body.IsTriggerBody)
+            {
+                for (int i = 0; i < body.Shapes.Count; i++) _triggerGrid.Reserve();
+            }
             body.Leave();
         }
         var children = root.Transform.Children;

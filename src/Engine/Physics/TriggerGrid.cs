@@ -15,14 +15,29 @@ internal sealed class TriggerGrid
     public const float CellSize = 4f;
 
     private const int MaxFiledSpan = 2; // cubes along any axis; a shape spanning more goes to _large
+    private const int MostFiledCubes = MaxFiledSpan * MaxFiledSpan * MaxFiledSpan;
     private const float Reach = (1 << 20) - 1; // cubes from the origin a coordinate is clamped to: keys never repeat
 
     private readonly Dictionary<long, Cell> _cells = new();
     private readonly Stack<Cell> _spare = new();
     private readonly List<ColliderShape> _large = new();
+    private int _reserved; // shapes there is room for without growing
 
     /// <summary>Every shape in the grid, in no particular order.</summary>
     public List<ColliderShape> Shapes { get; } = new();
+
+    /// <summary>
+    /// Makes room, ahead of play, for one more shape: its places in the lists and the cubes it may be filed under,
+    /// so that filing it mid-play grows nothing.
+    /// </summary>
+    public void Reserve()
+    {
+        _reserved++;
+        Shapes.EnsureCapacity(_reserved);
+        _large.EnsureCapacity(_reserved);
+        _cells.EnsureCapacity(_reserved * MostFiledCubes);
+        while (_cells.Count + _spare.Count < _reserved * MostFiledCubes) _spare.Push(new Cell());
+    }
 
     public void Add(ColliderShape shape)
     {

@@ -65,6 +65,60 @@ public class SteadyStateTests(ITestOutputHelper output)
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void The_first_sweeps_and_contacts_of_prewarmed_triggers_allocate_nothing()
+    {
+        // What a scene prepares at load, its lists included, must hold its first fight: shots spread over the
+        // field, each sweeping into a wall, then entering it and leaving it again. Each window is a fresh world,
+        // so a cost of the first fight fails every window; a one-off of the runtime's own (code being
+        // recompiled) is let go.
+        long allocated = 0;
+        for (int window = 0; window < 3 && (window == 0 || allocated != 0); window++) allocated = FirstFight();
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Bytes allocated by the first sweeps, trigger entries and exits of prewarmed shots in a new world.</summary>
+    private static long FirstFight()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new MemoryLog() });
+        const int shots = 24;
+        var counter = new Counter();
+        var wall = runtime.CreateEntity("wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(200f, 20f, 1f);
+        wall.AddComponent(counter);
+        var template = new Template("Shot", root =>
+        {
+            root.AddComponent(new SphereCollider { Radius = 0.25f, IsTrigger = true });
+            root.AddComponent(new Counter());
+        }, reusable: true);
+        runtime.Prewarm(template, shots);
+        var physics = runtime.Physics;
+        physics.Step(GameTime.FixedDeltaTime);
+        var taken = new List<Entity>(shots);
+        for (int i = 0; i < shots; i++) taken.Add(runtime.Instantiate(template, new Vector3(i * 7f - 80f, i % 3 * 5f - 5f, 0f), Quaternion.Identity));
+        physics.Step(GameTime.FixedDeltaTime);
+
+        var met = new Entity?[shots];
+        long allocated = Allocations.Over(shots, i =>
+        {
+            var shot = taken[i].Transform;
+            if (physics.Sweep(taken[i].GetComponent<Collider>()!, shot.Position + Vector3.UnitZ * 20f, null, out var hit)) met[i] = hit.Collider.Entity;
+            shot.Position = shot.Position with { Z = 9.7f };
+        });
+        allocated += Allocations.Over(1, _ => physics.Step(GameTime.FixedDeltaTime));
+        int entered = counter.Events;
+        allocated += Allocations.Over(1, _ =>
+        {
+            foreach (var shot in taken) shot.Transform.Position = shot.Transform.Position with { Z = 0f };
+            physics.Step(GameTime.FixedDeltaTime);
+        });
+
+        Assert.All(met, e => Assert.Same(wall, e));
+        Assert.Equal((shots, 2 * shots), (entered, counter.Events));
+        return allocated;
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Events;
