@@ -92,6 +92,13 @@ public sealed class BenchReport(TextWriter output)
         output.WriteLine();
         output.WriteLine(Invariant($"Scene drawn (round 1, mean per frame): {scene.Meshes:F0} meshes ({scene.SeeThrough:F1} see-through) + the sky sphere, {scene.Vertices:F0} vertices, {scene.Triangles:F0} triangles, {scene.Lines:F1} lines, {scene.Entities:F0} entities; {scene.UniqueMeshes} distinct meshes; on the field {scene.Enemies:F1} enemies, {scene.Bullets:F1} bullets, {scene.Effects:F1} hit effects (effects in {scene.FramesWithEffects:P0} of frames). Window {Desktop.Hosting.DesktopHost.Width}x{Desktop.Hosting.DesktopHost.Height}, no vsync, LP_NUM_THREADS {Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, load average {LoadAverage()}."));
         output.WriteLine();
+        output.WriteLine("| kind of mesh (round 1, mean per frame) | draws | of them in view | vertices | triangles | triangles in view |");
+        output.WriteLine("|---|---|---|---|---|---|");
+        foreach (var k in scene.Kinds)
+        {
+            output.WriteLine(Invariant($"| {k.Kind} | {k.Draws:F1} | {k.DrawsInView:F1} | {k.Vertices:F0} | {k.Triangles:F0} | {k.TrianglesInView:F0} |"));
+        }
+        output.WriteLine();
         output.WriteLine("| frame (median over rounds) | wall ms, mean | wall ms, median | wall ms, p95 | CPU ms, main thread | CPU ms, all threads | B/frame |");
         output.WriteLine("|---|---|---|---|---|---|---|");
         Row("game M4, flat (autoplay)", rounds.Select(r => r.Game));

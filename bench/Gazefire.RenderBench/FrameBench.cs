@@ -28,7 +28,17 @@ public sealed record RoundResult(
 /// <summary>How much the recorded frames held, on average.</summary>
 public readonly record struct SceneFigures(
     double Entities, double Enemies, double Bullets, double Effects, double FramesWithEffects,
-    double Meshes, double SeeThrough, double Vertices, double Triangles, double Lines, int UniqueMeshes);
+    double Meshes, double SeeThrough, double Vertices, double Triangles, double Lines, int UniqueMeshes)
+{
+    /// <summary>The same by kind of mesh, most triangles first.</summary>
+    public MeshKindFigures[] Kinds { get; init; } = [];
+}
+
+/// <summary>
+/// One kind of mesh (its name without the part after a dot or the numbers of tiles and pieces), on average per
+/// frame: draws, vertices and triangles, and how many of them are in view (the game draws only those).
+/// </summary>
+public readonly record struct MeshKindFigures(string Kind, double Draws, double Vertices, double Triangles, double DrawsInView, double TrianglesInView);
 
 /// <summary>How the game runs in a round's child.</summary>
 public enum GameMode { Flat, Viewer, Capped }
@@ -152,6 +162,42 @@ public static class FrameBench
         }
         double n = Math.Max(1, recording.Count);
         return new SceneFigures(entities / n, enemies / n, bullets / n, effects / n, framesWithEffects / n,
-            meshes / n, seeThrough / n, vertices / n, triangles / n, lines / n, recording.Resources().Meshes.Count);
+            meshes / n, seeThrough / n, vertices / n, triangles / n, lines / n, recording.Resources().Meshes.Count)
+        {
+            Kinds = Kinds(recording, n),
+        };
+    }
+
+    private static MeshKindFigures[] Kinds(FrameRecording recording, double frames)
+    {
+        var kinds = new Dictionary<string, (double Draws, double Vertices, double Triangles, double InView, double TrianglesInView)>();
+        for (int f = 0; f < recording.Count; f++)
+        {
+            var frame = recording[f];
+            for (int i = 0; i < frame.Count; i++)
+            {
+                var draw = frame.Draws[i];
+                var kind = KindOf(draw.Mesh.Name);
+                var sum = kinds.GetValueOrDefault(kind);
+                int triangles = draw.Mesh.Indices.Length / 3;
+                kinds[kind] = (sum.Draws + 1, sum.Vertices + draw.Mesh.Positions.Length, sum.Triangles + triangles,
+                    sum.InView + (draw.InView ? 1 : 0), sum.TrianglesInView + (draw.InView ? triangles : 0));
+            }
+        }
+        return kinds.Select(k => new MeshKindFigures(k.Key, k.Value.Draws / frames, k.Value.Vertices / frames, k.Value.Triangles / frames,
+            k.Value.InView / frames, k.Value.TrianglesInView / frames)).OrderByDescending(k => k.Triangles).ToArray();
+    }
+
+    /// <summary>A mesh's name up to its first dot, without trailing numbers: "M4_GROUND_3" and "Brute.Arm" are "M4_GROUND" and "Brute".</summary>
+    private static string KindOf(string name)
+    {
+        int dot = name.IndexOf('.');
+        var kind = dot < 0 ? name : name[..dot];
+        while (true)
+        {
+            int last = kind.LastIndexOf('_');
+            if (last <= 0 || last == kind.Length - 1 || !kind[(last + 1)..].All(char.IsAsciiDigit)) return kind;
+            kind = kind[..last];
+        }
     }
 }

@@ -23,6 +23,8 @@ public struct RecordedDraw
     public LitVariant Variant;
     public bool InFront;
     public DrawPass Pass;
+    /// <summary>Whether the mesh may show in the view (the game's renderer draws only these).</summary>
+    public bool InView;
 }
 
 /// <summary>One frame of the game as its renderer saw it: the eye, the light and sky, and the meshes in drawing order.</summary>
@@ -104,7 +106,8 @@ public sealed class FrameRecording
         if (frame.Draws.Length < total) frame.Draws = new RecordedDraw[total * 2];
         if (_depths.Length < total) _depths = new float[total * 2];
         frame.Count = 0;
-        for (int i = 0; i < scene.Opaque.Count; i++) frame.Draws[frame.Count++] = Draw(scene, world, scene.Opaque[i], DrawPass.Opaque);
+        var frustum = new ViewFrustum(frame.View);
+        for (int i = 0; i < scene.Opaque.Count; i++) frame.Draws[frame.Count++] = Draw(scene, world, frustum, scene.Opaque[i], DrawPass.Opaque);
 
         int first = frame.Count;
         var forward = frame.View.Forward;
@@ -113,7 +116,7 @@ public sealed class FrameRecording
             var item = scene.Transparent[i];
             var pass = item.Renderer.Material!.Shading == ShadingMode.Additive ? DrawPass.Additive : DrawPass.Alpha;
             _depths[frame.Count] = -Vector3.Dot(item.World.Translation - frame.View.Position, forward);
-            frame.Draws[frame.Count++] = Draw(scene, world, item, pass);
+            frame.Draws[frame.Count++] = Draw(scene, world, frustum, item, pass);
         }
         // Farthest first: sorted by negated depth.
         Array.Sort(_depths, frame.Draws, first, scene.Transparent.Count);
@@ -141,7 +144,7 @@ public sealed class FrameRecording
         }
     }
 
-    private static RecordedDraw Draw(SceneSnapshot scene, WorldRenderer world, in DrawItem item, DrawPass pass)
+    private static RecordedDraw Draw(SceneSnapshot scene, WorldRenderer world, in ViewFrustum frustum, in DrawItem item, DrawPass pass)
     {
         var material = item.Renderer.Material!;
         var mesh = item.Renderer.Mesh!;
@@ -156,6 +159,7 @@ public sealed class FrameRecording
             Variant = world.VariantOf(scene, material, mesh, opaque: pass == DrawPass.Opaque),
             InFront = item.Renderer.InFront,
             Pass = pass,
+            InView = frustum.MaySee(mesh, item.World),
         };
     }
 
