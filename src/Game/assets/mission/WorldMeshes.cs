@@ -15,8 +15,11 @@ public static class WorldMeshes
     /// <summary>Where the player's bullets leave the avatar, in the avatar's own frame.</summary>
     public static readonly Vector3 AvatarMuzzle = new(0f, 0.05f, 1.95f);
 
-    /// <summary>Cells across the ground, and across each of its tiles.</summary>
-    public const int GroundCells = 96, GroundTileCells = 24;
+    /// <summary>
+    /// Cells across the ground (5.4 m each), and across each of its tiles. The hills are long, smooth waves, so
+    /// cells this size keep their shape; each triangle more costs the renderer's setup whether it shows or not.
+    /// </summary>
+    public const int GroundCells = 48, GroundTileCells = 12;
 
     /// <summary>
     /// A square of ground <paramref name="size"/> metres across, shaped and coloured from low to high, in square
