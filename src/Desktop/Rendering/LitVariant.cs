@@ -11,8 +11,8 @@ public readonly record struct LitVariant(bool LocalLights, ShadingMode Shading, 
     /// <summary>How many different variants there are: each has its own <see cref="Index"/> below this.</summary>
     public const int Count = 2 * 3 * 2 * 2 * 2;
 
-    /// <summary>A plain-coloured surface without rim or local lights has its whole colour worked out per vertex.</summary>
-    public bool ShadedPerVertex => !Textured && !Rim && !LocalLights;
+    /// <summary>A plain-coloured surface without local lights has its whole colour worked out per vertex.</summary>
+    public bool ShadedPerVertex => !Textured && !LocalLights;
 
     public int Index => ((((LocalLights ? 1 : 0) * 3 + (int)Shading) * 2 + (Rim ? 1 : 0)) * 2 + (Dissolve ? 1 : 0)) * 2 + (Textured ? 1 : 0);
 }

@@ -6,8 +6,10 @@ public static class Shaders
     /// <summary>
     /// Per vertex: the sun and the ambient light (a little brighter from above) and the fog factor. The models
     /// are low-poly, so this looks the same as doing it per pixel and leaves the pixels little work. A variant
-    /// for a plain-coloured surface without rim or local lights works out its whole colour here
-    /// (SHADED_PER_VERTEX), and each pixel only takes its blended colour.
+    /// for a plain-coloured surface without local lights works out its whole colour here, rim included
+    /// (SHADED_PER_VERTEX), and each pixel only takes its blended colour: the flat faces' normals do not bend,
+    /// and the way to the eye turns little across a face, so the rim blended between the corners is the rim
+    /// worked out per pixel.
     /// </summary>
     public const string LitVertex = "#version 330\n" + LitVertexBody;
 
@@ -29,6 +31,7 @@ public static class Shaders
         uniform vec4 tint;
         uniform vec3 emission;
         uniform vec3 fogColor;
+        uniform vec4 rimColor;
         #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -46,11 +49,18 @@ public static class Shaders
             fragLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
             fragFog = exp(-fogDensity * distance(fragPosition, viewPos));
             #ifdef SHADED_PER_VERTEX
-            // As the fragment shader would, for a surface without texture, rim or local lights.
+            // As the fragment shader would, for a surface without texture or local lights.
             vec4 base = tint * vertexColor;
             vec3 rgb = SHADING == 0 ? base.rgb * fragLight : base.rgb;
             rgb += emission;
-            fragColor = vec4(SHADING == 2 ? rgb * fragFog : mix(fogColor, rgb, fragFog), base.a);
+            float fog = RIM ? sqrt(fragFog) : fragFog;
+            rgb = SHADING == 2 ? rgb * fog : mix(fogColor, rgb, fog);
+            if (RIM)
+            {
+                float facing = abs(dot(n, normalize(viewPos - fragPosition)));
+                rgb = mix(rgb, rimColor.rgb, rimColor.a * pow(1.0 - facing, 1.5));
+            }
+            fragColor = vec4(rgb, base.a);
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             // Meshes drawn in front have their depths squeezed toward the near plane, in order among themselves.
