@@ -41,11 +41,12 @@ public static class MissionSceneBuilder
         var art = s_art.GetOrAdd(look, l => new MissionArt(l));
         var hud = HudArt.Shared;
 
-        AddWorld(runtime, scene, look, art);
+        var (scenery, pieces) = AddWorld(runtime, scene, look, art);
 
         var playField = runtime.CreateEntity(PlayFieldName, scene: scene).Transform;
-        AddSpawnPoints(runtime, playField, look, art);
-        var targetPoints = AddTargetPoints(runtime, playField, look, art);
+        AddSpawnPoints(runtime, playField, look, art, pieces);
+        var targetPoints = AddTargetPoints(runtime, playField, look, art, pieces);
+        AddMergedScenery(runtime, scenery, look, art, pieces);
 
         var camera = runtime.CreateEntity(CameraName, scene: scene).AddComponent<Camera>();
         camera.Transform.LocalPosition = EyePosition;
@@ -91,7 +92,8 @@ public static class MissionSceneBuilder
         return new MissionScene(controller, player);
     }
 
-    private static void AddWorld(Runtime runtime, Scene scene, MissionLook look, MissionArt art)
+    /// <summary>The environment, the sun, the ground and the scenery's entities; returns where the scenery goes and its pieces to merge.</summary>
+    private static (Transform Scenery, List<(Mesh, Matrix4x4)> Pieces) AddWorld(Runtime runtime, Scene scene, MissionLook look, MissionArt art)
     {
         var environment = runtime.CreateEntity("ENVIRONMENT", scene: scene).AddComponent<SceneEnvironment>();
         environment.SkyTop = look.SkyTop;
@@ -115,8 +117,8 @@ public static class MissionSceneBuilder
         groundCollider.Center = new Vector3(0f, -0.5f, 0f);
 
         var scenery = runtime.CreateEntity("SCENERY", scene: scene).Transform;
-        // Trees and rocks are drawn merged (see the end); each keeps its entity for its collider and tag.
-        var pieces = new List<(Mesh, Matrix4x4)>(look.TreeCount + look.RockCount);
+        // Trees and rocks are drawn merged with the pads and markers (AddMergedScenery); each keeps its entity for its collider and tag.
+        var pieces = new List<(Mesh, Matrix4x4)>(look.TreeCount + look.RockCount + EntityNames.SpawnPointCount + look.TargetPointCount);
         var random = new Random(look.Seed);
         for (int i = 0; i < look.TreeCount; i++)
         {
@@ -148,12 +150,18 @@ public static class MissionSceneBuilder
             rock.Transform.LocalScale = new Vector3(0.6f + (float)random.NextDouble() * 1.8f);
             pieces.Add((art.Rocks[random.Next(art.Rocks.Length)], rock.Transform.WorldMatrix));
         }
+        return (scenery, pieces);
+    }
+
+    /// <summary>The static pieces (trees, rocks, pads, markers) drawn as a few merged meshes, one or more per sector of the compass.</summary>
+    private static void AddMergedScenery(Runtime runtime, Transform scenery, MissionLook look, MissionArt art, List<(Mesh, Matrix4x4)> pieces)
+    {
         var merged = art.MergedScenery(look.SceneName + "_SCENERY", pieces);
         for (int i = 0; i < merged.Count; i++) AddModel(runtime.CreateEntity("SCENERY_MESH", scenery), merged[i], art.Surface);
     }
 
-    /// <summary>The eight pads, "SPAWN_POINT_1" to "SPAWN_POINT_8", spread over the arc in front of the player.</summary>
-    private static void AddSpawnPoints(Runtime runtime, Transform playField, MissionLook look, MissionArt art)
+    /// <summary>The eight pads, "SPAWN_POINT_1" to "SPAWN_POINT_8", spread over the arc in front of the player; their meshes join the merged scenery.</summary>
+    private static void AddSpawnPoints(Runtime runtime, Transform playField, MissionLook look, MissionArt art, List<(Mesh, Matrix4x4)> pieces)
     {
         int count = EntityNames.SpawnPointCount;
         for (int i = 0; i < count; i++)
@@ -162,12 +170,12 @@ public static class MissionSceneBuilder
             var pad = runtime.CreateEntity(EntityNames.SpawnPoint(i + 1), playField);
             pad.Transform.LocalPosition = OnGround(degrees, look.SpawnRadius);
             pad.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathEx.Deg2Rad);
-            AddModel(pad, art.SpawnPad, art.Surface);
+            pieces.Add((art.SpawnPad, pad.Transform.WorldMatrix));
         }
     }
 
-    /// <summary>The points enemies walk between, staggered near and far across the same arc.</summary>
-    private static List<Transform> AddTargetPoints(Runtime runtime, Transform playField, MissionLook look, MissionArt art)
+    /// <summary>The points enemies walk between, staggered near and far across the same arc; their markers join the merged scenery.</summary>
+    private static List<Transform> AddTargetPoints(Runtime runtime, Transform playField, MissionLook look, MissionArt art, List<(Mesh, Matrix4x4)> pieces)
     {
         var points = new List<Transform>(look.TargetPointCount);
         for (int i = 0; i < look.TargetPointCount; i++)
@@ -176,7 +184,7 @@ public static class MissionSceneBuilder
             float radius = i % 2 == 0 ? look.TargetNear : look.TargetFar;
             var marker = runtime.CreateEntity(TargetPointPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), playField);
             marker.Transform.LocalPosition = OnGround(degrees, radius);
-            AddModel(marker, art.TargetMarker, art.Surface);
+            pieces.Add((art.TargetMarker, marker.Transform.WorldMatrix));
             points.Add(marker.Transform);
         }
         return points;

@@ -52,8 +52,8 @@ public sealed class MissionArt
     /// <summary>
     /// The scenery's pieces (in <see cref="Surface"/>) merged into a few meshes in world space, one or more per
     /// sector of the compass around the field, so the renderer can leave out the sectors out of view; made at
-    /// the first load and the same ones at every load after: the scenery is placed from the look's seed, so it
-    /// never moves.
+    /// the first load and the same ones at every load after: the scenery, pads and markers are placed from the
+    /// look, so they never move.
     /// </summary>
     public IReadOnlyList<Mesh> MergedScenery(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Place)> pieces)
     {
