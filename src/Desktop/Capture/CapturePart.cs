@@ -153,7 +153,7 @@ public sealed class CapturePart : IDesktopPart
 
     private void HandleShareInput(int width, int height)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (KeyTaps.Pressed(KeyboardKey.Escape))
         {
             _share.Choose(-1);
             return;

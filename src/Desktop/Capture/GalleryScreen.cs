@@ -50,7 +50,7 @@ public sealed class GalleryScreen : IDisposable
     public void HandleInput(int width, int height)
     {
         var layout = new Layout(width, height, _scroll);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (KeyTaps.Pressed(KeyboardKey.Escape))
         {
             Close();
             return;

@@ -57,7 +57,7 @@ public sealed class PermissionDialog
     public void HandleInput()
     {
         if (!IsOpen) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (KeyTaps.Pressed(KeyboardKey.Escape))
         {
             Choose(_service.AskingSettings ? KeepRow : 1);
             return;
