@@ -48,10 +48,36 @@ public static class LensDistortion
     }
 
     /// <summary>
-    /// GLSL 330 fragment shader for Raylib's default vertex shader, drawn over an eye's half with texture
-    /// coordinates running 0–1 across it and up it: the distortion worked out per pixel, black past the
-    /// picture's edge. The eye's colour is already blended; its alpha is not coverage (see-through surfaces and
-    /// the HUD leave it below 1), so it is written opaque, as the flat frame shows the same pixels.
+    /// The rows of an eye's half, from the top, in which any pixel's centre sees the picture: the first and one
+    /// past the last. The lens is drawn over these rows only, as one rectangle per eye; the rows above and below,
+    /// where it looks past the picture, are left to the black the target was cleared to.
+    /// </summary>
+    public static (int Top, int Bottom) RowsOnPicture(int eyeWidth, int eyeHeight)
+    {
+        int top = 0, bottom = eyeHeight;
+        while (top < bottom && !RowOnPicture(top, eyeWidth, eyeHeight)) top++;
+        while (bottom > top && !RowOnPicture(bottom - 1, eyeWidth, eyeHeight)) bottom--;
+        return (top, bottom);
+    }
+
+    private static bool RowOnPicture(int row, int eyeWidth, int eyeHeight)
+    {
+        float aspect = (float)eyeWidth / eyeHeight;
+        for (int x = 0; x < eyeWidth; x++)
+        {
+            if (OnPicture(PictureAt(new Vector2((x + 0.5f) / eyeWidth, (row + 0.5f) / eyeHeight), aspect))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// GLSL 330 fragment shader for Raylib's default vertex shader, drawn over both eyes' halves of the frame
+    /// from one texture that holds both eyes' pictures side by side. Texture coordinates run 0–1 across the left
+    /// eye's half and 1–2 across the right's, and 0–1 up: the distortion is worked out per pixel, black past the
+    /// picture's edge. An eye's picture is sampled as a texture of its own clamped at its edges would be, so it
+    /// never blends in the other eye's. The eye's colour is already blended; its alpha is not coverage
+    /// (see-through surfaces and the HUD leave it below 1), so it is written opaque, as the flat frame shows
+    /// the same pixels.
     /// </summary>
     public const string FragmentShader = """
         #version 330
@@ -61,16 +87,19 @@ public static class LensDistortion
         // 0.5 / (fill * eyeAspect) across, 0.5 / fill up: from half heights back to texture coordinates.
         uniform vec2 toPicture;
         uniform vec2 distortion;
+        // Half a texel of an eye's picture across, as a fraction of its width.
+        uniform float halfTexel;
         out vec4 finalColor;
 
         void main()
         {
+            float eye = floor(fragTexCoord.x);
             // Offset from the lens centre in half heights of the eye.
-            vec2 offset = (fragTexCoord - vec2(0.5)) * vec2(2.0 * eyeAspect, 2.0);
+            vec2 offset = (vec2(fragTexCoord.x - eye, fragTexCoord.y) - vec2(0.5)) * vec2(2.0 * eyeAspect, 2.0);
             float r2 = dot(offset, offset);
             vec2 uv = offset * ((1.0 + distortion.x * r2 + distortion.y * r2 * r2) * toPicture) + vec2(0.5);
             vec2 inside = step(vec2(0.0), uv) * step(uv, vec2(1.0));
-            vec4 color = texture(texture0, uv);
+            vec4 color = texture(texture0, vec2((clamp(uv.x, halfTexel, 1.0 - halfTexel) + eye) * 0.5, uv.y));
             finalColor = vec4(color.rgb * (inside.x * inside.y), 1.0);
         }
         """;

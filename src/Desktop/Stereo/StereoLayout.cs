@@ -21,10 +21,7 @@ public readonly record struct StereoLayout(int EyeWidth, int EyeHeight)
 
     public float EyeAspect => (float)EyeWidth / EyeHeight;
 
-    /// <summary>An eye's own picture, which the world fills.</summary>
-    public PixelRect EyePicture => new(0, 0, EyeWidth, EyeHeight);
-
-    /// <summary>The half of the frame the eye (0 left, 1 right) is drawn into.</summary>
+    /// <summary>The half of the frame, and of the eye texture, the eye (0 left, 1 right) is drawn into.</summary>
     public PixelRect EyeRect(int eye) => new(eye * EyeWidth, 0, EyeWidth, EyeHeight);
 
     /// <summary>The centre eye's view moved sideways for one eye, with the eye's own aspect.</summary>

@@ -11,17 +11,18 @@ namespace Gazefire.Desktop.Stereo;
 
 /// <summary>
 /// Viewer mode: while the "Cardboard" device is enabled the frame is two eye views side by side. Each eye is
-/// drawn whole into its own picture — the world from that eye, then the HUD (reticle included) centred on the
-/// lens, where the gaze ray points — and then laid into its half of the frame through the lens-distortion
-/// shader, drawn over the cells of the <see cref="LensGrid"/> only, into the window or the frame texture.
+/// drawn whole into its half of one eye texture — the world from that eye, then the HUD (reticle included)
+/// centred on the lens, where the gaze ray points — and then both are laid into their halves of the frame
+/// through the lens-distortion shader, into the window or the frame texture. One texture for both eyes: on a
+/// software rasteriser each render target drawn is a pass of its own that the next one waits for.
 /// </summary>
 public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
 {
-    private readonly RenderTexture2D[] _eyes = new RenderTexture2D[2];
+    private RenderTexture2D _eyes;
     private RlMaterial _lens;
     private Texture2D _lensDefaultTexture;
-    private int _eyeAspectLocation, _toPictureLocation;
-    private RlMesh _grid;
+    private int _eyeAspectLocation, _toPictureLocation, _halfTexelLocation;
+    private RlMesh _cover;
     private StereoLayout _layout;
 
     /// <summary>
@@ -40,6 +41,7 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
         fixed (byte* code = fragment) _lens.Shader = Raylib.LoadShaderFromMemory(null, (sbyte*)code);
         _eyeAspectLocation = Raylib.GetShaderLocation(_lens.Shader, "eyeAspect");
         _toPictureLocation = Raylib.GetShaderLocation(_lens.Shader, "toPicture");
+        _halfTexelLocation = Raylib.GetShaderLocation(_lens.Shader, "halfTexel");
         Raylib.SetShaderValue(_lens.Shader, Raylib.GetShaderLocation(_lens.Shader, "distortion"), new Vector2(LensDistortion.K1, LensDistortion.K2), ShaderUniformDataType.Vec2);
     }
 
@@ -64,14 +66,19 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
     {
         EnsureEyes(StereoLayout.For(width, height));
         var camera = renderer.Camera;
+        Raylib.BeginTextureMode(_eyes);
+        Raylib.ClearBackground(RlColor.Black);
         for (int eye = 0; eye < 2; eye++)
         {
-            Raylib.BeginTextureMode(_eyes[eye]);
-            Raylib.ClearBackground(RlColor.Black);
-            if (camera != null) renderer.DrawWorld(_layout.EyeView(WorldView.Of(camera, _layout.EyeAspect), eye), _layout.EyePicture);
-            renderer.DrawHud(_layout.HudArea);
-            Raylib.EndTextureMode();
+            var half = _layout.EyeRect(eye);
+            if (camera != null) renderer.DrawWorld(_layout.EyeView(WorldView.Of(camera, _layout.EyeAspect), eye), half);
+            // Kept to the eye's half, as an eye texture of its own would keep it.
+            Raylib.BeginScissorMode(half.X, half.Y, half.Width, half.Height);
+            var hud = _layout.HudArea;
+            renderer.DrawHud(hud with { X = hud.X + half.X });
+            Raylib.EndScissorMode();
         }
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Both eyes' pictures through the lens into their halves of the current target, black around them.</summary>
@@ -80,71 +87,77 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
         Raylib.ClearBackground(RlColor.Black);
         // The shader writes what blending over the black would give: nothing below needs reading.
         Rlgl.DisableColorBlend();
-        for (int eye = 0; eye < 2; eye++)
-        {
-            _lens.Maps[(int)MaterialMapIndex.Albedo].Texture = _eyes[eye].Texture;
-            Raylib.DrawMesh(_grid, _lens, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(_layout.EyeRect(eye).X, 0f, 0f)));
-        }
+        Raylib.DrawMesh(_cover, _lens, Matrix4x4.Identity);
         Rlgl.EnableColorBlend();
     }
 
     private void EnsureEyes(StereoLayout layout)
     {
-        if (layout == _layout && _eyes[0].Id != 0) return;
+        if (layout == _layout && _eyes.Id != 0) return;
         _layout = layout;
-        for (int eye = 0; eye < 2; eye++)
-        {
-            if (_eyes[eye].Id != 0) Raylib.UnloadRenderTexture(_eyes[eye]);
-            _eyes[eye] = Raylib.LoadRenderTexture(layout.EyeWidth, layout.EyeHeight);
-            Raylib.SetTextureFilter(_eyes[eye].Texture, TextureFilter.Bilinear);
-        }
+        if (_eyes.Id != 0) Raylib.UnloadRenderTexture(_eyes);
+        _eyes = Raylib.LoadRenderTexture(2 * layout.EyeWidth, layout.EyeHeight);
+        Raylib.SetTextureFilter(_eyes.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_eyes.Texture, TextureWrap.Clamp);
+        _lens.Maps[(int)MaterialMapIndex.Albedo].Texture = _eyes.Texture;
         float fill = LensDistortion.Fill(layout.EyeAspect);
         Raylib.SetShaderValue(_lens.Shader, _eyeAspectLocation, layout.EyeAspect, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lens.Shader, _toPictureLocation, new Vector2(0.5f / (fill * layout.EyeAspect), 0.5f / fill), ShaderUniformDataType.Vec2);
-        if (_grid.VaoId != 0) Raylib.UnloadMesh(_grid);
-        _grid = Upload(LensGrid.For(layout.EyeWidth, layout.EyeHeight), layout);
+        Raylib.SetShaderValue(_lens.Shader, _halfTexelLocation, 0.5f / layout.EyeWidth, ShaderUniformDataType.Float);
+        if (_cover.VaoId != 0) Raylib.UnloadMesh(_cover);
+        _cover = UploadCover(layout);
     }
 
-    /// <summary>The grid in pixels of an eye's half, its texture coordinates running 0–1 across it and up it.</summary>
-    private static RlMesh Upload(LensGrid grid, StereoLayout layout)
+    /// <summary>
+    /// One rectangle per eye over the rows of its half that see the picture, in pixels of the frame; texture
+    /// coordinates run 0–1 across the left half, 1–2 across the right, and 0–1 up. Two large triangles per eye:
+    /// the rasteriser shades blocks of pixels, and the blocks along a shared edge are shaded by both triangles,
+    /// so a finer cover that left out the black corners cost more than the corners it left out.
+    /// </summary>
+    private static RlMesh UploadCover(StereoLayout layout)
     {
-        int n = grid.Positions.Length;
+        var (top, bottom) = LensDistortion.RowsOnPicture(layout.EyeWidth, layout.EyeHeight);
         var mesh = new RlMesh
         {
-            VertexCount = n,
-            TriangleCount = grid.Indices.Length / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(grid.Indices.Length * sizeof(ushort))),
+            VertexCount = 8,
+            TriangleCount = 4,
+            Vertices = (float*)Raylib.MemAlloc(8 * 3 * sizeof(float)),
+            TexCoords = (float*)Raylib.MemAlloc(8 * 2 * sizeof(float)),
+            Indices = (ushort*)Raylib.MemAlloc(12 * sizeof(ushort)),
         };
-        for (int i = 0; i < n; i++)
+        float v0 = (float)top / layout.EyeHeight, v1 = (float)bottom / layout.EyeHeight;
+        for (int eye = 0; eye < 2; eye++)
         {
-            var corner = grid.Positions[i];
-            mesh.Vertices[i * 3] = corner.X * layout.EyeWidth;
-            mesh.Vertices[i * 3 + 1] = corner.Y * layout.EyeHeight;
-            // Halfway between the 2D projection's near and far planes.
-            mesh.Vertices[i * 3 + 2] = -0.5f;
-            // Render textures are stored bottom row first.
-            mesh.TexCoords[i * 2] = corner.X;
-            mesh.TexCoords[i * 2 + 1] = 1f - corner.Y;
+            // Top left, bottom left, bottom right, top right.
+            ReadOnlySpan<float> across = [0f, 0f, 1f, 1f], down = [v0, v1, v1, v0];
+            for (int corner = 0; corner < 4; corner++)
+            {
+                int i = eye * 4 + corner;
+                mesh.Vertices[i * 3] = (eye + across[corner]) * layout.EyeWidth;
+                mesh.Vertices[i * 3 + 1] = down[corner] * layout.EyeHeight;
+                // Halfway between the 2D projection's near and far planes.
+                mesh.Vertices[i * 3 + 2] = -0.5f;
+                // Render textures are stored bottom row first.
+                mesh.TexCoords[i * 2] = eye + across[corner];
+                mesh.TexCoords[i * 2 + 1] = 1f - down[corner];
+            }
+            // Counter-clockwise on the screen, which faces the 2D projection.
+            ReadOnlySpan<ushort> triangles = [0, 1, 2, 0, 2, 3];
+            for (int t = 0; t < 6; t++) mesh.Indices[eye * 6 + t] = (ushort)(eye * 4 + triangles[t]);
         }
-        for (int i = 0; i < grid.Indices.Length; i++) mesh.Indices[i] = grid.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
     public void Dispose()
     {
-        for (int eye = 0; eye < 2; eye++)
-        {
-            if (_eyes[eye].Id != 0) Raylib.UnloadRenderTexture(_eyes[eye]);
-            _eyes[eye] = default;
-        }
-        if (_grid.VaoId != 0) Raylib.UnloadMesh(_grid);
-        _grid = default;
+        if (_eyes.Id != 0) Raylib.UnloadRenderTexture(_eyes);
+        _eyes = default;
+        if (_cover.VaoId != 0) Raylib.UnloadMesh(_cover);
+        _cover = default;
         if (_lens.Shader.Id != 0)
         {
-            // UnloadMaterial unloads its shader and the textures in its maps: the eyes' are gone already.
+            // UnloadMaterial unloads its shader and the textures in its maps: the eyes' is gone already.
             _lens.Maps[(int)MaterialMapIndex.Albedo].Texture = _lensDefaultTexture;
             Raylib.UnloadMaterial(_lens);
         }

@@ -61,60 +61,31 @@ public sealed class StereoTests
     }
 
     /// <summary>
-    /// The lens is drawn over the grid's cells only: every pixel whose centre sees the picture must lie in a
-    /// kept cell (else it would stay black), the corners that see nothing are left out, and every triangle
-    /// faces the viewer (back faces are culled).
+    /// The lens is drawn over the rows that see the picture only: every pixel whose centre sees the picture
+    /// must lie in them (else it would stay black), and the rows above and below them see none of it.
     /// </summary>
     [Theory]
-    [InlineData(640, 720)]
-    [InlineData(640, 721)]
-    [InlineData(400, 1000)]
-    [InlineData(160, 180)]
-    public void The_lens_grid_covers_every_pixel_that_sees_the_picture_and_leaves_out_the_corners(int width, int height)
+    [InlineData(640, 720, true)]
+    [InlineData(640, 721, true)]
+    [InlineData(400, 1000, true)]
+    [InlineData(160, 180, true)]
+    // So wide that the picture fills the eye's full height.
+    [InlineData(1000, 300, false)]
+    public void The_lens_rows_hold_every_pixel_that_sees_the_picture(int width, int height, bool leavesRowsOut)
     {
-        var grid = LensGrid.For(width, height);
-        const int corners = LensGrid.Cells + 1;
-        var kept = new bool[LensGrid.Cells, LensGrid.Cells];
-        for (int t = 0; t < grid.Indices.Length; t += 3)
-        {
-            var a = grid.Positions[grid.Indices[t]];
-            var b = grid.Positions[grid.Indices[t + 1]];
-            var c = grid.Positions[grid.Indices[t + 2]];
-            // y runs down the screen: counter-clockwise on it is a negative cross product here.
-            Assert.True((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y) < 0f, $"triangle {t / 3} faces away");
-            kept[grid.Indices[t] / corners, grid.Indices[t] % corners] = true;
-        }
-
+        var (top, bottom) = LensDistortion.RowsOnPicture(width, height);
         float aspect = (float)width / height;
-        int seen = 0;
+        var rowSees = new bool[height];
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
             {
                 var centre = new Vector2((x + 0.5f) / width, (y + 0.5f) / height);
-                if (!LensDistortion.OnPicture(LensDistortion.PictureAt(centre, aspect))) continue;
-                seen++;
-                Assert.True(InKeptCell(kept, centre), $"pixel ({x}, {y}) sees the picture outside the grid's cells");
+                rowSees[y] |= LensDistortion.OnPicture(LensDistortion.PictureAt(centre, aspect));
             }
         }
-
-        int keptCells = 0;
-        foreach (bool k in kept) keptCells += k ? 1 : 0;
-        Assert.False(kept[0, 0] || kept[0, LensGrid.Cells - 1] || kept[LensGrid.Cells - 1, 0] || kept[LensGrid.Cells - 1, LensGrid.Cells - 1]);
-        Assert.InRange((double)keptCells / (LensGrid.Cells * LensGrid.Cells), (double)seen / (width * height), 0.95);
-    }
-
-    /// <summary>Whether a point (fractions of the eye) lies in a kept cell, either one where it lies on a cell's edge.</summary>
-    private static bool InKeptCell(bool[,] kept, Vector2 point)
-    {
-        float column = point.X * LensGrid.Cells, row = point.Y * LensGrid.Cells;
-        for (int r = (int)MathF.Ceiling(row) - 1; r <= (int)MathF.Floor(row); r++)
-        {
-            for (int c = (int)MathF.Ceiling(column) - 1; c <= (int)MathF.Floor(column); c++)
-            {
-                if (r >= 0 && c >= 0 && r < LensGrid.Cells && c < LensGrid.Cells && kept[r, c]) return true;
-            }
-        }
-        return false;
+        for (int y = 0; y < height; y++) Assert.True(!rowSees[y] || (y >= top && y < bottom), $"row {y} sees the picture outside rows {top}–{bottom - 1}");
+        Assert.True(rowSees[top] && rowSees[bottom - 1]);
+        Assert.Equal(leavesRowsOut, top > 0 && bottom < height);
     }
 }
