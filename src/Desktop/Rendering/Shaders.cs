@@ -238,8 +238,8 @@ public static class Shaders
         }
         """;
 
-    // Pushed to the back of the depth range: drawn after the opaque meshes (the plain way), the sky only shades
-    // the pixels they left uncovered.
+    // Pushed to the back of the depth range: drawn after the opaque meshes, the sky only shades the pixels they
+    // left uncovered.
     private const string SkyPosition = """
 
             vec4 clip = mvp * vec4(vertexPosition, 1.0);

@@ -8,16 +8,16 @@ using RlMaterial = Raylib_cs.Material;
 namespace Gazefire.Desktop.Rendering;
 
 /// <summary>
-/// Draws a <see cref="SceneSnapshot"/> for one view into a rectangle of the current render target: the sky
-/// gradient over the whole view, the opaque meshes over it, then the see-through and additive ones back to
-/// front without writing depth, then the lines. Meshes wholly outside the view are left out
+/// Draws a <see cref="SceneSnapshot"/> for one view into a rectangle of the current render target: the opaque
+/// meshes, the sky gradient wherever they left room, then the see-through and additive ones back to front
+/// without writing depth, then the lines. Meshes wholly outside the view are left out
 /// (<see cref="ViewFrustum"/>). The opaque meshes are drawn
 /// grouped by shader variant and material, nearest first within a group (so hidden pixels fail the depth test
 /// before they are shaded), with their back faces culled (every generated mesh winds clockwise seen from its
 /// front); the see-through ones show both their sides. Each surface is drawn with the lit shader's variant for
 /// what it uses (<see cref="LitVariant"/>). <see cref="Reference"/> draws everything the plain way (every mesh,
-/// in the snapshot's order, one shader with every light and option, no culling, the sky per pixel after the
-/// opaque meshes): the picture the usual way must match.
+/// in the snapshot's order, one shader with every light and option, no culling, the sky per pixel): the picture
+/// the usual way must match.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -87,22 +87,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         _viewStamp++;
         _scene = scene;
         _eye = eye;
-        var frustum = new ViewFrustum(view);
-        Rlgl.DisableBackfaceCulling();
         if (Reference)
         {
-            DrawOpaque(scene.Opaque, view, frustum);
-            DrawSky(scene.Environment, eye, view);
+            Rlgl.DisableBackfaceCulling();
         }
         else
         {
-            DrawSky(scene.Environment, eye, view);
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullFront);
-            DrawOpaque(scene.Opaque, view, frustum);
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.SetCullFace(CullBack);
         }
+        var frustum = new ViewFrustum(view);
+        DrawOpaque(scene.Opaque, view, frustum);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        DrawSky(scene.Environment, eye, view);
         DrawTransparent(scene.Transparent, view, frustum);
         DrawLines(scene.Lines, eye);
 
@@ -142,24 +140,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// A sphere around the eye, inside the clip range, behind everything: the usual way first, over the whole
-    /// view without testing or writing depth, which a software rasteriser fills tile by tile far cheaper than
-    /// testing each pixel against what was drawn; the plain way last, where the opaque meshes left room (its
-    /// shader puts it at the back of the depth range).
-    /// </summary>
     private void DrawSky(SceneEnvironment environment, Vector3 eye, in WorldView view)
     {
+        // A sphere around the eye, inside the clip range; its shader puts it behind everything.
         float radius = Math.Clamp(MathF.Sqrt(view.NearClip * view.FarClip), view.NearClip * 2f, view.FarClip * 0.5f);
         var sky = Reference ? _skyPerPixel : _sky;
         _skyMaterial.Shader = sky.Shader;
         Raylib.SetShaderValue(sky.Shader, sky.Top, Rgb(environment.SkyTop), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky.Shader, sky.Horizon, Rgb(environment.SkyHorizon), ShaderUniformDataType.Vec3);
-        if (!Reference) Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(_gpu.Get(_skyDome), _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private LitVariant VariantOf(Engine.Material material, Engine.Mesh mesh, bool opaque) => VariantOf(_scene!, material, mesh, opaque);
