@@ -17,10 +17,11 @@ public sealed record StartupRun(double FirstMs, double SecondMs, double CpuMs, d
 
 /// <summary>
 /// Start-up time to the first frame of a scene on the screen, each run a fresh process started the way the
-/// game is started: the .NET runtime's own start, the window, the game's generated art, the first GPU uploads
-/// and the first frame, until it has been shown; then on until the game's sounds (made after the first
-/// picture) are there, to tell when a player can first hear them. Against it, in turn with it, a bare Raylib
-/// program that opens the same window and shows a cleared frame: the floor of any start-up here.
+/// game is started: the .NET runtime's own start, the game's command line, the window, the game's generated
+/// art, the first GPU uploads and the first frame, until it has been shown; then on until the game's sounds
+/// (made after the first picture) are there, to tell when a player can first hear them. Against it, in turn
+/// with it, a bare Raylib program that opens the same window and shows a cleared frame: the floor of any
+/// start-up here. Both run from code compiled ahead of time, as the game's own build leaves it.
 /// </summary>
 public static class StartupBench
 {
@@ -32,6 +33,7 @@ public static class StartupBench
     public static readonly string[] Moments =
     [
         "entered Main (the .NET runtime started)",
+        "command line read (the game's own options)",
         "window open, runtime set up, renderer made, parts opened",
         "first frame begun (the rehearsal waited for)",
         "second frame begun (the first built the scene)",
@@ -70,8 +72,9 @@ public static class StartupBench
     }
 
     /// <summary>
-    /// The child: the game from its start, as the game's own entry point runs it, until the scene has been shown
-    /// twice and the sounds have been made. <paramref name="enteredMain"/> is the Stopwatch timestamp at Main.
+    /// The child: the game from its start, as the game's own entry point runs it (its command line read first),
+    /// until the scene has been shown twice and the sounds have been made. <paramref name="enteredMain"/> is the
+    /// Stopwatch timestamp at Main.
     /// </summary>
     public static int RunChild(string scene, long enteredMain)
     {
@@ -80,24 +83,27 @@ public static class StartupBench
         try
         {
             var probe = new FirstFrameProbe(scene);
-            var options = new GameOptions
+            // Ended by the probe once the sounds are made; the cap only stops a run that never gets there.
+            const int frames = 6000;
+            string[] args = ["--storage", storage, "--grant-permissions", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
+            if (scene != GazefireGame.DefaultScene) args = [.. args, "--scene", scene];
+            long readAt = 0;
+            double readCompileMs = 0;
+            int code = new GameCommandLine().Run(args, options =>
             {
-                Scene = scene == GazefireGame.DefaultScene ? null : scene,
-                // Ended by the probe once the sounds are made; the cap only stops a run that never gets there.
-                Frames = 6000,
-                StorageRoot = storage,
-                GrantPermissions = true,
-            };
-            int code = GameSession.Run(options, [probe]);
+                readAt = Stopwatch.GetTimestamp();
+                readCompileMs = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+                return GameSession.Run(options, [probe]);
+            });
             if (code != 0) return code;
             if (probe.SecondShownAt == 0 || probe.PlayMusicMadeAt == 0)
             {
-                Console.WriteLine($"{scene} was not shown twice, or the sounds were not made, within {options.Frames} frames");
+                Console.WriteLine($"{scene} was not shown twice, or the sounds were not made, within {frames} frames");
                 return 1;
             }
-            long[] moments = [enteredMain, probe.OpenedAt, probe.FirstFrameAt, probe.SecondFrameAt, probe.DrawnAt, probe.FirstShownAt];
+            long[] moments = [enteredMain, readAt, probe.OpenedAt, probe.FirstFrameAt, probe.SecondFrameAt, probe.DrawnAt, probe.FirstShownAt];
             long[] sounds = [probe.EffectsMadeAt, probe.TitleMusicMadeAt, probe.PlayMusicMadeAt];
-            var compile = string.Join(' ', probe.CompileMs.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)));
+            var compile = string.Join(' ', probe.CompileMs.Prepend(readCompileMs).Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)));
             Console.WriteLine(FormattableString.Invariant($"{Answer}{probe.FirstShownAt} {probe.SecondShownAt} {probe.CpuMsAtFirst:F1} | {string.Join(' ', moments)} | {compile} | {string.Join(' ', sounds)}"));
             return 0;
         }

@@ -54,6 +54,7 @@ public sealed class AdPart : IDesktopPart
     public void Open(FrameRenderer renderer)
     {
         _font = renderer.Font.Font;
+        _studio.Open(renderer);
         _service.Prepare = _studio.Prepare;
     }
 

@@ -13,8 +13,8 @@ namespace Gazefire.Desktop.Ads;
 /// Takes the house ads' pictures: the advertised mission's own scene, built in a runtime of its own, with the
 /// ad's enemies standing in front of the player, seen through the player's eyes. The scene is built on a worker
 /// thread (<see cref="Prepare"/>); the picture is drawn on the main thread the first time it is asked for and
-/// kept, one a mission. The renderer that drew a picture is kept until the window closes: the meshes it put on
-/// the GPU are shared with the game's own renderer, which goes on using them.
+/// kept, one a mission, and the scene is let go. It is drawn by the game's own world renderer, with the shaders
+/// it has compiled and into the GPU copies it keeps until the window closes, which the game's frames share.
 /// </summary>
 internal sealed class HouseAdStudio : IDisposable
 {
@@ -34,7 +34,8 @@ internal sealed class HouseAdStudio : IDisposable
     private readonly Dictionary<MissionLook, Task<Runtime?>> _staging = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MissionLook, RenderTexture2D> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MissionLook> _failed = new(ReferenceEqualityComparer.Instance);
-    private readonly List<FrameRenderer> _renderers = new();
+    private readonly SceneSnapshot _scene = new();
+    private WorldRenderer? _world;
     private readonly TaskCompletionSource _firstPicture = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task _queue;
     private readonly ILog _log;
@@ -44,6 +45,9 @@ internal sealed class HouseAdStudio : IDisposable
         _log = log;
         _queue = _firstPicture.Task;
     }
+
+    /// <summary>The window is open: pictures are drawn by the game's world renderer.</summary>
+    public void Open(FrameRenderer renderer) => _world = renderer.World;
 
     /// <summary>The game's first picture is on the screen: scenes asked for until now may be built.</summary>
     public void FirstPictureShown() => _firstPicture.TrySetResult();
@@ -67,7 +71,8 @@ internal sealed class HouseAdStudio : IDisposable
 
     /// <summary>
     /// The ad's picture (stored bottom row first, as render textures are), or null while its scene is not built
-    /// or could not be. The first call after the scene is built draws it; call outside the window's drawing.
+    /// or could not be. The first call after the scene is built draws it; call after <see cref="Open"/>, outside
+    /// the window's drawing.
     /// </summary>
     public Texture2D? Picture(HouseAd ad)
     {
@@ -81,9 +86,7 @@ internal sealed class HouseAdStudio : IDisposable
             _log.Warn($"The picture of the house ad for {ad.Headline} could not be made ({staged.Exception?.GetBaseException().Message}); it shows without one.");
             return null;
         }
-        var renderer = new FrameRenderer(staged.Result!);
-        _renderers.Add(renderer);
-        picture = Shoot(renderer);
+        using (var runtime = staged.Result!) picture = Shoot(runtime);
         _pictures.Add(ad.Look, picture);
         lock (_gate) _staging[ad.Look] = s_taken;
         return picture.Texture;
@@ -110,15 +113,15 @@ internal sealed class HouseAdStudio : IDisposable
         return runtime;
     }
 
-    private static RenderTexture2D Shoot(FrameRenderer renderer)
+    private RenderTexture2D Shoot(Runtime runtime)
     {
         var target = Raylib.LoadRenderTexture(Width, Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        renderer.Collect();
+        _scene.Collect(runtime);
         var viewport = new PixelRect(0, 0, Width, Height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (renderer.Camera is { } camera) renderer.DrawWorld(WorldView.Of(camera, viewport.Aspect), viewport);
+        if (_scene.Camera is { } camera) _world!.Draw(_scene, WorldView.Of(camera, viewport.Aspect), viewport);
         Raylib.EndTextureMode();
         return target;
     }
@@ -127,7 +130,5 @@ internal sealed class HouseAdStudio : IDisposable
     {
         foreach (var picture in _pictures.Values) Raylib.UnloadRenderTexture(picture);
         _pictures.Clear();
-        foreach (var renderer in _renderers) renderer.Dispose();
-        _renderers.Clear();
     }
 }

@@ -41,18 +41,15 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window, before the runtime is made (see <see cref="GameSession"/>); false with a one-line reason
-    /// when there is no display or the window cannot be opened. Vertical sync is off until the options apply it.
+    /// Opens the window while a <see cref="DisplayCheck"/> holds the display (see <see cref="GameSession"/>); false
+    /// with a one-line reason when it cannot be opened. Vertical sync is off until the options apply it.
     /// </summary>
     public static bool OpenWindow(out string reason)
     {
-        using (var display = DisplayCheck.Open(out reason))
-        {
-            if (display == null) return false;
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            InitWindowInScratchFolder();
-        }
+        reason = "";
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindowInScratchFolder();
         if (Raylib.IsWindowReady()) return true;
         reason = "the window could not be opened; use --headless to run without one.";
         return false;
@@ -191,7 +188,8 @@ public sealed class DesktopHost
                     Raylib.EndDrawing();
                 }
                 _timing.EndWork();
-                pacing.WaitForSlot(_timing.FrameStart);
+                // A frame that drew nothing new keeps no slot: the new scene's first picture comes as soon as it can.
+                if (!awaiting) pacing.WaitForSlot(_timing.FrameStart);
 
                 if (++frames == _options.Frames || _runtime.QuitRequested) break;
             }

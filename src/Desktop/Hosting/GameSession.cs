@@ -13,9 +13,9 @@ using Gazefire.Game.Ads;
 namespace Gazefire.Desktop.Hosting;
 
 /// <summary>
-/// One run of the game: the runtime set up from the options, then the window or the headless loop. A window is
-/// opened first, while a worker rehearses the first scene (<see cref="StartupRehearsal"/>): the runtime's set-up
-/// then finds its code compiled, and the first picture comes sooner.
+/// One run of the game: the runtime set up from the options (<see cref="GameSetUp"/>), then the window or the
+/// headless loop. A window is opened first, while workers set up the runtime and rehearse the first scene
+/// (<see cref="StartupRehearsal"/>): the first frame then finds its code compiled, and the picture comes sooner.
 /// </summary>
 public static class GameSession
 {
@@ -30,16 +30,43 @@ public static class GameSession
             GameCommandLine.ReportUsageError($"There is no scene named \"{options.Scene}\"; the scenes are {string.Join(", ", GazefireGame.Scenes)}.");
             return GameCommandLine.UsageError;
         }
-        if (options.Headless) return Play(options, scene, extraParts, rehearsal: null);
-        var rehearsal = StartupRehearsal.Start(scene, options);
-        if (!DesktopHost.OpenWindow(out var reason))
+        if (options.Headless)
         {
-            Console.Error.WriteLine("Gazefire: " + reason);
-            return 1;
+            using var headless = GameSetUp.Make(options, scene);
+            return Play(headless, options, extraParts, rehearsal: null);
+        }
+        return RunInWindow(options, scene, extraParts);
+    }
+
+    /// <summary>
+    /// Opens the window while two kinds of worker get the rest ready: the rehearsal, and the set-up of the game's
+    /// runtime, which needs no window. A run without a display sets up nothing.
+    /// </summary>
+    private static int RunInWindow(GameOptions options, string scene, IReadOnlyList<IDesktopPart>? extraParts)
+    {
+        StartupRehearsal rehearsal;
+        Task<GameSetUp> setUp;
+        using (var display = DisplayCheck.Open(out var reason))
+        {
+            if (display == null)
+            {
+                Console.Error.WriteLine("Gazefire: " + reason);
+                return 1;
+            }
+            rehearsal = StartupRehearsal.Start(scene, options);
+            setUp = Task.Run(() => GameSetUp.Make(options, scene));
+            if (!DesktopHost.OpenWindow(out reason))
+            {
+                Console.Error.WriteLine("Gazefire: " + reason);
+                ((IAsyncResult)setUp).AsyncWaitHandle.WaitOne();
+                if (setUp.IsCompletedSuccessfully) setUp.Result.Dispose();
+                return 1;
+            }
         }
         try
         {
-            return Play(options, scene, extraParts, rehearsal);
+            using var game = setUp.GetAwaiter().GetResult();
+            return Play(game, options, extraParts, rehearsal);
         }
         finally
         {
@@ -47,22 +74,13 @@ public static class GameSession
         }
     }
 
-    private static int Play(GameOptions options, string scene, IReadOnlyList<IDesktopPart>? extraParts, StartupRehearsal? rehearsal)
+    private static int Play(GameSetUp game, GameOptions options, IReadOnlyList<IDesktopPart>? extraParts, StartupRehearsal? rehearsal)
     {
-        var log = new ConsoleLog();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, StorageRoot = options.StorageRoot, Log = log });
-        StorageCheck.WarnIfNotWritable(runtime.Paths, log);
-        var (permissions, ads) = Install(runtime, options);
-        if (options.Autoplay) GazefireGame.StartAutoplay(runtime);
-        var recorder = options.Report != null ? GazefireGame.RecordRun(runtime) : null;
-        var timing = new FrameTiming();
-        using var signals = new QuitSignals(runtime);
-        runtime.Scenes.LoadScene(scene);
-        if (recorder == null) return Loop(runtime, options, permissions, ads, extraParts, timing, rehearsal);
+        if (game.Recorder is not { } recorder) return Loop(game, options, extraParts, rehearsal);
         int code;
         try
         {
-            code = Loop(runtime, options, permissions, ads, extraParts, timing, rehearsal);
+            code = Loop(game, options, extraParts, rehearsal);
         }
         catch (Exception e)
         {
@@ -71,7 +89,7 @@ public static class GameSession
             Console.Error.WriteLine($"Gazefire: {e}");
             code = 1;
         }
-        return WriteReport(timing.AddTo(recorder.Build()), options.Report!) ? code : 1;
+        return WriteReport(game.Timing.AddTo(recorder.Build()), options.Report!) ? code : 1;
     }
 
     /// <summary>The desktop's permission and ad services, then the game, put into a runtime.</summary>
@@ -102,16 +120,17 @@ public static class GameSession
         }
     }
 
-    private static int Loop(Runtime runtime, GameOptions options, DesktopPermissionService permissions, OfflineAdService ads, IReadOnlyList<IDesktopPart>? extraParts, FrameTiming timing, StartupRehearsal? rehearsal)
+    private static int Loop(GameSetUp game, GameOptions options, IReadOnlyList<IDesktopPart>? extraParts, StartupRehearsal? rehearsal)
     {
+        var runtime = game.Runtime;
         if (options.Headless)
         {
             for (long frame = 0; frame != options.Frames && !runtime.QuitRequested; frame++) HeadlessHost.Step(runtime);
             return 0;
         }
-        var parts = CreateParts(runtime, permissions, ads);
+        var parts = CreateParts(runtime, game.Permissions, game.Ads);
         if (extraParts != null) parts.AddRange(extraParts);
-        return new DesktopHost(runtime, options, parts, timing, rehearsal).Run();
+        return new DesktopHost(runtime, options, parts, game.Timing, rehearsal).Run();
     }
 
     /// <summary>The desktop's parts that join the window's frames (audio device, stereo viewer, recorder, ads, dialogs).</summary>

@@ -9,7 +9,9 @@ namespace Gazefire.Game.Scenes;
 /// <summary>
 /// The capture buttons of a play scene's HUD: the recording controls (start, stop, gallery) in the bottom-left
 /// corner and the screenshot camera in the bottom-right, with F12 as the camera's key. Both corners are left
-/// out of a screenshot. Without the recorder bridge there are no recording controls.
+/// out of a screenshot. Without the recorder bridge there are no recording controls. With "Record" on the mission
+/// records from its start, so the controls start in their recording state: stop, which ends and saves that
+/// recording; a start would throw away what was recorded so far.
 /// </summary>
 public static class CaptureHud
 {
@@ -37,7 +39,10 @@ public static class CaptureHud
             ui.startRecordbtn = Button(runtime, scene, controls.Transform, StartButtonName, s_bottomLeft, new Vector2(48f, -48f), icons.StartRecord, ui.OnClickStartRecord);
             ui.stopRecordBtn = Button(runtime, scene, controls.Transform, StopButtonName, s_bottomLeft, new Vector2(48f, -48f), icons.StopRecord, ui.OnClickStopRecord);
             ui.galleryBtn = Button(runtime, scene, controls.Transform, GalleryButtonName, s_bottomLeft, new Vector2(124f, -48f), icons.Gallery, ui.OnClickOpenGallery);
-            ui.stopRecordBtn.SetActive(false);
+            bool recording = PrefToggle.Record.IsOn(runtime.Prefs);
+            ui.startRecordbtn.SetActive(!recording);
+            ui.galleryBtn.SetActive(!recording);
+            ui.stopRecordBtn.SetActive(recording);
         }
 
         // On an entity of its own: the save routine must go on while both buttons are hidden.

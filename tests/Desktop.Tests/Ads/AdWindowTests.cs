@@ -30,6 +30,12 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>The interstitial's "PLAY NOW" button, bottom right.</summary>
     private static bool InterstitialShown(PngImage screen) => screen.Fraction(900, 560, 100, 10, IsAccent) > 0.9;
 
+    /// <summary>
+    /// The title's interstitial advertises the second mission: its picture's dusky mauve sky fills the top of the
+    /// screen, where a missing picture leaves the ad's dark panel.
+    /// </summary>
+    private static bool SecondMissionPictured(PngImage screen) => screen.Fraction(200, 30, 800, 60, c => c.R > 130 && c.G > 110 && c.B > 100) > 0.9;
+
     private string Storage(string? prefsJson = null)
     {
         var storage = GameProcess.TempFolder("ads");
@@ -65,7 +71,8 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
         var storage = Storage();
         var running = Start(screen.Name, storage, "--frames", "1500");
 
-        ScreenGrab.WaitFor(screen.Name, InterstitialShown, "the interstitial");
+        // The picture is the mission's scene drawn by the game's own renderer, once its worker has built it.
+        ScreenGrab.WaitFor(screen.Name, s => InterstitialShown(s) && SecondMissionPictured(s), "the interstitial with the second mission's picture");
         PressKey(screen.Name, storage, "Escape");
         // The title is back under its banner: Escape went to the ad, not to the title (where it ends the game).
         var title = ScreenGrab.WaitFor(screen.Name, s => !InterstitialShown(s) && BannerFoot(s) > 0.8, "the title under its banner");

@@ -111,6 +111,36 @@ public class CaptureControlsTests : IDisposable
         Assert.Contains("hasPermission(\"android.permission.WRITE_EXTERNAL_STORAGE\")", _android.ActivityCalls);
     }
 
+    [Fact]
+    public void With_Record_on_the_controls_start_on_stop_which_ends_and_saves_the_mission_recording()
+    {
+        Load(record: 1, RecorderWorld.Microphone, RecorderWorld.StorageWrite);
+        var ui = _runtime.FindObjectOfType<UIController>()!;
+        // A start offered here would begin a new recording and let the one running since the start go.
+        Assert.False(ui.startRecordbtn.ActiveSelf || ui.galleryBtn.ActiveSelf);
+        Assert.True(ui.stopRecordBtn.ActiveSelf);
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Data + "/Record.mp4", "video");
+        _android.Calls.Clear();
+
+        ui.OnClickStopRecord();
+        Step(44);
+
+        Assert.Equal(new[] { "stopRecording()" }, RecorderCalls);
+        Assert.Equal("video", File.ReadAllText(Assert.Single(_android.Toasts)));
+        Assert.True(ui.startRecordbtn.ActiveSelf && ui.galleryBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_Record_off_the_controls_start_idle()
+    {
+        Load(record: 0);
+        var ui = _runtime.FindObjectOfType<UIController>()!;
+
+        Assert.True(ui.startRecordbtn.ActiveSelf && ui.galleryBtn.ActiveSelf);
+        Assert.False(ui.stopRecordBtn.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]
