@@ -158,20 +158,25 @@ public sealed class BenchReport(TextWriter output)
             ? "allocation ticks in the game's measured frames: none (under 100 KB allocated in all)"
             : "allocation ticks (about one per 100 KB) in the game's measured frames, by type:");
         foreach (var tick in types.Take(20)) output.WriteLine(Invariant($"{tick.Ticks,8}  {tick.Type}"));
-        // The ticks see only large amounts; each allocating frame is listed, so a small one-off can be found too.
-        output.WriteLine("allocating frames of the game (measured frame: bytes, * where no entity was made or destroyed):");
+        // The ticks see only large amounts; each allocating frame is listed with the part of it that allocated, so a small one-off can be found too.
+        output.WriteLine("allocating frames of the game (measured frame: bytes, * where no entity was made or destroyed; then the bytes of each part of it that allocated):");
         for (int i = 0; i < rounds.Count; i++)
         {
-            AllocatingFrames($"  round {i + 1}, flat:", rounds[i].Game);
-            AllocatingFrames($"  round {i + 1}, viewer:", rounds[i].Viewer);
-            AllocatingFrames($"  round {i + 1}, flat at 40 fps:", rounds[i].Capped);
+            AllocatingFrames($"round {i + 1}, flat", rounds[i].Game, rounds[i].AllocatingParts);
+            AllocatingFrames($"round {i + 1}, viewer", rounds[i].Viewer, rounds[i].ViewerAllocatingParts);
+            AllocatingFrames($"round {i + 1}, flat at 40 fps", rounds[i].Capped, rounds[i].CappedAllocatingParts);
         }
     }
 
-    private void AllocatingFrames(string what, FrameCost cost)
+    private void AllocatingFrames(string what, FrameCost cost, IReadOnlyList<FrameAllocation> parts)
     {
         var frames = cost.Allocating ?? [];
-        output.WriteLine(frames.Length == 0 ? $"{what} none" : $"{what} {string.Join(", ", frames.Select(f => Invariant($"{f.Frame}: {f.Bytes}{(f.Steady ? "*" : "")}")))}");
+        output.WriteLine(frames.Length == 0 ? $"  {what}: none" : $"  {what}:");
+        foreach (var frame in frames)
+        {
+            var where = parts.Where(p => p.Frame == frame.Frame).Select(p => Invariant($"{p.Bytes} B in {p.Phase}"));
+            output.WriteLine(Invariant($"    {frame.Frame}: {frame.Bytes}{(frame.Steady ? "*" : "")} ({string.Join("; ", where)})"));
+        }
     }
 
     private static string Join(double[] ratios) => string.Join(" | ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)));

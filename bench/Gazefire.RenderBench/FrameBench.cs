@@ -16,14 +16,21 @@ namespace Gazefire.RenderBench;
 public sealed record RoundResult(
     FrameCost Game, FrameCost BareGameShaders, FrameCost BareThroughTexture, FrameCost BareDefault, FrameCost BareCubes,
     double GameStepAndDrawMs, double GamePresentMs, double RendererBytesPerFrame, int RendererAllocatingFrames, bool EnemiesOnField, SceneFigures Scene,
-    IReadOnlyList<AllocationTick> Allocations)
+    IReadOnlyList<AllocationTick> Allocations, IReadOnlyList<FrameAllocation> AllocatingParts)
 {
     /// <summary>The game's frames with the viewer on (both eyes), frame cap lifted.</summary>
     public FrameCost Viewer { get; init; }
 
     /// <summary>The game's flat frames at the mission's own frame cap (40 a second).</summary>
     public FrameCost Capped { get; init; }
+
+    /// <summary>The parts of the viewer's and the capped run's measured frames that allocated, when traced.</summary>
+    public IReadOnlyList<FrameAllocation> ViewerAllocatingParts { get; init; } = [];
+    public IReadOnlyList<FrameAllocation> CappedAllocatingParts { get; init; } = [];
 }
+
+/// <summary>The bytes a part of a measured frame (from 1) allocated.</summary>
+public readonly record struct FrameAllocation(int Frame, string Phase, long Bytes);
 
 /// <summary>How much the recorded frames held, on average.</summary>
 public readonly record struct SceneFigures(
@@ -58,12 +65,18 @@ public static class FrameBench
         {
             var mode = modes[(i + round) % modes.Length];
             var arguments = new List<string> { ChildMode, round.ToString(CultureInfo.InvariantCulture), Number(settings.Warmup), Number(settings.MeasuredFrames), mode.ToString() };
-            if (settings.TraceAllocations && mode == GameMode.Flat) arguments.Add("--trace-allocations");
+            if (settings.TraceAllocations) arguments.Add("--trace-allocations");
             if (settings.Pictures != null && round == 0) arguments.Add(Path.GetFullPath(settings.Pictures));
             var json = ChildRun.Answer(arguments, Answer, out _);
             results[mode] = JsonSerializer.Deserialize<RoundResult>(json) ?? throw new InvalidOperationException("The round answered nothing.");
         }
-        return results[GameMode.Flat] with { Viewer = results[GameMode.Viewer].Game, Capped = results[GameMode.Capped].Game };
+        return results[GameMode.Flat] with
+        {
+            Viewer = results[GameMode.Viewer].Game,
+            Capped = results[GameMode.Capped].Game,
+            ViewerAllocatingParts = results[GameMode.Viewer].AllocatingParts,
+            CappedAllocatingParts = results[GameMode.Capped].AllocatingParts,
+        };
     }
 
     /// <summary>The child: <c>--round ROUND WARMUP FRAMES MODE [--trace-allocations] [PICTURES]</c>.</summary>
@@ -114,7 +127,8 @@ public static class FrameBench
                 probe.RendererAllocatingFrames,
                 probe.EnemiesOnField,
                 Figures(recording),
-                ticks?.ByType() ?? []);
+                ticks?.ByType() ?? [],
+                probe.PhaseBytes());
             Console.WriteLine(Answer + JsonSerializer.Serialize(result));
             return 0;
         }

@@ -24,25 +24,29 @@ public sealed class GameFrameProbe : IDesktopPart
     private FrameRenderer? _renderer;
     private Runtime? _runtime;
     private int _frame;
+    private int _marks;
     private int _measureFrom;
     private int _entityCount;
     private long _frameStart, _drawnAt, _updateTicks, _presentTicks;
     private Entity? _lastEntity;
 
     private readonly AllocationTicks? _ticks;
+    private readonly long[]? _phaseBytes;
 
     private readonly string? _picture;
     private Image _shown;
 
     /// <param name="uncapped">Lift the frame cap: frames as fast as they can be made.</param>
     /// <param name="picture">When given, the last recorded frame, as the game showed it (both eyes in the viewer), is written there as a PNG.</param>
-    /// <param name="ticks">When given, listens for allocations during the measured frames.</param>
+    /// <param name="ticks">When given, listens for allocations during the measured frames, and each part of each measured frame counts its bytes.</param>
     public GameFrameProbe(int warmup, int frames, bool uncapped, string? picture, AllocationTicks? ticks = null)
     {
         _picture = picture;
         _warmup = warmup;
         _uncapped = uncapped;
         _ticks = ticks;
+        // Per measured frame, the bytes allocated by its start, by its picture being done and by its overlays being drawn.
+        _phaseBytes = ticks == null ? null : new long[(frames + 1) * Phases.Length];
         Meter = new FrameMeter(frames);
         Recording = new FrameRecording(frames);
         MostFrames = MaxWarmupFactor * warmup + 2 * frames + 1;
@@ -94,6 +98,11 @@ public sealed class GameFrameProbe : IDesktopPart
         _entityCount = entities.Count;
         _lastEntity = last;
         if (_measureFrom == 0 || _frame < _measureFrom) return false;
+        if (!Meter.Done)
+        {
+            _marks++;
+            PhaseBegins(0);
+        }
         Meter.Mark(steady);
         long now = Stopwatch.GetTimestamp();
         if (_drawnAt != 0) _presentTicks += now - _drawnAt;
@@ -102,6 +111,34 @@ public sealed class GameFrameProbe : IDesktopPart
         if (_ticks != null) _ticks.Listening = !Meter.Done;
         return false;
     }
+
+    public void DrawOverlay(int screenWidth, int screenHeight)
+    {
+        if (_marks > 0 && !Meter.Done) PhaseBegins(2);
+    }
+
+    /// <summary>The bytes allocated by the time the measured frame's part <paramref name="phase"/> begins.</summary>
+    private void PhaseBegins(int phase)
+    {
+        if (_phaseBytes != null) _phaseBytes[(_marks - 1) * Phases.Length + phase] = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>The bytes each part of each measured frame allocated, where it allocated any.</summary>
+    public List<FrameAllocation> PhaseBytes()
+    {
+        var found = new List<FrameAllocation>();
+        if (_phaseBytes == null) return found;
+        for (int i = 0; i + Phases.Length < _marks * Phases.Length; i++)
+        {
+            if (_phaseBytes[i] == 0 || _phaseBytes[i + 1] == 0) continue;
+            long bytes = _phaseBytes[i + 1] - _phaseBytes[i];
+            if (bytes > 0) found.Add(new FrameAllocation(i / Phases.Length + 1, Phases[i % Phases.Length], bytes));
+        }
+        return found;
+    }
+
+    /// <summary>The parts of a measured frame, in order, whose bytes are counted apart.</summary>
+    public static readonly string[] Phases = ["input, step, world and HUD drawn, parts told", "overlays", "presented, paced, next frame begun"];
 
     public void FrameDrawn(RenderTexture2D frame)
     {
@@ -116,6 +153,7 @@ public sealed class GameFrameProbe : IDesktopPart
         }
         if (_measureFrom != 0 && _frame >= _measureFrom && !Meter.Done)
         {
+            PhaseBegins(1);
             _drawnAt = Stopwatch.GetTimestamp();
             _updateTicks += _drawnAt - _frameStart;
         }

@@ -67,7 +67,7 @@ public sealed class AdPart : IDesktopPart
         var mouse = Raylib.GetMousePosition();
         if (_service.FullScreen is { } full)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (KeyTaps.Pressed(KeyboardKey.Escape))
             {
                 full.Close();
                 _pressed = Target.None;

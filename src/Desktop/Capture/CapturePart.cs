@@ -12,7 +12,7 @@ namespace Gazefire.Desktop.Capture;
 /// <summary>
 /// The capture pieces in the window: the recorder's pictures (the finished frame scaled down on the GPU, read
 /// back at the video's rate and handed to the recording's thread; the frame is drawn as without recording), screenshots, the UI thread's runnables, the
-/// toasts, the gallery screen and the share sheet. The last two take the input, and pause the game, while open.
+/// gallery screen and the share sheet (the toasts are drawn by <see cref="ToastLayer"/>). The last two take the input, and pause the game, while open.
 /// </summary>
 public sealed class CapturePart : IDesktopPart
 {
@@ -22,7 +22,6 @@ public sealed class CapturePart : IDesktopPart
     private readonly Gallery _gallery;
     private readonly ShareSheet _share;
     private readonly GalleryScreen _galleryScreen;
-    private readonly (string Text, float Alpha)[] _visible = new (string, float)[4];
     private readonly FrameGrabber _grabber = new();
     private Font _font;
     private int _sharePressed = -1;
@@ -35,7 +34,11 @@ public sealed class CapturePart : IDesktopPart
         _gallery = gallery;
         _share = share;
         _galleryScreen = new GalleryScreen(gallery, toasts, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
+        ToastLayer = new ToastLayer(runtime, toasts);
     }
+
+    /// <summary>The toasts, a part of their own: the window draws it over every other screen but the permission dialog.</summary>
+    public ToastLayer ToastLayer { get; }
 
     /// <summary>A screenshot is taken from the frame texture; a recording reads the window's back buffer as well.</summary>
     public bool ReadsFrame => _runtime.ScreenCapture.IsPending;
@@ -140,37 +143,6 @@ public sealed class CapturePart : IDesktopPart
         _toasts.RunUiQueue();
         _galleryScreen.Draw(_font, screenWidth, screenHeight);
         DrawShareSheet(screenWidth, screenHeight);
-        DrawToasts(screenWidth, screenHeight);
-    }
-
-    private void DrawToasts(int width, int height)
-    {
-        int count = _toasts.Visible(_visible);
-        if (count == 0) return;
-        // In the viewer each eye gets its own copy, centred in its half.
-        bool stereo = _runtime.Xr.Enabled;
-        int halves = stereo ? 2 : 1;
-        float halfWidth = width / (float)halves;
-        float scale = Math.Min(halfWidth / 1280f * (stereo ? 1.6f : 1f), height / 720f);
-        float size = 24f * scale;
-        for (int h = 0; h < halves; h++)
-        {
-            float centre = halfWidth * (h + 0.5f);
-            float y = height * (stereo ? 0.68f : 0.82f);
-            for (int i = count - 1; i >= 0; i--)
-            {
-                var (text, alpha) = _visible[i];
-                var measured = Raylib.MeasureTextEx(_font, text, size, 0f);
-                float maxWidth = halfWidth * 0.9f;
-                float textSize = measured.X > maxWidth ? size * maxWidth / measured.X : size;
-                measured = Raylib.MeasureTextEx(_font, text, textSize, 0f);
-                float padX = 18f * scale, padY = 10f * scale;
-                var box = new Rectangle(centre - measured.X / 2f - padX, y - measured.Y - padY * 2f, measured.X + padX * 2f, measured.Y + padY * 2f);
-                Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color((byte)40, (byte)40, (byte)44, (byte)(225 * alpha)));
-                Raylib.DrawTextEx(_font, text, new Vector2(box.X + padX, box.Y + padY), textSize, 0f, new Color((byte)245, (byte)245, (byte)245, (byte)(255 * alpha)));
-                y = box.Y - 8f * scale;
-            }
-        }
     }
 
     private static Rectangle ShareChoice(int index, int width, int height)
@@ -181,7 +153,7 @@ public sealed class CapturePart : IDesktopPart
 
     private void HandleShareInput(int width, int height)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (KeyTaps.Pressed(KeyboardKey.Escape))
         {
             _share.Choose(-1);
             return;

@@ -50,7 +50,7 @@ public sealed class GalleryScreen : IDisposable
     public void HandleInput(int width, int height)
     {
         var layout = new Layout(width, height, _scroll);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (KeyTaps.Pressed(KeyboardKey.Escape))
         {
             Close();
             return;
@@ -142,9 +142,11 @@ public sealed class GalleryScreen : IDisposable
             Raylib.DrawCircleV(c, r, new Color(0, 0, 0, 150));
             Raylib.DrawTriangle(c + new Vector2(-r * 0.4f, -r * 0.55f), c + new Vector2(-r * 0.4f, r * 0.55f), c + new Vector2(r * 0.6f, 0f), Color.White);
         }
-        Text(font, layout, item.Name, new Vector2(card.X + 12f, card.Y + ThumbHeight), 18f, new Color(235, 235, 235, 255));
+        // A name or a line of details wider than the card is written smaller, not past the card's edge.
+        float room = card.Width - 24f;
+        Text(font, layout, item.Name, new Vector2(card.X + 12f, card.Y + ThumbHeight), 18f, new Color(235, 235, 235, 255), room);
         var details = $"{item.Saved:d MMM yyyy, HH:mm}  |  {Gallery.Size(item.Bytes)}  |  {(item.IsVideo ? "video" : "picture")}";
-        Text(font, layout, details, new Vector2(card.X + 12f, card.Y + ThumbHeight + 28f), 16f, new Color(150, 165, 185, 255));
+        Text(font, layout, details, new Vector2(card.X + 12f, card.Y + ThumbHeight + 28f), 16f, new Color(150, 165, 185, 255), room);
     }
 
     /// <summary>The item's picture once loaded; a video's first frame is taken in the background first.</summary>
@@ -188,8 +190,15 @@ public sealed class GalleryScreen : IDisposable
         });
     }
 
-    private static void Text(Font font, Layout layout, string text, Vector2 at, float size, Color color) =>
-        Raylib.DrawTextEx(font, text, layout.ToScreen(at), size * layout.Scale, 0f, color);
+    /// <param name="width">The room for the line, if it has a bound: a line wider than that is drawn smaller to fit.</param>
+    private static void Text(Font font, Layout layout, string text, Vector2 at, float size, Color color, float width = float.PositiveInfinity)
+    {
+        float scaled = size * layout.Scale;
+        float wide = Raylib.MeasureTextEx(font, text, scaled, 0f).X;
+        float room = width * layout.Scale;
+        if (wide > room) scaled *= room / wide;
+        Raylib.DrawTextEx(font, text, layout.ToScreen(at), scaled, 0f, color);
+    }
 
     public void Dispose()
     {

@@ -126,6 +126,7 @@ public sealed class DesktopHost
             {
                 _timing.BeginFrame();
                 pacing.Apply(_runtime.Time, Settings.VSync.IsOn(_runtime.Prefs));
+                KeyTaps.Read();
                 windowOptions.Apply(_runtime.Prefs);
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 frame.EnsureSize(width, height);

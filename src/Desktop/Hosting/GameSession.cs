@@ -133,7 +133,10 @@ public static class GameSession
         return new DesktopHost(runtime, options, parts, game.Timing, rehearsal).Run();
     }
 
-    /// <summary>The desktop's parts that join the window's frames (audio device, stereo viewer, recorder, ads, dialogs).</summary>
-    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions, OfflineAdService ads) =>
-        new() { new AudioDevicePart(runtime), new StereoViewer(), CapturePlatform.Install(runtime), new AdPart(ads, permissions), new PermissionPart(runtime, permissions) };
+    /// <summary>The desktop's parts that join the window's frames (audio device, stereo viewer, recorder, ads, toasts, dialogs), drawn in this order.</summary>
+    private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions, OfflineAdService ads)
+    {
+        var capture = CapturePlatform.Install(runtime);
+        return new() { new AudioDevicePart(runtime), new StereoViewer(), capture, new AdPart(ads, permissions), capture.ToastLayer, new PermissionPart(runtime, permissions) };
+    }
 }

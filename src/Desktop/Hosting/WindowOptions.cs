@@ -1,3 +1,4 @@
+using Gazefire.Desktop.Input;
 using Gazefire.Engine;
 using Gazefire.Game.Frontend.Options;
 using Raylib_cs;
@@ -14,7 +15,7 @@ public sealed class WindowOptions
 
     public void Apply(PreferenceStore prefs)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Settings.Fullscreen.Change(prefs, 1);
+        if (KeyTaps.Pressed(KeyboardKey.F11)) Settings.Fullscreen.Change(prefs, 1);
         bool wanted = Settings.Fullscreen.IsOn(prefs);
         if (wanted == _fullscreen) return;
         Raylib.ToggleBorderlessWindowed();

@@ -38,11 +38,11 @@ public sealed class DesktopInput
         bool wasCaptured = _cursor.Captured;
         var prefs = runtime.Prefs;
         int freeKeyNumber = Settings.KeyFreeCursor.Read(prefs);
-        bool freeKey = Raylib.IsKeyPressed((KeyboardKey)freeKeyNumber);
+        bool freeKey = KeyTaps.Pressed((KeyboardKey)freeKeyNumber);
         bool click = LeftClick.Pressed;
         var pointer = shown.ToCanvas(Raylib.GetMousePosition(), frameSize);
         bool onButton = pointer is { } p && runtime.Ui.TopButtonAt(p) != null;
-        int key = Raylib.GetKeyPressed();
+        int key = KeyTaps.First;
         bool otherKey = key != 0 && key != freeKeyNumber && key != Settings.KeyBack.Read(prefs) && key != (int)KeyboardKey.F11;
 
         if (_cursor.Update(inPlay, focused, freeKey, click && !onButton, otherKey))
@@ -95,7 +95,7 @@ public sealed class DesktopInput
         input.PointerReleased = pointerFree && LeftClick.Released;
     }
 
-    private static bool Pressed(Setting binding, PreferenceStore prefs) => Raylib.IsKeyPressed((KeyboardKey)binding.Read(prefs));
+    private static bool Pressed(Setting binding, PreferenceStore prefs) => KeyTaps.Pressed((KeyboardKey)binding.Read(prefs));
 
     private static float Axis(KeyboardKey negative, KeyboardKey positive) =>
         (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);

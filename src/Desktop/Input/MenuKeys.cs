@@ -28,7 +28,7 @@ public sealed class MenuKeys
         if (step == MenuStep.None && pad) step = PadStep();
         if (step == MenuStep.None) step = stickStep;
         input.MenuStep = step;
-        input.MenuPressDown = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
+        input.MenuPressDown = KeyTaps.Pressed(KeyboardKey.Enter) || KeyTaps.Pressed(KeyboardKey.KpEnter)
             || (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown));
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight)) input.BackKeyDown = true;
     }
@@ -55,5 +55,5 @@ public sealed class MenuKeys
         return MenuStep.None;
     }
 
-    private static bool Repeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    private static bool Repeated(KeyboardKey key) => KeyTaps.Pressed(key) || Raylib.IsKeyPressedRepeat(key);
 }

@@ -57,7 +57,7 @@ public sealed class PermissionDialog
     public void HandleInput()
     {
         if (!IsOpen) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (KeyTaps.Pressed(KeyboardKey.Escape))
         {
             Choose(_service.AskingSettings ? KeepRow : 1);
             return;
@@ -106,7 +106,8 @@ public sealed class PermissionDialog
             var r = layout.Choices[i];
             var fill = i == hovered ? new Color(70, 110, 170, 255) : new Color(55, 60, 74, 255);
             Raylib.DrawRectangleRounded(ToRect(r), 0.25f, 6, fill);
-            var text = i == (settings ? AskAgainRow : 0) ? new Color(140, 200, 255, 255) : new Color(225, 225, 225, 255);
+            // The first choice is told apart in blue, except under the pointer, where blue on the blue fill hardly reads.
+            var text = i == hovered ? Color.White : i == (settings ? AskAgainRow : 0) ? new Color(140, 200, 255, 255) : new Color(225, 225, 225, 255);
             DrawCentred(font, (settings ? _settingsLabels : _labels)[i], r.X + r.Width / 2f, r.Y + r.Height / 2f, 24f * s, text);
         }
     }

@@ -49,6 +49,7 @@ public sealed partial class Runtime
             _behaviours.RemoveRange(firstBehaviour, _behaviours.Count - firstBehaviour);
         }
         MakeRoomForSpares();
+        Physics.MakeRoomForPrepared();
         return built;
     }
 
@@ -68,6 +69,8 @@ public sealed partial class Runtime
         _entities.EnsureCapacity(_entities.Count + entities);
         _behaviours.EnsureCapacity(_behaviours.Count + behaviours);
         Scenes.ActiveScene?.Roots.EnsureCapacity(Scenes.ActiveScene.Roots.Count + trees);
+        // Every kept instance destroyed in one frame too.
+        _toDestroy.EnsureCapacity(trees);
     }
 
     private Entity Build(Template template, Vector3 position, Quaternion rotation)

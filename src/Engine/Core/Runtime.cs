@@ -34,6 +34,7 @@ public sealed partial class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        TypeCheckCache.FillAhead();
         Log = options.Log ?? new ConsoleLog();
         Random = new RandomSource(options.Seed);
         var root = options.StorageRoot;

@@ -196,6 +196,26 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < children.Count; i++) Prepare(children[i].Entity);
     }
 
+    /// <summary>
+    /// Every prepared body kept out of the world goes in, all together, and out again: Jitter's broad phases then
+    /// hold nodes for all of them in the world at once, and room among their free nodes for all of them leaving
+    /// in one step, so neither grows in the middle of play. Call after preparing a scene's kept instances.
+    /// </summary>
+    internal void MakeRoomForPrepared()
+    {
+        var kept = new List<PhysicsBody>();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Body != null || !body.HasJitterBody) continue;
+            Enter(body);
+            kept.Add(body);
+        }
+        for (int i = kept.Count - 1; i >= 0; i--) kept[i].Leave();
+        // Room for every body to move in one frame.
+        _moved.EnsureCapacity(_bodies.Count);
+    }
+
     private PhysicsBody BodyOf(Entity entity)
     {
         if (_byEntity.TryGetValue(entity, out var body)) return body;

@@ -14,6 +14,10 @@ public sealed partial class ScreenRecorder
     /// <summary>The local date and time the saved names are made from.</summary>
     internal Func<DateTime> Clock = () => DateTime.Now;
 
+    // The working file last copied into the gallery, by size and time written: a recording stopped by hand is
+    // saved then, and leaving the mission afterwards must not put the same video into the gallery again.
+    private (long Length, DateTime Written)? _saved;
+
     /// <summary>The recorder's finished working file, DATA + "/Record.mp4".</summary>
     public static string WorkingFile(Runtime runtime) => runtime.Paths.PersistentDataPath + "/" + VIDEO_NAME + ".mp4";
 
@@ -38,7 +42,8 @@ public sealed partial class ScreenRecorder
 
     /// <summary>
     /// Names the copy, waits for the finished working file (the recorder only makes it once the video is
-    /// complete), copies it without overwriting, says where it went, and a frame later tells the gallery.
+    /// complete), copies it without overwriting unless it is the one already copied, says where it went, and a
+    /// frame later tells the gallery.
     /// </summary>
     private IEnumerator _SaveVideoToGallery()
     {
@@ -46,6 +51,9 @@ public sealed partial class ScreenRecorder
         var name = SavedVideoName(Clock());
         var working = WorkingFile(Runtime);
         while (!File.Exists(working)) yield return null;
+        var recording = (new FileInfo(working).Length, File.GetLastWriteTimeUtc(working));
+        if (recording == _saved) yield break;
+        _saved = recording;
         var folder = Runtime.Paths.PersistentDataPath + GALLERY_PATH;
         if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         var destination = folder + "/" + name;

@@ -268,7 +268,11 @@ public sealed partial class MainGameScript : Behaviour
             level.Number(ENEMY_MAX_LEVEL);
         }
         HUD_TEXT_LEVEL.SetText(level.Written);
+        WriteScore();
+    }
 
+    private void WriteScore()
+    {
         var score = new CharWriter(stackalloc char[40]);
         score.Text("SCORE:");
         score.Number(m_intEnemyScore);
@@ -355,6 +359,8 @@ public sealed partial class MainGameScript : Behaviour
         DestroyAllEnemy();
         HUD_TEXT_HP.Text = "---/---";
         HUD_TEXT_LEVEL.Text = "-/-";
+        // A kill reported after this frame's HUD update (the enemy's own step) counts: the pause shows the final score, as its summary does.
+        if (gameOver) WriteScore();
         m_intEnemyLevel = 0;
     }
 

@@ -31,6 +31,15 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
     private static bool InterstitialShown(PngImage screen) => screen.Fraction(900, 560, 100, 10, IsAccent) > 0.9;
 
     /// <summary>
+    /// Light letters on the toasts' line, right of the bottom centre: under the interstitial that strip shows only
+    /// its shaded picture, between the challenge and the "PLAY NOW" button.
+    /// </summary>
+    private static double ToastLetters(PngImage screen) => screen.Fraction(760, 558, 110, 24, c => c.R > 200 && c.G > 200 && c.B > 200);
+
+    /// <summary>The foot of the interstitial's "PLAY NOW" button, below the toasts' line.</summary>
+    private static bool InterstitialFootShown(PngImage screen) => screen.Fraction(900, 605, 100, 10, IsAccent) > 0.9;
+
+    /// <summary>
     /// The title's interstitial advertises the second mission: its picture's dusky mauve sky fills the top of the
     /// screen, where a missing picture leaves the ad's dark panel.
     /// </summary>
@@ -141,5 +150,26 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
         var run = viewer.GetAwaiter().GetResult();
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("AdLoaded", run.Errors);
+    }
+
+    [ClickFact]
+    public void The_toast_that_says_where_a_recording_went_shows_over_the_interstitial_the_title_opens_with()
+    {
+        using var screen = PrivateDisplay.Start();
+        var storage = Storage("""{"Record":1}""");
+        var running = Start(screen.Name, storage, "--scene", "M1", "--frames", "4000");
+
+        ScreenGrab.WaitFor(screen.Name, s => BannerFoot(s) > 0.8, "the mission under its banner");
+        Thread.Sleep(2000);
+        // Escape ends the recording and, a second later, saves it and goes to the title, which opens its ad.
+        PressKey(screen.Name, storage, "Escape");
+        ScreenGrab.WaitFor(screen.Name, s => InterstitialFootShown(s) && ToastLetters(s) > 0.02, "the saved video's toast over the interstitial");
+        PressKey(screen.Name, storage, "Escape");
+        ScreenGrab.WaitFor(screen.Name, s => !InterstitialShown(s), "the title");
+        PressKey(screen.Name, storage, "Escape");
+
+        var run = running.GetAwaiter().GetResult();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("/DCIM/VideoRecorders/Video_", run.Errors);
     }
 }

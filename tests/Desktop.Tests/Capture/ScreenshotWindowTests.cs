@@ -39,4 +39,34 @@ public class ScreenshotWindowTests
         Assert.True(after.Fraction(1220, 664, 24, 20, Whitish) > 0.3, "the camera button did not come back");
         Assert.True(after.Fraction(38, 662, 20, 20, Red) > 0.3, "the record button did not come back");
     }
+
+    [WindowFact]
+    public void The_gallery_writes_a_long_name_within_its_card()
+    {
+        using var display = PrivateDisplay.Start();
+        var storage = GameProcess.TempFolder("gallery");
+        var shots = Path.Combine(storage, "DCIM", "Screenshots");
+        Directory.CreateDirectory(shots);
+        File.WriteAllBytes(Path.Combine(shots, "screenshot_2026_12_25_19_58_59.png"), [0]);
+        PngImage? gallery = null;
+
+        var run = Xdotool.RunGame(display.Name, storage, ["--scene", "M1", "--grant-permissions", "--frames", "1200"], (x, window) =>
+        {
+            // Tab frees the cursor for the HUD's buttons; the gallery's is the second at the bottom left.
+            x.KeyDown("Tab");
+            Thread.Sleep(50);
+            x.KeyUp("Tab");
+            Thread.Sleep(300);
+            x.ClickOnScreen(124, 672);
+            gallery = ScreenGrab.WaitFor(display.Name, s => s.Fraction(56, 40, 180, 30, Whitish) > 0.1, "the gallery");
+            x.KeyDown("Escape");
+            Thread.Sleep(50);
+            x.KeyUp("Escape");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The first card ends at x 324; the gap after it, on the name's line, shows no letters.
+        Assert.True(gallery!.Fraction(326, 266, 40, 24, Whitish) < 0.01, "the name runs past its card");
+        Assert.True(gallery.Fraction(56, 266, 200, 24, Whitish) > 0.02, "no name on the card");
+    }
 }

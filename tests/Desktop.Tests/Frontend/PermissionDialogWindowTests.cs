@@ -50,6 +50,29 @@ public sealed class PermissionDialogWindowTests
         }
     }
 
+    [ClickFact]
+    public void The_choice_under_the_pointer_is_written_white_on_its_blue_fill()
+    {
+        using var display = PrivateDisplay.Start();
+        var storage = GameProcess.TempFolder("hover");
+        GameProcess.MarkFirstRunSeen(storage);
+        PngImage? hovered = null;
+        var run = Xdotool.RunGame(display.Name, storage, ["--scene", "Title", "--frames", "900"], (x, window) =>
+        {
+            x.Click(window, 640, NoticeY);
+            // The pointer on the first row, right of its label (the fill is read left of it, away from the cursor).
+            x.MoveMouseTo(window, 900, s_rowY[0]);
+            hovered = ScreenGrab.WaitFor(display.Name, s => s[360, s_rowY[0]] is { B: > 150, R: < 100 }, "the first choice under the pointer");
+            x.KeyDown("Escape");
+            Thread.Sleep(50);
+            x.KeyUp("Escape");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(hovered!.Fraction(596, s_rowY[0] - 10, 88, 20, c => c.R > 230 && c.G > 230 && c.B > 230) > 0.05, "the hovered label is not white");
+        Directory.Delete(storage, recursive: true);
+    }
+
     /// <summary>The stored answer for storage (0 allowed, 1 denied, 2 denied for good), or null.</summary>
     private static int? Stored(string answers)
     {

@@ -36,7 +36,7 @@ public sealed class OptionsWindowTests
         {
             var storage = Path.Combine(folder, "storage");
             var shot = Path.Combine(folder, "title.png");
-            var run = Xdotool.RunGame(display, storage, ["--scene", "Title", "--frames", "1200", "--grant-permissions", "--screenshot", shot],
+            var run = Xdotool.RunGame(display, storage, ["--scene", "Title", "--frames", "2400", "--grant-permissions", "--screenshot", shot],
                 (x, window) =>
                 {
                     ScreenGrab.WaitFor(display, s => IsPlate(s[500, 510]), "the title");

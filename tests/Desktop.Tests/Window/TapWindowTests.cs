@@ -5,8 +5,9 @@ using Gazefire.Desktop.Tests.Support;
 namespace Gazefire.Desktop.Tests.Window;
 
 /// <summary>
-/// Zero-length clicks (`xdotool click`, a touchpad tap): press and release arrive together, and each must count
-/// once, in the permission dialog and on the game's buttons.
+/// Zero-length clicks and key presses (`xdotool click`, `xdotool key`, a touchpad tap, a quick tap during a slow
+/// frame): press and release arrive together, and each must count once, in the permission dialog, on the game's
+/// buttons and as the back key.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class TapWindowTests
@@ -16,7 +17,7 @@ public sealed class TapWindowTests
     private static bool IsGreen((byte R, byte G, byte B) p) => p.G > p.R + 20 && p.G > p.B + 20;
 
     [ClickFact]
-    public void Taps_answer_the_permission_dialog_and_press_play()
+    public void Taps_answer_the_permission_dialog_press_play_and_go_back_to_the_title_and_out()
     {
         var display = XvfbSession.TryGetDisplay(out _)!;
         var folder = GameProcess.TempFolder("tap");
@@ -35,13 +36,10 @@ public sealed class TapWindowTests
                 ScreenGrab.WaitFor(display, s => IsPlate(s[500, 510]), "the title again");
                 x.Tap(window, 640, 520);   // play
                 ScreenGrab.WaitFor(display, s => IsGreen(s[130, 310]), "mission select");
-                x.KeyDown("Escape");
-                Thread.Sleep(50);
-                x.KeyUp("Escape");
+                x.PressKey("Escape");
                 ScreenGrab.WaitFor(display, s => IsPlate(s[500, 510]), "the title after back");
-                x.KeyDown("Escape");
-                Thread.Sleep(50);
-                x.KeyUp("Escape");
+                // Back on the title quits: the run ends long before its last frame.
+                x.PressKey("Escape");
             });
 
             Assert.True(run.ExitCode == 0, run.ToString());

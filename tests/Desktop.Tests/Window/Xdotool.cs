@@ -83,6 +83,9 @@ public sealed class Xdotool(string display)
 
     public void KeyUp(string key) => Run("keyup", key);
 
+    /// <summary>Press and release together, as a tap shorter than a frame.</summary>
+    public void PressKey(string key) => Run("key", key);
+
     public void MoveMouseBy(int dx, int dy) => Run("mousemove_relative", "--", dx.ToString(), dy.ToString());
 
     public void MoveMouseTo(string window, int x, int y) => Run("mousemove", "--window", window, x.ToString(), y.ToString());

@@ -69,7 +69,7 @@ public class SteadyStateTests(ITestOutputHelper output)
     public void The_first_sweeps_and_contacts_of_prewarmed_triggers_allocate_nothing()
     {
         // What a scene prepares at load, its lists included, must hold its first fight: shots spread over the
-        // field, each sweeping into a wall, then entering it and leaving it again. Each window is a fresh world,
+        // field, each sweeping into a wall, then entering it and leaving it again, then all put away at once. Each window is a fresh world,
         // so a cost of the first fight fails every window; a one-off of the runtime's own (code being
         // recompiled) is let go.
         long allocated = 0;
@@ -94,7 +94,8 @@ public class SteadyStateTests(ITestOutputHelper output)
         }, reusable: true);
         runtime.Prewarm(template, shots);
         var physics = runtime.Physics;
-        physics.Step(GameTime.FixedDeltaTime);
+        // A step of the runtime after the load: the kept instances can be taken.
+        runtime.Step(GameTime.FixedDeltaTime);
         var taken = new List<Entity>(shots);
         for (int i = 0; i < shots; i++) taken.Add(runtime.Instantiate(template, new Vector3(i * 7f - 80f, i % 3 * 5f - 5f, 0f), Quaternion.Identity));
         physics.Step(GameTime.FixedDeltaTime);
@@ -114,8 +115,18 @@ public class SteadyStateTests(ITestOutputHelper output)
             physics.Step(GameTime.FixedDeltaTime);
         });
 
+        // All of them put away in one frame: their shapes leave the broad phase together.
+        runtime.Step(GameTime.FixedDeltaTime);
+        allocated += Allocations.Over(1, _ =>
+        {
+            foreach (var shot in taken) runtime.Destroy(shot);
+            runtime.Step(GameTime.FixedDeltaTime);
+            runtime.Step(GameTime.FixedDeltaTime);
+        });
+
         Assert.All(met, e => Assert.Same(wall, e));
         Assert.Equal((shots, 2 * shots), (entered, counter.Events));
+        Assert.All(taken, shot => Assert.False(shot.Exists));
         return allocated;
     }
 

@@ -132,6 +132,27 @@ public class CaptureControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_stopped_by_hand_is_not_saved_again_when_the_mission_is_left()
+    {
+        Load(record: 1, RecorderWorld.Microphone, RecorderWorld.StorageWrite);
+        var ui = _runtime.FindObjectOfType<UIController>()!;
+        var recorder = _runtime.FindObjectOfType<ScreenRecorder>()!;
+        int second = 0;
+        recorder.Clock = () => new DateTime(2020, 1, 1, 0, 0, second++);
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Data + "/Record.mp4", "video");
+
+        ui.OnClickStopRecord();
+        Step(44);
+        _runtime.Input.BackKeyDown = true;
+        Step(50);
+
+        Assert.Equal(SceneNames.Title, _runtime.Scenes.ActiveScene?.Name);
+        Assert.Single(_android.Toasts);
+        Assert.Single(Directory.GetFiles(Data + "/../../../../DCIM/VideoRecorders"));
+    }
+
+    [Fact]
     public void With_Record_off_the_controls_start_idle()
     {
         Load(record: 0);

@@ -126,6 +126,23 @@ public sealed class MissionPhaseTests
     }
 
     [Fact]
+    public void A_kill_in_the_frame_of_the_game_over_is_in_the_score_the_pause_shows()
+    {
+        var run = MissionRun.Load();
+        run.StepToWave();
+        run.Controller.UpdateEnemyScore(120);
+        run.Step();
+        Assert.Equal("SCORE:120", run.Hud.Score);
+
+        // An enemy's death counted after the controller's HUD update, and the last hit on the player in the same frame.
+        run.Controller.UpdateEnemyScore(10);
+        run.Controller.GameOver();
+        run.Step();
+
+        Assert.Equal(("---/---", "-/-", "SCORE:130"), run.Hud);
+    }
+
+    [Fact]
     public void A_second_game_over_is_ignored_and_a_reset_during_it_starts_a_fresh_two_second_ready_pause()
     {
         var run = MissionRun.Load();

@@ -1,0 +1,40 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Gazefire.Desktop.Rendering;
+
+/// <summary>
+/// Each of Raylib's native functions is bound the first time it is called, which allocates (40 bytes) on the
+/// calling thread: a picture unloaded or a sound first played in the middle of play would allocate in that
+/// frame. Every function is bound ahead instead, once per process, on a worker.
+/// </summary>
+public static class NativeCalls
+{
+    private static readonly Lazy<Task> s_bound = new(() => Task.Run(BindAll));
+
+    /// <summary>Starts binding on a worker, once; the task ends when every function is bound.</summary>
+    public static Task BindAhead() => s_bound.Value;
+
+    private static void BindAll()
+    {
+        Bind(typeof(Raylib));
+        Bind(typeof(Rlgl));
+    }
+
+    private static void Bind(Type type)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+        {
+            if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+            try
+            {
+                Marshal.Prelink(method);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                // Declared by the binding but missing from this build of the library: never called by the game.
+            }
+        }
+    }
+}
