@@ -117,6 +117,8 @@ public sealed class BenchReport(TextWriter output)
         Ratio("game / bare game shaders, all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareGameShaders.ProcessCpuMs, null);
         Ratio("bare game shaders / bare default shader, wall median", rounds, r => r.BareGameShaders.MedianMs / r.BareDefault.MedianMs, 1.3);
         Ratio("viewer / flat, wall median", rounds, r => r.Viewer.MedianMs / r.Game.MedianMs, 1.3);
+        Ratio("viewer / flat, all-threads CPU", rounds, r => r.Viewer.ProcessCpuMs / r.Game.ProcessCpuMs, null);
+        Ratio("viewer / flat, main-thread CPU", rounds, r => r.Viewer.MainThreadCpuMs / r.Game.MainThreadCpuMs, null);
         Ratio("via frame texture / straight (bare), wall median", rounds, r => r.BareThroughTexture.MedianMs / r.BareGameShaders.MedianMs, null);
         output.WriteLine();
         var game = rounds.Select(r => r.Game).ToArray();

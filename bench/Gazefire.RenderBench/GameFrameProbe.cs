@@ -34,9 +34,10 @@ public sealed class GameFrameProbe : IDesktopPart
     private readonly long[]? _phaseBytes;
 
     private readonly string? _picture;
+    private Image _shown;
 
     /// <param name="uncapped">Lift the frame cap: frames as fast as they can be made.</param>
-    /// <param name="picture">When given, the last recorded frame is written there as a PNG.</param>
+    /// <param name="picture">When given, the last recorded frame, as the game showed it (both eyes in the viewer), is written there as a PNG.</param>
     /// <param name="ticks">When given, listens for allocations during the measured frames, and each part of each measured frame counts its bytes.</param>
     public GameFrameProbe(int warmup, int frames, bool uncapped, string? picture, AllocationTicks? ticks = null)
     {
@@ -157,6 +158,12 @@ public sealed class GameFrameProbe : IDesktopPart
             _updateTicks += _drawnAt - _frameStart;
         }
         if (!Meter.Done || Recording.Full) return;
+        if (_picture != null && Recording.Count == Recording.Capacity - 1)
+        {
+            // Taken before the frame is drawn again flat below, so the viewer's picture shows both eyes.
+            if (_shown.Width > 0) Raylib.UnloadImage(_shown);
+            _shown = Raylib.LoadImageFromTexture(frame.Texture);
+        }
         // The same frame drawn over again: the picture stays as it was.
         long before = GC.GetAllocatedBytesForCurrentThread();
         _renderer!.Collect();
@@ -171,9 +178,9 @@ public sealed class GameFrameProbe : IDesktopPart
         runtime.Quit();
         if (_picture == null) return;
         // A screenshot would keep every frame in the frame texture; the picture is taken from the recorded frame instead.
-        var image = Raylib.LoadImageFromTexture(frame.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ExportImage(image, _picture);
-        Raylib.UnloadImage(image);
+        Raylib.ImageFlipVertical(ref _shown);
+        Raylib.ExportImage(_shown, _picture);
+        Raylib.UnloadImage(_shown);
+        _shown = default;
     }
 }
