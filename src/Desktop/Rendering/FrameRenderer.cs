@@ -52,16 +52,17 @@ public sealed class FrameRenderer : IDisposable
     {
         // Once the first picture is on the screen, so the binding takes nothing from the start.
         if (++_collected == 2) NativeCalls.BindAhead();
-        if (!_runtime.Preloads.IsEmpty) UploadAhead(_runtime.Preloads);
         _scene.Collect(_runtime);
+        if (!_runtime.Preloads.IsEmpty) UploadAhead(_runtime.Preloads);
         _ui.PrepareFrame();
     }
 
-    /// <summary>The queued meshes and pictures, and what the HUD of the scene just loaded shows or may show.</summary>
+    /// <summary>The queued meshes and pictures, the shaders of the queued renderers, and what the HUD of the scene just loaded shows or may show.</summary>
     private void UploadAhead(PreloadQueue queue)
     {
         foreach (var mesh in queue.Meshes) _gpu.Get(mesh);
         foreach (var texture in queue.Textures) _gpu.Get(texture);
+        _world.PrepareShaders(_scene, queue.Renderers);
         queue.Clear();
         _ui.UploadAhead(_runtime.Ui);
     }

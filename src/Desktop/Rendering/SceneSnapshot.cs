@@ -59,7 +59,7 @@ public sealed class SceneSnapshot
                 {
                     case MeshRenderer { Mesh: not null, Material: not null } renderer:
                         var item = new DrawItem { Renderer = renderer, World = entity.Transform.WorldMatrix };
-                        (renderer.Transparent || renderer.Material.Shading == ShadingMode.Additive ? Transparent : Opaque).Add(item);
+                        (IsSeeThrough(renderer) ? Transparent : Opaque).Add(item);
                         break;
                     case LineRenderer line:
                         if (line.Positions.Length >= 2) Lines.Add(line);
@@ -81,6 +81,9 @@ public sealed class SceneSnapshot
     }
 
     /// <summary>The first active camera of the most recently loaded scene that has one.</summary>
+    /// <summary>Drawn after the opaque world, blended: see-through surfaces and additive glows.</summary>
+    public static bool IsSeeThrough(MeshRenderer renderer) => renderer.Transparent || renderer.Material!.Shading == ShadingMode.Additive;
+
     private static Camera? NewestCamera(Runtime runtime)
     {
         Camera? best = null;

@@ -163,6 +163,20 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
+    /// Compiles ahead the shaders that <paramref name="renderers"/> will need in <paramref name="scene"/> (their
+    /// meshes uploaded): a compile in the middle of play stalls that frame and allocates its source.
+    /// </summary>
+    public void PrepareShaders(SceneSnapshot scene, IReadOnlySet<MeshRenderer> renderers)
+    {
+        if (Reference) return;
+        foreach (var renderer in renderers)
+        {
+            if (renderer is not { Mesh: { } mesh, Material: { } material }) continue;
+            Variant(VariantOf(scene, material, mesh, opaque: !SceneSnapshot.IsSeeThrough(renderer)));
+        }
+    }
+
+    /// <summary>
     /// The variant's shader, compiled the first time it is asked for. An opaque surface's variant comes with its
     /// twin that dissolves, so a surface that starts to fade finds it ready.
     /// </summary>

@@ -6,7 +6,8 @@ namespace Gazefire.Game.Tests.Mission;
 
 /// <summary>
 /// What a mission shows in play is made as its scene loads: no frame of play builds a mesh or a picture, or
-/// shows one the renderer was not handed ahead.
+/// shows one the renderer was not handed ahead, or a surface (material, mesh, see-through or not: what picks its
+/// shader) the renderer could not make the shader of ahead.
 /// </summary>
 public sealed class MissionWarmUpTests
 {
@@ -17,16 +18,22 @@ public sealed class MissionWarmUpTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Every_mesh_and_picture_drawn_in_play_was_drawn_in_the_first_frame_or_queued_by_then(string scene)
+    public void Every_mesh_picture_and_surface_drawn_in_play_was_drawn_in_the_first_frame_or_queued_by_then(string scene)
     {
         var run = MissionRun.Load(scene, seed: 3, autoplay: true);
         var runtime = run.Runtime;
         run.Step();
         var meshes = new HashSet<Mesh>(runtime.Preloads.Meshes);
         var pictures = new HashSet<Texture>(runtime.Preloads.Textures);
+        var surfaces = new HashSet<(Material, Mesh, bool)>();
+        foreach (var renderer in runtime.Preloads.Renderers)
+        {
+            if (renderer is { Mesh: not null, Material: not null }) surfaces.Add(Surface(renderer));
+        }
         foreach (var renderer in Drawn(runtime))
         {
             meshes.Add(renderer.Mesh!);
+            surfaces.Add(Surface(renderer));
             if (renderer.Material!.Texture is { } picture) pictures.Add(picture);
         }
 
@@ -42,6 +49,7 @@ public sealed class MissionWarmUpTests
                 for (var part = renderer.Transform; part != null; part = part.Parent) shown.Add(part.Entity.Name);
                 if (!meshes.Contains(renderer.Mesh!)) late.Add("mesh " + renderer.Mesh!.Name);
                 if (renderer.Material!.Texture is { } picture && !pictures.Contains(picture)) late.Add("picture " + picture.Name);
+                if (!surfaces.Contains(Surface(renderer))) late.Add($"surface {renderer.Material} on {renderer.Mesh!.Name}");
             }
         }
 
@@ -49,6 +57,8 @@ public sealed class MissionWarmUpTests
         Assert.Empty(s_mustShow.Except(shown));
         Assert.Equal(0, runtime.ExceptionCount);
     }
+
+    private static (Material, Mesh, bool) Surface(MeshRenderer renderer) => (renderer.Material!, renderer.Mesh!, renderer.Transparent);
 
     /// <summary>The mesh renderers the renderer would draw this frame.</summary>
     private static IEnumerable<MeshRenderer> Drawn(Runtime runtime)

@@ -79,7 +79,8 @@ public static class ProjectileTemplates
         picture.Layer = Layers.GazeTransparent;
         var renderer = picture.AddComponent<MeshRenderer>();
         renderer.Mesh = image.Value;
-        renderer.Material = new Material("EffectHit") { Shading = ShadingMode.Additive };
+        // Shown with its first picture from the start, so what it is drawn with is known as it is made.
+        renderer.Material = new Material("EffectHit") { Shading = ShadingMode.Additive, Texture = s_hitPictures[0] };
         renderer.Transparent = true;
         renderer.Enabled = false;
 
