@@ -169,7 +169,6 @@ public sealed class DesktopHost
                         }
                         for (int i = 0; i < _parts.Count; i++) _parts[i].FrameDrawn(frame.Texture);
                         Raylib.BeginDrawing();
-                        Raylib.ClearBackground(Raylib_cs.Color.Black);
                         frame.DrawToScreen(width, height);
                     }
                     else

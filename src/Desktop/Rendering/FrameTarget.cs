@@ -8,6 +8,7 @@ public sealed partial class FrameTarget : IDisposable
 {
     private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
+    private const uint ClearBits = 0x4000 | 0x100 | 0x400;
 
     private RenderTexture2D _texture;
 
@@ -26,14 +27,14 @@ public sealed partial class FrameTarget : IDisposable
         Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
         // Black until the first frame is drawn into it, which waits for the first scene to start.
         Raylib.BeginTextureMode(_texture);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Clear();
         Raylib.EndTextureMode();
     }
 
     /// <summary>
     /// Puts the frame over the whole screen: copied pixel for pixel when the sizes match (on a software
     /// rasteriser far cheaper than drawing it as a textured quad), stretched otherwise (render textures are
-    /// stored bottom row first).
+    /// stored bottom row first) and blended over black, as the frame's own alpha is not coverage.
     /// </summary>
     public void DrawToScreen(int screenWidth, int screenHeight)
     {
@@ -46,6 +47,7 @@ public sealed partial class FrameTarget : IDisposable
             Rlgl.BindFramebuffer(Framebuffer, 0);
             return;
         }
+        Clear();
         var source = new Rectangle(0f, 0f, Width, -Height);
         var target = new Rectangle(0f, 0f, screenWidth, screenHeight);
         Raylib.DrawTexturePro(_texture.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -99,6 +101,17 @@ public sealed partial class FrameTarget : IDisposable
     }
 
     /// <summary>
+    /// Clears the current target to black, depth and stencil with it. The window's depth shares its words with
+    /// the stencil: clearing depth alone has to keep the stencil bits, a read and write of every pixel that on a
+    /// software rasteriser costs a quarter of the flat frame, where clearing both is a plain fill.
+    /// </summary>
+    public static void Clear()
+    {
+        Rlgl.ClearColor(0, 0, 0, 255);
+        glClear(ClearBits);
+    }
+
+    /// <summary>
     /// Begins drawing straight into the window. Raylib's note of the current target's size follows texture mode
     /// only, so after any texture was drawn into it still holds that texture's: it is set back to the window's,
     /// which the world's viewport is placed by.
@@ -109,6 +122,9 @@ public sealed partial class FrameTarget : IDisposable
         rlSetFramebufferWidth(Raylib.GetRenderWidth());
         rlSetFramebufferHeight(Raylib.GetRenderHeight());
     }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glClear(uint mask);
 
     [LibraryImport("raylib")]
     private static partial void rlSetFramebufferWidth(int width);

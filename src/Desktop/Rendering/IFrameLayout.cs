@@ -40,7 +40,7 @@ public sealed class FlatLayout : IFrameLayout
     private static void Draw(FrameRenderer renderer, int width, int height)
     {
         var size = new PixelRect(0, 0, width, height);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        FrameTarget.Clear();
         if (renderer.Camera is { } camera) renderer.DrawWorld(WorldView.Of(camera, size.Aspect), size);
         renderer.DrawHud(new Rectangle(0f, 0f, size.Width, size.Height));
     }

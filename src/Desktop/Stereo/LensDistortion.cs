@@ -48,29 +48,6 @@ public static class LensDistortion
     }
 
     /// <summary>
-    /// The rows of an eye's half, from the top, in which any pixel's centre sees the picture: the first and one
-    /// past the last. The lens is drawn over these rows only, as one rectangle per eye; the rows above and below,
-    /// where it looks past the picture, are left to the black the target was cleared to.
-    /// </summary>
-    public static (int Top, int Bottom) RowsOnPicture(int eyeWidth, int eyeHeight)
-    {
-        int top = 0, bottom = eyeHeight;
-        while (top < bottom && !RowOnPicture(top, eyeWidth, eyeHeight)) top++;
-        while (bottom > top && !RowOnPicture(bottom - 1, eyeWidth, eyeHeight)) bottom--;
-        return (top, bottom);
-    }
-
-    private static bool RowOnPicture(int row, int eyeWidth, int eyeHeight)
-    {
-        float aspect = (float)eyeWidth / eyeHeight;
-        for (int x = 0; x < eyeWidth; x++)
-        {
-            if (OnPicture(PictureAt(new Vector2((x + 0.5f) / eyeWidth, (row + 0.5f) / eyeHeight), aspect))) return true;
-        }
-        return false;
-    }
-
-    /// <summary>
     /// GLSL 330 fragment shader for Raylib's default vertex shader, drawn over both eyes' halves of the frame
     /// from one texture that holds both eyes' pictures side by side. Texture coordinates run 0–1 across the left
     /// eye's half and 1–2 across the right's, and 0–1 up: the distortion is worked out per pixel, black past the

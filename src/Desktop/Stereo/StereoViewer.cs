@@ -1,9 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -16,7 +16,7 @@ namespace Gazefire.Desktop.Stereo;
 /// through the lens-distortion shader, into the window or the frame texture. One texture for both eyes: on a
 /// software rasteriser each render target drawn is a pass of its own that the next one waits for.
 /// </summary>
-public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
+public sealed unsafe partial class StereoViewer : IDesktopPart, IFrameLayout
 {
     private RenderTexture2D _eyes;
     private RlMaterial _lens;
@@ -43,6 +43,8 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
         _toPictureLocation = Raylib.GetShaderLocation(_lens.Shader, "toPicture");
         _halfTexelLocation = Raylib.GetShaderLocation(_lens.Shader, "halfTexel");
         Raylib.SetShaderValue(_lens.Shader, Raylib.GetShaderLocation(_lens.Shader, "distortion"), new Vector2(LensDistortion.K1, LensDistortion.K2), ShaderUniformDataType.Vec2);
+        // Bound now rather than at its first call, which would allocate in the middle of play.
+        glFlush();
     }
 
     public void Render(FrameRenderer renderer, RenderTexture2D frame)
@@ -67,10 +69,16 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
         EnsureEyes(StereoLayout.For(width, height));
         var camera = renderer.Camera;
         Raylib.BeginTextureMode(_eyes);
-        Raylib.ClearBackground(RlColor.Black);
+        FrameTarget.Clear();
         for (int eye = 0; eye < 2; eye++)
         {
             var half = _layout.EyeRect(eye);
+            if (eye == 1)
+            {
+                // The left eye goes to the rasteriser's threads now, and is drawn there while the right one is set up.
+                Rlgl.DrawRenderBatchActive();
+                glFlush();
+            }
             if (camera != null) renderer.DrawWorld(_layout.EyeView(WorldView.Of(camera, _layout.EyeAspect), eye), half);
             // Kept to the eye's half, as an eye texture of its own would keep it.
             Raylib.BeginScissorMode(half.X, half.Y, half.Width, half.Height);
@@ -81,11 +89,13 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Both eyes' pictures through the lens into their halves of the current target, black around them.</summary>
+    /// <summary>
+    /// Both eyes' pictures through the lens into their halves of the current target, black around them. The cover
+    /// spans the whole target and the shader writes every pixel of it, so the target needs no clearing first: on a
+    /// software rasteriser a clear costs more than shading the black rows and corners.
+    /// </summary>
     private void DrawLens()
     {
-        Raylib.ClearBackground(RlColor.Black);
-        // The shader writes what blending over the black would give: nothing below needs reading.
         Rlgl.DisableColorBlend();
         Raylib.DrawMesh(_cover, _lens, Matrix4x4.Identity);
         Rlgl.EnableColorBlend();
@@ -109,14 +119,13 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
     }
 
     /// <summary>
-    /// One rectangle per eye over the rows of its half that see the picture, in pixels of the frame; texture
-    /// coordinates run 0–1 across the left half, 1–2 across the right, and 0–1 up. Two large triangles per eye:
-    /// the rasteriser shades blocks of pixels, and the blocks along a shared edge are shaded by both triangles,
-    /// so a finer cover that left out the black corners cost more than the corners it left out.
+    /// One rectangle over each eye's half, in pixels of the frame; texture coordinates run 0–1 across the left
+    /// half, 1–2 across the right, and 0–1 up. Two large triangles per eye: the rasteriser shades blocks of
+    /// pixels, and the blocks along a shared edge are shaded by both triangles, so a finer cover that left out
+    /// the black corners cost more than the corners it left out.
     /// </summary>
     private static RlMesh UploadCover(StereoLayout layout)
     {
-        var (top, bottom) = LensDistortion.RowsOnPicture(layout.EyeWidth, layout.EyeHeight);
         var mesh = new RlMesh
         {
             VertexCount = 8,
@@ -125,11 +134,10 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
             TexCoords = (float*)Raylib.MemAlloc(8 * 2 * sizeof(float)),
             Indices = (ushort*)Raylib.MemAlloc(12 * sizeof(ushort)),
         };
-        float v0 = (float)top / layout.EyeHeight, v1 = (float)bottom / layout.EyeHeight;
         for (int eye = 0; eye < 2; eye++)
         {
             // Top left, bottom left, bottom right, top right.
-            ReadOnlySpan<float> across = [0f, 0f, 1f, 1f], down = [v0, v1, v1, v0];
+            ReadOnlySpan<float> across = [0f, 0f, 1f, 1f], down = [0f, 1f, 1f, 0f];
             for (int corner = 0; corner < 4; corner++)
             {
                 int i = eye * 4 + corner;
@@ -148,6 +156,9 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
 
     public void Dispose()
     {

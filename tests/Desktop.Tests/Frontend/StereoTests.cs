@@ -59,33 +59,4 @@ public sealed class StereoTests
         Assert.True(corner.X > aspect && corner.Y > 1f);
         Assert.True(LensDistortion.Source(new Vector2(0f, 1f), aspect).Y > 1f);
     }
-
-    /// <summary>
-    /// The lens is drawn over the rows that see the picture only: every pixel whose centre sees the picture
-    /// must lie in them (else it would stay black), and the rows above and below them see none of it.
-    /// </summary>
-    [Theory]
-    [InlineData(640, 720, true)]
-    [InlineData(640, 721, true)]
-    [InlineData(400, 1000, true)]
-    [InlineData(160, 180, true)]
-    // So wide that the picture fills the eye's full height.
-    [InlineData(1000, 300, false)]
-    public void The_lens_rows_hold_every_pixel_that_sees_the_picture(int width, int height, bool leavesRowsOut)
-    {
-        var (top, bottom) = LensDistortion.RowsOnPicture(width, height);
-        float aspect = (float)width / height;
-        var rowSees = new bool[height];
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                var centre = new Vector2((x + 0.5f) / width, (y + 0.5f) / height);
-                rowSees[y] |= LensDistortion.OnPicture(LensDistortion.PictureAt(centre, aspect));
-            }
-        }
-        for (int y = 0; y < height; y++) Assert.True(!rowSees[y] || (y >= top && y < bottom), $"row {y} sees the picture outside rows {top}–{bottom - 1}");
-        Assert.True(rowSees[top] && rowSees[bottom - 1]);
-        Assert.Equal(leavesRowsOut, top > 0 && bottom < height);
-    }
 }
