@@ -21,6 +21,7 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer(Runtime runtime)
     {
         _runtime = runtime;
+        NativeCalls.CallAhead();
         Font = UiFont.Load();
         _world = new WorldRenderer(_gpu);
         _ui = new UiRenderer(_gpu, Font);
