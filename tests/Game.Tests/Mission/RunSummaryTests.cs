@@ -72,6 +72,14 @@ public sealed class RunSummaryTests
         run.Controller.OnButtonClosePressed();
         run.Step(2);
         Assert.Equal((40, 1), (MissionRecords.BestScore(run.Runtime.Prefs, 3), MissionRecords.BestLevel(run.Runtime.Prefs, 3)));
+
+        // Left in its first wave with nothing scored, the mission counts as played all the same.
+        var early = HeldInWave(SceneNames.M4);
+        Assert.False(MissionRecords.Played(early.Runtime.Prefs, 4));
+        early.Controller.OnButtonClosePressed();
+        early.Step(2);
+        Assert.True(MissionRecords.Played(early.Runtime.Prefs, 4));
+        Assert.Equal((0, 0), (MissionRecords.BestScore(early.Runtime.Prefs, 4), MissionRecords.BestLevel(early.Runtime.Prefs, 4)));
     }
 
     [Theory]
