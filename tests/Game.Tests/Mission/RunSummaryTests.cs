@@ -82,6 +82,18 @@ public sealed class RunSummaryTests
         Assert.Equal((0, 0), (MissionRecords.BestScore(early.Runtime.Prefs, 4), MissionRecords.BestLevel(early.Runtime.Prefs, 4)));
     }
 
+    [Fact]
+    public void A_run_ended_by_quitting_the_game_is_kept()
+    {
+        var run = HeldInWave(SceneNames.M2);
+        for (int i = 0; i < MainGameScript.MODE_ENEMY_MAX_COUNT; i++) run.Controller.UpdateEnemy();
+        run.Controller.UpdateEnemyScore(70);
+        run.Step();
+        // The window closes in the middle of the run: no scene change, the game just ends.
+        run.Runtime.Dispose();
+        Assert.Equal((70, 1), (MissionRecords.BestScore(run.Runtime.Prefs, 2), MissionRecords.BestLevel(run.Runtime.Prefs, 2)));
+    }
+
     [Theory]
     [InlineData(-5, 0)]
     [InlineData(250, 250)]
