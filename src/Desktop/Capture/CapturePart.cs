@@ -137,6 +137,7 @@ public sealed class CapturePart : IDesktopPart
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _runtime.Log.Warn($"the screenshot {path} could not be written: {e.Message}");
+            _runtime.ScreenCapture.ReportFailed();
         }
         finally
         {
