@@ -4,12 +4,17 @@ using Raylib_cs;
 namespace Gazefire.Desktop.Hosting;
 
 /// <summary>
-/// Sleeps the calling thread until a moment given as a Stopwatch timestamp, using no CPU while it waits. On Linux
-/// the kernel wakes it at an absolute moment on the monotonic clock, so an interrupted sleep resumes to the same
-/// moment; elsewhere Raylib's wait stands in.
+/// Sleeps the calling thread until a moment given as a Stopwatch timestamp, using almost no CPU while it waits.
+/// On Linux the kernel wakes it at an absolute moment on the monotonic clock, so an interrupted sleep resumes to
+/// the same moment; elsewhere Raylib's wait stands in. A wake comes a little late (the timer's slack, then the
+/// wait for a core), so the sleep ends a short tail before the deadline and the tail is spun out: the frames keep
+/// their slot to a few microseconds for a fraction of the CPU a spun wait costs.
 /// </summary>
 public static class SlotSleep
 {
+    /// <summary>How long before the deadline the sleep ends; the rest is spun.</summary>
+    private static readonly long s_tail = Stopwatch.Frequency / 5000;
+
     /// <summary>
     /// Binds the native calls now: each is bound on its first call, which allocates, and the first wait comes
     /// in the middle of play.
@@ -25,14 +30,16 @@ public static class SlotSleep
     {
         long now = Stopwatch.GetTimestamp();
         if (now >= deadline) return false;
-        while (now < deadline)
+        long wake = deadline - s_tail;
+        while (now < wake)
         {
-            if (!OperatingSystem.IsLinux() || !SleepOnce(now, deadline))
+            if (!OperatingSystem.IsLinux() || !SleepOnce(now, wake))
             {
-                Raylib.WaitTime((deadline - now) / (double)Stopwatch.Frequency);
+                Raylib.WaitTime((wake - now) / (double)Stopwatch.Frequency);
             }
             now = Stopwatch.GetTimestamp();
         }
+        while (Stopwatch.GetTimestamp() < deadline) Thread.SpinWait(8);
         return true;
     }
 
