@@ -150,8 +150,10 @@ public static class Missions
             runtime.Prewarm(template, count);
             kept += count;
         }
-        // They all go under the play field, the controller's parent: room for every one of them there at once.
+        // They all go under the play field, the controller's parent, and are all found when it is cleared: room
+        // for every one of them at once in both.
         controller.Transform.Parent!.MakeRoomForChildren(kept);
+        controller.MakeRoomToClear(kept);
         foreach (var picture in HitEffectPictures.All) runtime.Preloads.Add(picture);
         // Pictures the HUD swaps in during play: the state banner and the sound button's other face.
         runtime.Preloads.Add(controller.MAT_IMAGE_GAME_OVER.Texture);

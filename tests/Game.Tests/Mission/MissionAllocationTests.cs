@@ -49,7 +49,7 @@ public sealed class MissionAllocationTests
     }
 
     [Fact]
-    public void Every_kept_instance_put_on_the_field_at_once_allocates_nothing()
+    public void Every_kept_instance_put_on_the_field_at_once_and_cleared_allocates_nothing()
     {
         var run = MissionRun.Load(SceneNames.M4);
         // A physics step since they were put away, so the kept instances can be taken.
@@ -73,5 +73,9 @@ public sealed class MissionAllocationTests
 
         Assert.Equal(before + total, field.Children.Count);
         Assert.Equal(0, allocated);
+
+        // Game over clears every enemy and bullet in one go.
+        long cleared = Allocations.Over(1, _ => run.Controller.DestroyAllEnemy());
+        Assert.Equal(0, cleared);
     }
 }
