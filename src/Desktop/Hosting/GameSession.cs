@@ -144,6 +144,6 @@ public static class GameSession
     private static List<IDesktopPart> CreateParts(Runtime runtime, DesktopPermissionService permissions, OfflineAdService ads)
     {
         var capture = CapturePlatform.Install(runtime);
-        return new() { new AudioDevicePart(runtime), new StereoViewer(), capture, new AdPart(ads, permissions), capture.ToastLayer, new PermissionPart(runtime, permissions) };
+        return new() { new AudioDevicePart(runtime), new StereoViewer(), capture, new AdPart(ads, permissions, () => capture.CoversGame), capture.ToastLayer, new PermissionPart(runtime, permissions) };
     }
 }
