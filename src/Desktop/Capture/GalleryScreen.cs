@@ -146,7 +146,6 @@ public sealed class GalleryScreen : IDisposable
     {
         if (!IsOpen) return;
         var layout = new Layout(width, height, _scroll);
-        float s = layout.Scale;
         Raylib.DrawRectangle(0, 0, width, height, new Color(14, 16, 22, 245));
         var mouse = layout.ToCanvas(Raylib.GetMousePosition());
         var hovered = HitTest(layout, mouse);
@@ -160,7 +159,8 @@ public sealed class GalleryScreen : IDisposable
         }
         Raylib.EndScissorMode();
 
-        Raylib.DrawRectangleGradientV(0, 0, width, (int)(Top * s), new Color(30, 36, 50, 255), new Color(18, 20, 28, 255));
+        // The header band reaches down to the cards wherever the canvas sits in the window (a narrow one centres it lower).
+        Raylib.DrawRectangleGradientV(0, 0, width, (int)layout.ToScreen(new Vector2(0f, Top)).Y, new Color(30, 36, 50, 255), new Color(18, 20, 28, 255));
         Text(font, layout, "GALLERY", new Vector2(56f, 34f), 44f, new Color(240, 240, 240, 255));
         var summary = _items.Count == 0 ? "nothing saved yet" : $"{_items.Count} item{(_items.Count == 1 ? "" : "s")}, newest first";
         Text(font, layout, summary, new Vector2(270f, 48f), 22f, new Color(150, 170, 190, 255));
