@@ -33,7 +33,7 @@ public sealed class CapturePart : IDesktopPart
         _toasts = toasts;
         _gallery = gallery;
         _share = share;
-        _galleryScreen = new GalleryScreen(gallery, toasts, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
+        _galleryScreen = new GalleryScreen(gallery, toasts, share, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
         ToastLayer = new ToastLayer(runtime, toasts);
     }
 

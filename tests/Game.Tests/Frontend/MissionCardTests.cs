@@ -1,4 +1,5 @@
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Frontend;
 using Gazefire.Game.Mission;
 
@@ -30,5 +31,15 @@ public sealed class MissionCardTests
         var name = game.Runtime.Find("BUTTON_M3_NAME")!.GetComponent<UiText>()!;
         Assert.True(card.CanvasRect.Contains(name.CanvasRect.Centre));
         Assert.Same(card, game.Runtime.Ui.TopButtonAt(name.CanvasRect.Centre));
+    }
+
+    [Fact]
+    public void Each_house_ad_names_its_mission_as_the_mission_s_card_does()
+    {
+        var game = new MenuFixture();
+        game.Load(SceneNames.Mission);
+
+        Assert.All(HouseAds.All, ad =>
+            Assert.Contains(game.Runtime.Find($"BUTTON_M{ad.Mission}_NAME")!.GetComponent<UiText>()!.Text, ad.Headline.ToUpperInvariant()));
     }
 }
