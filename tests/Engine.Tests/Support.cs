@@ -35,7 +35,7 @@ internal sealed class Probe : Behaviour
 {
     public string Id = "probe";
     public List<string> Events = new();
-    public Action<Probe>? OnAwake, OnStart, OnFixed, OnUpdate, OnLate, OnDestroyed;
+    public Action<Probe>? OnAwake, OnStart, OnFixed, OnUpdate, OnLate, OnDestroyed, OnQuit;
     public int DestroyCount;
 
     private void Record(string step) => Events.Add($"{Id}.{step}@{(Exists ? Runtime.Time.FrameCount : -1)}");
@@ -54,6 +54,8 @@ internal sealed class Probe : Behaviour
         Record("OnDestroy");
         OnDestroyed?.Invoke(this);
     }
+
+    protected internal override void OnApplicationQuit() { Record("Quit"); OnQuit?.Invoke(this); }
 }
 
 internal static class Approx

@@ -15,7 +15,9 @@ namespace Gazefire.Desktop.Ads;
 /// The offline service's ads in the window, drawn over the game like any ad view over an app: the banner, and a
 /// full-screen ad (interstitial or rewarded video) which takes the input while it is up — its close button or
 /// Escape closes it, a click anywhere else follows the ad. The banner takes clicks on the menus only: in play the
-/// mouse turns the head, and a stray click must not end a run. Nothing is drawn or allocated while no ad shows.
+/// mouse turns the head, and a stray click must not end a run. The banner belongs to the game's own screens: while
+/// the gallery or the share sheet covers the game it is neither drawn nor clicked. Nothing is drawn or allocated
+/// while no ad shows.
 /// </summary>
 public sealed class AdPart : IDesktopPart
 {
@@ -30,6 +32,7 @@ public sealed class AdPart : IDesktopPart
 
     private readonly OfflineAdService _service;
     private readonly DesktopPermissionService _permissions;
+    private readonly Func<bool> _gameCovered;
     private readonly HouseAdStudio _studio;
     private readonly Dictionary<HouseAd, (byte[] Headline, byte[] Challenge)> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly byte[] _watchToEarn;
@@ -41,10 +44,12 @@ public sealed class AdPart : IDesktopPart
     private enum Target { None, Banner, Close, Ad }
 
     /// <param name="permissions">Its dialog, when it asks, is over the ads and has the input.</param>
-    public AdPart(OfflineAdService service, DesktopPermissionService permissions)
+    /// <param name="gameCovered">True while a screen of the platform's (the gallery) covers the game and its banner.</param>
+    public AdPart(OfflineAdService service, DesktopPermissionService permissions, Func<bool> gameCovered)
     {
         _service = service;
         _permissions = permissions;
+        _gameCovered = gameCovered;
         _studio = new HouseAdStudio(service.Runtime.Log);
         var coins = "+" + service.Settings.RewardAmount.ToString(CultureInfo.InvariantCulture) + " " + service.Settings.RewardType.ToUpperInvariant();
         _watchToEarn = Utf8("WATCH TO EARN " + coins);
@@ -83,7 +88,7 @@ public sealed class AdPart : IDesktopPart
             }
             return true;
         }
-        if (_service.ShownBanner is not { } banner || _service.Runtime.Xr.IsStereoDevice)
+        if (_service.ShownBanner is not { } banner || _service.Runtime.Xr.IsStereoDevice || _gameCovered())
         {
             _pressed = Target.None;
             return false;
@@ -115,7 +120,7 @@ public sealed class AdPart : IDesktopPart
         var full = _service.FullScreen;
         if (full == null)
         {
-            if (_service.ShownBanner is { Ad: { } ad } banner) DrawBanner(ad, layout.Banner(banner.Size, banner.Position));
+            if (_service.ShownBanner is { Ad: { } ad } banner && !_gameCovered()) DrawBanner(ad, layout.Banner(banner.Size, banner.Position));
             return;
         }
         if (full.Showing is not { } shown) return;

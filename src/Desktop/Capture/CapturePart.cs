@@ -33,12 +33,18 @@ public sealed class CapturePart : IDesktopPart
         _toasts = toasts;
         _gallery = gallery;
         _share = share;
-        _galleryScreen = new GalleryScreen(gallery, toasts, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
+        _galleryScreen = new GalleryScreen(gallery, toasts, share, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
         ToastLayer = new ToastLayer(runtime, toasts);
     }
 
     /// <summary>The toasts, a part of their own: the window draws it over every other screen but the permission dialog.</summary>
     public ToastLayer ToastLayer { get; }
+
+    /// <summary>
+    /// The gallery or the share sheet is open: each stands for a screen of its own over the game, so the game's
+    /// banner neither shows over it nor takes its clicks.
+    /// </summary>
+    public bool CoversGame => _share.Open != null || _galleryScreen.IsOpen;
 
     /// <summary>A screenshot is taken from the frame texture; a recording reads the window's back buffer as well.</summary>
     public bool ReadsFrame => _runtime.ScreenCapture.IsPending;
@@ -54,11 +60,11 @@ public sealed class CapturePart : IDesktopPart
     {
         if (_gallery.TakeOpenRequest()) _galleryScreen.Show();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        bool open = _share.Open != null || _galleryScreen.IsOpen;
+        bool open = CoversGame;
         if (_share.Open != null) HandleShareInput(width, height);
         else if (_galleryScreen.IsOpen) _galleryScreen.HandleInput(width, height);
         // The game waits while the gallery or the share sheet is open; closing either lets it run this frame.
-        _runtime.Pause.Set(this, _share.Open != null || _galleryScreen.IsOpen);
+        _runtime.Pause.Set(this, CoversGame);
         return open;
     }
 
@@ -131,6 +137,7 @@ public sealed class CapturePart : IDesktopPart
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _runtime.Log.Warn($"the screenshot {path} could not be written: {e.Message}");
+            _runtime.ScreenCapture.ReportFailed();
         }
         finally
         {

@@ -80,7 +80,7 @@ public sealed class FfmpegRecorder : IDisposable
         bool allowed = _microphoneAllowed();
         if (_sessions == 0) RemoveLeftovers();
         int id = ++_sessions;
-        var session = new RecordingSession(id, _ffmpeg.Value!, Video, () => allowed && MicrophoneUsable(), OutputPath, () => Volatile.Read(ref _sessions) == id, _log, Finished);
+        var session = new RecordingSession(id, _ffmpeg.Value!, Video, () => allowed && MicrophoneUsable(), OutputPath, () => Volatile.Read(ref _sessions) == id, _log, Finished, Failed);
         Current = session;
         session.Start();
         Status("start_record");
@@ -104,7 +104,15 @@ public sealed class FfmpegRecorder : IDisposable
 
     private void Finished(string summary)
     {
-        if (summary.Length > 0) _log.Info(summary);
+        _log.Info(summary);
+        Status("stop_record");
+    }
+
+    /// <summary>A recording that made no file: the player is told, as the buttons still show it recording.</summary>
+    private void Failed(string reason)
+    {
+        _log.Warn("recording failed: " + reason);
+        _toast("Recording failed: " + reason);
         Status("stop_record");
     }
 
@@ -148,7 +156,7 @@ public sealed class FfmpegRecorder : IDisposable
             if (_toldNoMicrophone) return false;
             _toldNoMicrophone = true;
         }
-        _log.Info($"recording without the microphone ({problem}): the game's own sound only.");
+        _log.Info($"recording without the microphone ({problem}): {(GameAudioTap.IsAttached ? "the game's own sound only" : "no sound at all")}.");
         return false;
     }
 

@@ -7,29 +7,46 @@ namespace Gazefire.Desktop.Capture;
 
 /// <summary>
 /// The in-game gallery: a grid of the saved screenshots and videos, newest first, each with its picture (a
-/// video's first frame, taken by ffmpeg in the background), name, date and size. A click opens the file in
-/// the desktop's default viewer, or, without one, says which folder it is in. The wheel scrolls; Escape or
-/// the ✕ closes it.
+/// video's first frame, taken by ffmpeg in the background), name, date and size, and three buttons. A click on
+/// the picture or OPEN opens the file in the desktop's default viewer, or, without one, says which folder it
+/// is in; SHARE offers it through the share sheet; DELETE, clicked twice (it asks first), removes the file.
+/// The wheel scrolls; Escape or the ✕ closes it.
 /// </summary>
 public sealed class GalleryScreen : IDisposable
 {
     private const int Columns = 4;
-    private const float CardWidth = 280f, ThumbHeight = 158f, CardHeight = 222f, Gap = 24f, Top = 110f;
+    private const float CardWidth = 280f, ThumbHeight = 158f, CardHeight = 262f, Gap = 24f, Top = 110f;
+    private const float ActionTop = 218f, ActionHeight = 34f, ActionGap = 8f;
+    private static readonly string[] s_actions = ["OPEN", "SHARE", "DELETE"];
+    private const int PictureAction = -1, OpenAction = 0, ShareAction = 1, DeleteAction = 2;
+    private const string ConfirmDelete = "SURE?";
 
     private readonly Gallery _gallery;
     private readonly Toasts _toasts;
+    private readonly ShareSheet _share;
     private readonly string _thumbnails;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _extracting = new(StringComparer.Ordinal);
     private List<GalleryItem> _items = new();
     private float _scroll;
-    private int _pressed = -1;
+    private Target _pressed = Target.None;
+    // The item whose DELETE was clicked once and now asks to be sure, or null.
+    private string? _confirming;
 
+    /// <summary>What the pointer is on: the close button, an item's picture, or one of an item's buttons.</summary>
+    private readonly record struct Target(int Item, int Action)
+    {
+        public static readonly Target None = new(-1, -1);
+        public static readonly Target Close = new(-2, -1);
+    }
+
+    /// <param name="share">Where SHARE offers a file.</param>
     /// <param name="thumbnails">A folder for the videos' first frames.</param>
-    public GalleryScreen(Gallery gallery, Toasts toasts, string thumbnails)
+    public GalleryScreen(Gallery gallery, Toasts toasts, ShareSheet share, string thumbnails)
     {
         _gallery = gallery;
         _toasts = toasts;
+        _share = share;
         _thumbnails = thumbnails;
     }
 
@@ -41,6 +58,7 @@ public sealed class GalleryScreen : IDisposable
     {
         _items = _gallery.Items();
         _scroll = 0f;
+        _confirming = null;
         IsOpen = true;
     }
 
@@ -58,24 +76,48 @@ public sealed class GalleryScreen : IDisposable
         float maxScroll = Math.Max(0f, layout.ContentHeight(_items.Count) - (720f - Top));
         _scroll = Math.Clamp(_scroll - Raylib.GetMouseWheelMove() * 80f, 0f, maxScroll);
         var mouse = layout.ToCanvas(Raylib.GetMousePosition());
-        int hovered = HitTest(layout, mouse);
+        var hovered = HitTest(layout, mouse);
         if (LeftClick.Pressed) _pressed = hovered;
         if (!LeftClick.Released) return;
-        if (hovered == _pressed && hovered == -2) Close();
-        else if (hovered >= 0 && hovered == _pressed) OpenItem(_items[hovered]);
-        _pressed = -1;
+        var pressed = _pressed;
+        _pressed = Target.None;
+        if (hovered != pressed) return;
+        if (hovered == Target.Close) Close();
+        else if (hovered.Item >= 0) Act(_items[hovered.Item], hovered.Action);
     }
 
-    /// <summary>-2 on the close button, an item's index on its card, else -1.</summary>
-    private int HitTest(Layout layout, Vector2 p)
+    /// <summary>The close button, an item's button or its picture (action -1), or nothing.</summary>
+    private Target HitTest(Layout layout, Vector2 p)
     {
-        if (Layout.Close.Contains(p)) return -2;
-        if (p.Y < Top - 10f) return -1;
+        if (Layout.Close.Contains(p)) return Target.Close;
+        if (p.Y < Top - 10f) return Target.None;
         for (int i = 0; i < _items.Count; i++)
         {
-            if (layout.Card(i).Contains(p)) return i;
+            var card = layout.Card(i);
+            if (!card.Contains(p)) continue;
+            for (int a = 0; a < s_actions.Length; a++)
+            {
+                if (ActionBox(card, a).Contains(p)) return new Target(i, a);
+            }
+            return new Target(i, PictureAction);
         }
-        return -1;
+        return Target.None;
+    }
+
+    private static UiBox ActionBox(UiBox card, int action)
+    {
+        float width = (card.Width - 16f - (s_actions.Length - 1) * ActionGap) / s_actions.Length;
+        return new UiBox(card.X + 8f + action * (width + ActionGap), card.Y + ActionTop, width, ActionHeight);
+    }
+
+    private void Act(GalleryItem item, int action)
+    {
+        // A delete asks once more; any other click lets the question go.
+        bool confirmed = action == DeleteAction && _confirming == item.Path;
+        _confirming = action == DeleteAction && !confirmed ? item.Path : null;
+        if (action == ShareAction) _share.Start(SendIntent.Chooser(SendIntent.OfFile(item.Path, item.IsVideo ? "video/mp4" : "image/png"), ""));
+        else if (confirmed) Delete(item);
+        else if (action is OpenAction or PictureAction) OpenItem(item);
     }
 
     private void OpenItem(GalleryItem item)
@@ -83,30 +125,47 @@ public sealed class GalleryScreen : IDisposable
         if (!DesktopOpener.Open(item.Path)) _toasts.Show("Saved in " + Path.GetDirectoryName(item.Path));
     }
 
+    /// <summary>Removes the file and its picture; a file that will not go is said and stays listed.</summary>
+    private void Delete(GalleryItem item)
+    {
+        try
+        {
+            File.Delete(item.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _toasts.Show($"{item.Name} could not be deleted: {e.Message}");
+            return;
+        }
+        if (_textures.Remove(item.Path, out var texture) && texture.Id != 0) Raylib.UnloadTexture(texture);
+        _items = _gallery.Items();
+        _toasts.Show("Deleted " + item.Name);
+    }
+
     public void Draw(Font font, int width, int height)
     {
         if (!IsOpen) return;
         var layout = new Layout(width, height, _scroll);
-        float s = layout.Scale;
         Raylib.DrawRectangle(0, 0, width, height, new Color(14, 16, 22, 245));
         var mouse = layout.ToCanvas(Raylib.GetMousePosition());
-        int hovered = HitTest(layout, mouse);
+        var hovered = HitTest(layout, mouse);
 
         Raylib.BeginScissorMode((int)layout.ToScreen(new Vector2(0, Top - 12f)).X, (int)layout.ToScreen(new Vector2(0, Top - 12f)).Y, width, height);
         for (int i = 0; i < _items.Count; i++)
         {
             var card = layout.Card(i);
             if (card.Y + card.Height < Top - 12f || card.Y > 720f) continue;
-            DrawCard(font, layout, _items[i], card, i == hovered);
+            DrawCard(font, layout, _items[i], card, hovered.Item == i ? hovered.Action : -2);
         }
         Raylib.EndScissorMode();
 
-        Raylib.DrawRectangleGradientV(0, 0, width, (int)(Top * s), new Color(30, 36, 50, 255), new Color(18, 20, 28, 255));
+        // The header band reaches down to the cards wherever the canvas sits in the window (a narrow one centres it lower).
+        Raylib.DrawRectangleGradientV(0, 0, width, (int)layout.ToScreen(new Vector2(0f, Top)).Y, new Color(30, 36, 50, 255), new Color(18, 20, 28, 255));
         Text(font, layout, "GALLERY", new Vector2(56f, 34f), 44f, new Color(240, 240, 240, 255));
         var summary = _items.Count == 0 ? "nothing saved yet" : $"{_items.Count} item{(_items.Count == 1 ? "" : "s")}, newest first";
         Text(font, layout, summary, new Vector2(270f, 48f), 22f, new Color(150, 170, 190, 255));
         var close = Layout.Close;
-        Raylib.DrawRectangleRounded(layout.ToScreen(close), 0.3f, 6, hovered == -2 ? new Color(170, 70, 70, 255) : new Color(60, 64, 78, 255));
+        Raylib.DrawRectangleRounded(layout.ToScreen(close), 0.3f, 6, hovered == Target.Close ? new Color(170, 70, 70, 255) : new Color(60, 64, 78, 255));
         Text(font, layout, "X", new Vector2(close.X + 17f, close.Y + 9f), 32f, Color.White);
         Text(font, layout, _gallery.Folder, new Vector2(56f, 690f), 18f, new Color(120, 130, 145, 255));
         if (_items.Count == 0)
@@ -116,10 +175,11 @@ public sealed class GalleryScreen : IDisposable
         }
     }
 
-    private void DrawCard(Font font, Layout layout, GalleryItem item, UiBox card, bool hovered)
+    /// <param name="hovered">The button under the pointer, -1 for the rest of the card, -2 when the pointer is elsewhere.</param>
+    private void DrawCard(Font font, Layout layout, GalleryItem item, UiBox card, int hovered)
     {
         var box = layout.ToScreen(card);
-        Raylib.DrawRectangleRounded(box, 0.06f, 6, hovered ? new Color(58, 74, 104, 255) : new Color(34, 38, 50, 255));
+        Raylib.DrawRectangleRounded(box, 0.06f, 6, hovered == PictureAction ? new Color(58, 74, 104, 255) : new Color(34, 38, 50, 255));
         var thumb = new UiBox(card.X + 8f, card.Y + 8f, card.Width - 16f, ThumbHeight - 16f);
         var thumbBox = layout.ToScreen(thumb);
         if (Thumbnail(item) is { } texture)
@@ -147,6 +207,18 @@ public sealed class GalleryScreen : IDisposable
         Text(font, layout, item.Name, new Vector2(card.X + 12f, card.Y + ThumbHeight), 18f, new Color(235, 235, 235, 255), room);
         var details = $"{item.Saved:d MMM yyyy, HH:mm}  |  {Gallery.Size(item.Bytes)}  |  {(item.IsVideo ? "video" : "picture")}";
         Text(font, layout, details, new Vector2(card.X + 12f, card.Y + ThumbHeight + 28f), 16f, new Color(150, 165, 185, 255), room);
+        for (int a = 0; a < s_actions.Length; a++)
+        {
+            bool asking = a == DeleteAction && _confirming == item.Path;
+            var b = ActionBox(card, a);
+            var fill = asking ? new Color(190, 60, 60, 255) : a == hovered ? new Color(82, 104, 140, 255) : new Color(52, 58, 74, 255);
+            Raylib.DrawRectangleRounded(layout.ToScreen(b), 0.3f, 6, fill);
+            var label = asking ? ConfirmDelete : s_actions[a];
+            float size = 16f * layout.Scale;
+            var measured = Raylib.MeasureTextEx(font, label, size, 0f);
+            var centre = layout.ToScreen(new Vector2(b.X + b.Width / 2f, b.Y + b.Height / 2f));
+            Raylib.DrawTextEx(font, label, centre - measured / 2f, size, 0f, new Color(230, 230, 235, 255));
+        }
     }
 
     /// <summary>The item's picture once loaded; a video's first frame is taken in the background first.</summary>

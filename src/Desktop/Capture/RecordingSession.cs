@@ -22,6 +22,7 @@ public sealed class RecordingSession
     private readonly string _output;
     private readonly ILog _log;
     private readonly Action<string> _finished;
+    private readonly Action<string> _failed;
     private readonly Func<bool> _isLatest;
     private readonly string _liveFile;
     private readonly string _audioFile;
@@ -35,10 +36,12 @@ public sealed class RecordingSession
 
     /// <param name="useMicrophone">Asked once on the session's thread: record the microphone too.</param>
     /// <param name="output">The recording's final path; it appears only once complete.</param>
-    /// <param name="finished">Called on the session's thread with the text to log once the file is done or failed.</param>
+    /// <param name="finished">Called on the session's thread with the text to log once the file is done.</param>
+    /// <param name="failed">Called on the session's thread instead, with why, when no file could be made.</param>
     /// <param name="id">Tells this recording's working files from those of one still being finished.</param>
     /// <param name="isLatest">Whether no later recording has begun: only the latest may become the recording.</param>
-    public RecordingSession(int id, string ffmpeg, VideoSettings video, Func<bool> useMicrophone, string output, Func<bool> isLatest, ILog log, Action<string> finished)
+    public RecordingSession(int id, string ffmpeg, VideoSettings video, Func<bool> useMicrophone, string output, Func<bool> isLatest, ILog log, Action<string> finished,
+        Action<string> failed)
     {
         _ffmpeg = ffmpeg;
         _video = video;
@@ -46,6 +49,7 @@ public sealed class RecordingSession
         _output = output;
         _log = log;
         _finished = finished;
+        _failed = failed;
         var folder = Path.GetDirectoryName(output)!;
         var name = Path.GetFileNameWithoutExtension(output);
         _isLatest = isLatest;
@@ -130,8 +134,7 @@ public sealed class RecordingSession
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            _log.Warn("recording failed: " + e.Message);
-            _finished("");
+            _failed(e.Message);
         }
         finally
         {

@@ -21,6 +21,9 @@ public sealed class SendIntent : PlatformObject
 
     public static SendIntent Chooser(SendIntent target, string title) => new() { Target = target, ChooserTitle = title };
 
+    /// <summary>A send of one file of the given type, as the gallery shares a saved picture or video.</summary>
+    public static SendIntent OfFile(string path, string mimeType) => new() { Action = ActionSend, Type = mimeType, Stream = "file://" + path };
+
     public override object? Invoke(string method, object?[] args)
     {
         switch (method)

@@ -15,7 +15,9 @@ public sealed class FrameRate
     private int _appliedTarget = -1;
     private int _appliedVSync = -1;
     private bool _appliedOption;
-    private double _slotSeconds;
+    private long _slotTicks;
+
+    public FrameRate() => SlotSleep.BindAhead();
 
     /// <param name="vsyncOption">
     /// The player asked for vertical sync: swaps wait for the display, against tearing, while the target rate
@@ -29,17 +31,19 @@ public sealed class FrameRate
         if (vsync > 0 || vsyncOption) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
-        _slotSeconds = vsync > 0 || target == 0 ? 0 : 1.0 / target;
+        _slotTicks = vsync > 0 || target == 0 ? 0 : Stopwatch.Frequency / target;
         _appliedTarget = target;
         _appliedVSync = vsync;
         _appliedOption = vsyncOption;
     }
 
-    /// <summary>Waits out what is left of the frame's slot, the frame having started at <paramref name="frameStart"/> (a Stopwatch timestamp).</summary>
+    /// <summary>
+    /// Sleeps out what is left of the frame's slot, the frame having started at <paramref name="frameStart"/> (a
+    /// Stopwatch timestamp); at once when there is no cap or the slot is over.
+    /// </summary>
     public void WaitForSlot(long frameStart)
     {
-        double left = _slotSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-        if (left > 0) Raylib.WaitTime(left);
+        if (_slotTicks > 0) SlotSleep.Until(frameStart + _slotTicks);
     }
 
     /// <summary>The step for a frame that took <paramref name="elapsed"/> seconds: the target's step at first, and never above 0.1 s, so a stall does not fling things.</summary>

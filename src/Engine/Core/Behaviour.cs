@@ -27,6 +27,12 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCollisionExit(Collision collision) { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// The game is ending (its window closed, the process told to stop, its frames run out) with this behaviour
+    /// still alive: the last chance to keep what must outlive the run. No OnDestroy follows.
+    /// </summary>
+    protected internal virtual void OnApplicationQuit() { }
+
     /// <summary>Runs an iterator routine on this behaviour's entity; it ends with the entity.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 

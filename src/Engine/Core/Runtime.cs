@@ -27,6 +27,7 @@ public sealed partial class Runtime : IDisposable
     private double _fixedAccumulator;
     private long _fixedSteps;
     private volatile bool _quitRequested;
+    private bool _disposed;
 
     private static readonly Predicate<Behaviour> s_behaviourGone = b => !b.Exists;
     private static readonly Predicate<Entity> s_entityGone = e => !e.Exists;
@@ -48,7 +49,20 @@ public sealed partial class Runtime : IDisposable
         ScreenCapture = new ScreenCapture(Paths);
     }
 
-    public void Dispose() => Physics.Dispose();
+    /// <summary>Ends the game: every live behaviour that has woken hears so once, then the physics world goes.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Awoken || !b.Exists) continue;
+            try { b.OnApplicationQuit(); }
+            catch (Exception e) { ReportException(e, Where("OnApplicationQuit", b)); }
+        }
+        Physics.Dispose();
+    }
 
     public ILog Log { get; }
     public GameTime Time { get; } = new();

@@ -2,7 +2,8 @@ namespace Gazefire.Engine;
 
 /// <summary>
 /// The screenshot service: a request names a PNG file in the persistent data folder, and the host writes the
-/// frame's finished picture there once it is drawn. A later request in the same frame replaces an earlier one.
+/// frame's finished picture there once it is drawn, or says it could not. A later request in the same frame
+/// replaces an earlier one.
 /// </summary>
 public sealed class ScreenCapture
 {
@@ -12,7 +13,17 @@ public sealed class ScreenCapture
     public ScreenCapture(StoragePaths paths) => _paths = paths;
 
     /// <summary>Asks for this frame's picture as <paramref name="fileName"/> in the persistent data folder.</summary>
-    public void CaptureScreenshot(string fileName) => _pending = Path.Combine(_paths.PersistentDataPath, fileName);
+    public void CaptureScreenshot(string fileName)
+    {
+        _pending = Path.Combine(_paths.PersistentDataPath, fileName);
+        Failed = false;
+    }
+
+    /// <summary>The host could not write the last picture asked for; whoever waits for the file waits in vain.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>The host says the picture it took could not be written.</summary>
+    public void ReportFailed() => Failed = true;
 
     /// <summary>A picture was asked for and not yet taken.</summary>
     public bool IsPending => _pending != null;

@@ -7,9 +7,9 @@ public static class HouseAds
 {
     public static readonly IReadOnlyList<HouseAd> All =
     [
-        new(Missions.M1, "Green Valley", 5, [1, 2, 3]),
-        new(Missions.M2, "Autumn Wood", 8, [4, 2, 3]),
-        new(Missions.M3, "Snowfield", 10, [5, 1, 6]),
-        new(Missions.M4, "Crystal Dusk", 15, [6, 4, 5]),
+        new(Missions.M1, 5, [1, 2, 3]),
+        new(Missions.M2, 8, [4, 2, 3]),
+        new(Missions.M3, 10, [5, 1, 6]),
+        new(Missions.M4, 15, [6, 4, 5]),
     ];
 }

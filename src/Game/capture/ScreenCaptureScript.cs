@@ -5,7 +5,9 @@ namespace Gazefire.Game.Capture;
 
 /// <summary>
 /// Takes a screenshot and copies it into the gallery's Screenshots folder under a dated name. Two buttons
-/// are hidden from the capture until the copy is done, so they are not in the picture.
+/// are hidden from the capture until the copy is done, so they are not in the picture. A picture that could not
+/// be written or copied (storage full or not writable, a second one within the same second) is said in a toast
+/// and brings the buttons back, so a failed capture never leaves the controls gone for the rest of the mission.
 /// </summary>
 public sealed class ScreenCaptureScript : Behaviour
 {
@@ -15,6 +17,8 @@ public sealed class ScreenCaptureScript : Behaviour
     public string SCREENSHOT_NAME = "screenshot.png";
 
     public const string GALLERY_PATH = "/../../../../DCIM/Screenshots";
+
+    public const string NotSaved = "The screenshot could not be saved";
 
     private const float PollSeconds = 0.05f;
 
@@ -37,15 +41,52 @@ public sealed class ScreenCaptureScript : Behaviour
 
     private IEnumerator SaveFile(string screenShotPath)
     {
-        while (!File.Exists(screenShotPath)) yield return Wait.Seconds(PollSeconds);
+        while (!File.Exists(screenShotPath))
+        {
+            if (Runtime.ScreenCapture.Failed)
+            {
+                GiveUp();
+                yield break;
+            }
+            yield return Wait.Seconds(PollSeconds);
+        }
         var name = SavedPictureName(Clock());
         var data = Runtime.Paths.PersistentDataPath;
         while (!File.Exists(data + "/" + SCREENSHOT_NAME)) yield return null;
-        var folder = data + GALLERY_PATH;
-        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-        var saved = folder + "/" + name;
-        File.Copy(data + "/" + SCREENSHOT_NAME, saved, overwrite: false);
+        var saved = data + GALLERY_PATH + "/" + name;
+        if (!Copy(data + "/" + SCREENSHOT_NAME, saved))
+        {
+            GiveUp();
+            yield break;
+        }
         Scan(saved);
+        ShowButtons();
+    }
+
+    /// <summary>Copies the picture into the gallery, never over another; false, said in the log, when it cannot.</summary>
+    private bool Copy(string working, string saved)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(saved)!);
+            File.Copy(working, saved, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warn($"the screenshot could not be saved as {saved}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void GiveUp()
+    {
+        ScreenRecorder.ShowToast(Runtime, NotSaved);
+        ShowButtons();
+    }
+
+    private void ShowButtons()
+    {
         UI_BUTTON_RESTART.SetActive(true);
         UI_BUTTON_SAVE.SetActive(true);
     }

@@ -26,13 +26,11 @@ public static class MissionCards
     private static readonly Color s_best = new(1f, 0.9f, 0.55f);
     private static readonly Color s_line = new(0.80f, 0.88f, 0.95f);
 
-    /// <summary>The bottom line of a card: "BEST 1200  LV 7", or <see cref="NoRecord"/>.</summary>
-    public static string Record(PreferenceStore prefs, int missionId)
-    {
-        int score = MissionRecords.BestScore(prefs, missionId);
-        int level = MissionRecords.BestLevel(prefs, missionId);
-        return score == 0 && level == 0 ? NoRecord : $"BEST {score}  LV {level}";
-    }
+    /// <summary>The bottom line of a card: "BEST 1200  LV 7" (also "BEST 0  LV 0" once played), or <see cref="NoRecord"/>.</summary>
+    public static string Record(PreferenceStore prefs, int missionId) =>
+        MissionRecords.Played(prefs, missionId)
+            ? $"BEST {MissionRecords.BestScore(prefs, missionId)}  LV {MissionRecords.BestLevel(prefs, missionId)}"
+            : NoRecord;
 
     /// <summary>Adds the texts to the cards, mission 1's first.</summary>
     public static void Add(Runtime runtime, Scene scene, IReadOnlyList<UiButton> cards)

@@ -28,6 +28,7 @@ public sealed class MissionScript : MenuScript
 
     internal HouseAd? m_houseAdCard;
     private int m_intCoinsShown = -1;
+    private IRewardedVideoAd? _rewardedVideo;
 
     protected override float SwayLowestPitch => -30f;
 
@@ -39,6 +40,8 @@ public sealed class MissionScript : MenuScript
             SCRIPT_AD.RequestBanner();
             // The reward control needs a video to play; after a reward the controller loads the next itself.
             if (!SCRIPT_AD.HasReward()) SCRIPT_AD.RequestRewardBasedVideo();
+            _rewardedVideo = SCRIPT_AD.viewRewardBasedVideo;
+            if (_rewardedVideo != null) _rewardedVideo.Closed += OnRewardedVideoClosed;
         }
         PrefToggle.Sound.Show(Runtime, SPRITE_BUTTON_SOUND_ON, SPRITE_BUTTON_SOUND_OFF);
         PrefToggle.VrMode.Show(Runtime, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
@@ -69,6 +72,20 @@ public sealed class MissionScript : MenuScript
     public void OnButtonVRPressed() => Flip(PrefToggle.VrMode, SPRITE_BUTTON_VR_ON, SPRITE_BUTTON_VR_OFF);
 
     public void OnButtonRecordPressed() => Flip(PrefToggle.Record, SPRITE_BUTTON_RECORD_ON, SPRITE_BUTTON_RECORD_OFF);
+
+    /// <summary>
+    /// A video closed before its end earned nothing, and nothing loads the next one: this screen does, so the
+    /// control to watch comes back.
+    /// </summary>
+    private void OnRewardedVideoClosed(object? sender, EventArgs args)
+    {
+        if (Exists && SCRIPT_AD is { boolIsGetRewarded: false } ad && !ad.HasReward()) ad.RequestRewardBasedVideo();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_rewardedVideo != null) _rewardedVideo.Closed -= OnRewardedVideoClosed;
+    }
 
     /// <summary>Plays the loaded rewarded video; its reward reaches the coin count when it has been watched.</summary>
     public void OnButtonRewardPressed()

@@ -5,7 +5,7 @@ namespace Gazefire.Game.Mission;
 /// <summary>
 /// The end of a run: at game over, the run's score and the highest level it reached are kept as the mission's
 /// records, and a summary shows over the GAME OVER picture for its pause (score, level, the mission's best,
-/// "NEW BEST" when beaten). A run left before its game over is kept too.
+/// "NEW BEST" when beaten). A run left before its game over, or ended by quitting the game, is kept too.
 /// </summary>
 public sealed class RunSummaryScript : Behaviour
 {
@@ -66,8 +66,12 @@ public sealed class RunSummaryScript : Behaviour
         PANEL.SetActive(true);
     }
 
-    // Leaving mid-run keeps what the run reached.
-    protected override void OnDestroy()
+    // Leaving mid-run, or quitting the game in the middle of one, keeps what the run reached.
+    protected override void OnDestroy() => KeepUnfinishedRun();
+
+    protected override void OnApplicationQuit() => KeepUnfinishedRun();
+
+    private void KeepUnfinishedRun()
     {
         var c = SCRIPT_MAIN_GAME;
         if (_shown || c == null) return;

@@ -153,6 +153,36 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [ClickFact]
+    public void The_gallery_covers_the_banner_of_the_mission_it_opens_from_and_a_click_there_stays_in_the_gallery()
+    {
+        using var screen = PrivateDisplay.Start();
+        var storage = Storage();
+        var running = Start(screen.Name, storage, "--scene", "M1", "--frames", "1500");
+        var x = new Xdotool(screen.Name);
+
+        ScreenGrab.WaitFor(screen.Name, s => BannerFoot(s) > 0.8, "the mission under its banner");
+        // Tab frees the cursor for the HUD's buttons; the gallery's is the second at the bottom left.
+        PressKey(screen.Name, storage, "Tab");
+        Thread.Sleep(300);
+        x.ClickOnScreen(124, 672);
+        static bool GalleryShown(PngImage s) => s.Fraction(56, 40, 180, 30, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.1;
+        var gallery = ScreenGrab.WaitFor(screen.Name, GalleryShown, "the gallery");
+        Assert.True(BannerFoot(gallery) < 0.1, "the banner shows over the gallery");
+
+        // Where the banner was: a click there follows no ad, and the gallery stays up.
+        x.ClickOnScreen(640, 25);
+        Thread.Sleep(1500);
+        Assert.True(GalleryShown(ScreenGrab.Take(screen.Name)), "a click on the banner's place left the gallery");
+        PressKey(screen.Name, storage, "Escape");
+        // Closed, the gallery gives the mission its banner back.
+        ScreenGrab.WaitFor(screen.Name, s => !GalleryShown(s) && BannerFoot(s) > 0.8, "the mission under its banner again");
+
+        var run = running.GetAwaiter().GetResult();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("AdLeftApplication", run.Errors);
+    }
+
+    [ClickFact]
     public void The_toast_that_says_where_a_recording_went_shows_over_the_interstitial_the_title_opens_with()
     {
         using var screen = PrivateDisplay.Start();

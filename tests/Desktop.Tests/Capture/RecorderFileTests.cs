@@ -47,4 +47,23 @@ public class RecorderFileTests
         Assert.Equal(new[] { working }, Directory.GetFiles(Path.GetDirectoryName(working)!, "Record*"));
         Assert.Contains(rig.Log.Lines, l => l.StartsWith("recording saved as " + working));
     }
+
+    [FfmpegFact]
+    public void A_recording_that_cannot_be_written_tells_the_player_and_ends()
+    {
+        using var rig = new HostActivityRig();
+        // The storage's data folder cannot be made: a file stands where its first folder would.
+        Directory.CreateDirectory(rig.Root);
+        File.WriteAllText(Path.Combine(rig.Root, "Android"), "");
+        rig.Activity.Call("setupVideo", 160, 90, 200000, 30);
+        rig.Activity.Call("setFileName", "Record");
+
+        rig.Activity.Call("startRecording");
+        rig.Activity.Call("stopRecording");
+        rig.StepUntilMessage(2);
+
+        Assert.Equal(new[] { "start_record", "stop_record" }, rig.Probe.Got);
+        Assert.Contains(rig.Log.Lines, l => l.StartsWith("toast: Recording failed: ", StringComparison.Ordinal));
+        Assert.False(File.Exists(rig.Recorder.OutputPath));
+    }
 }

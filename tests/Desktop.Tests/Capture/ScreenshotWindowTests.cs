@@ -69,4 +69,54 @@ public class ScreenshotWindowTests
         Assert.True(gallery!.Fraction(326, 266, 40, 24, Whitish) < 0.01, "the name runs past its card");
         Assert.True(gallery.Fraction(56, 266, 200, 24, Whitish) > 0.02, "no name on the card");
     }
+
+    [WindowFact]
+    public void The_gallery_deletes_a_file_only_when_asked_twice_and_shares_one_through_the_share_sheet()
+    {
+        using var display = PrivateDisplay.Start();
+        var storage = GameProcess.TempFolder("gallery");
+        var shots = Path.Combine(storage, "DCIM", "Screenshots");
+        Directory.CreateDirectory(shots);
+        var older = Path.Combine(shots, "screenshot_2026_1_1_0_0_1.png");
+        var newer = Path.Combine(shots, "screenshot_2026_1_1_0_0_2.png");
+        File.WriteAllBytes(older, [0]);
+        File.WriteAllBytes(newer, [0]);
+        File.SetLastWriteTime(older, new DateTime(2026, 1, 1, 0, 0, 1));
+        File.SetLastWriteTime(newer, new DateTime(2026, 1, 1, 0, 0, 2));
+        bool keptAfterOneClick = false;
+
+        var run = Xdotool.RunGame(display.Name, storage, ["--scene", "M1", "--grant-permissions", "--frames", "2400"], (x, window) =>
+        {
+            x.KeyDown("Tab");
+            Thread.Sleep(50);
+            x.KeyUp("Tab");
+            Thread.Sleep(300);
+            x.ClickOnScreen(124, 672);
+            ScreenGrab.WaitFor(display.Name, s => s.Fraction(56, 40, 180, 30, Whitish) > 0.1, "the gallery");
+
+            // The first card is the newer picture; its DELETE (right of three buttons) asks first, in red.
+            x.ClickOnScreen(274, 345);
+            ScreenGrab.WaitFor(display.Name, s => s.Fraction(240, 332, 60, 24, c => c.R > 160 && c.G < 90 && c.B < 90) > 0.5, "the delete asking to be sure");
+            keptAfterOneClick = File.Exists(newer);
+            x.ClickOnScreen(274, 345);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (File.Exists(newer) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(100);
+
+            // The older picture moved up to the first card: SHARE opens the sheet, "Copy path" hands it on.
+            Thread.Sleep(500);
+            x.ClickOnScreen(184, 345);
+            ScreenGrab.WaitFor(display.Name, s => s.Fraction(440, 240, 400, 20, c => c.R is > 30 and < 50 && c.G is > 34 and < 54 && c.B is > 44 and < 64) > 0.8, "the share sheet");
+            x.ClickOnScreen(640, 370);
+            Thread.Sleep(500);
+            x.KeyDown("Escape");
+            Thread.Sleep(50);
+            x.KeyUp("Escape");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(keptAfterOneClick, "one click on DELETE deleted the file");
+        Assert.False(File.Exists(newer), "the file asked for twice was not deleted");
+        Assert.True(File.Exists(older), "the other file went too");
+        Assert.Contains("toast: Copied to the clipboard: " + Path.GetFullPath(older), run.Errors);
+    }
 }

@@ -166,4 +166,26 @@ public class DestroyTests
 
         Assert.Equal(new[] { "shot.Awake@1", "shot.OnDestroy@1" }, events.Where(e => e.StartsWith("shot.")));
     }
+
+    [Fact]
+    public void Ending_the_runtime_tells_each_live_behaviour_once_and_a_failing_one_stops_none_of_the_others()
+    {
+        var world = new TestWorld();
+        var events = new List<string>();
+        var gone = world.Probe("gone", events);
+        var failing = world.Probe("failing", events);
+        failing.OnQuit = _ => throw new InvalidOperationException("boom");
+        world.Probe("kept", events);
+        world.Step();
+        world.Runtime.Destroy(gone.Entity);
+        world.Step();
+        events.Clear();
+
+        world.Runtime.Dispose();
+        world.Runtime.Dispose();
+
+        Assert.Equal(["failing.Quit@2", "kept.Quit@2"], events);
+        Assert.Equal(1, world.Runtime.ExceptionCount);
+        Assert.Contains(world.Log.Lines, l => l.Contains("OnApplicationQuit of Probe on \"failing\"", StringComparison.Ordinal));
+    }
 }

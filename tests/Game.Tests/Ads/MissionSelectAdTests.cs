@@ -38,6 +38,36 @@ public class MissionSelectAdTests
     }
 
     [Fact]
+    public void A_video_closed_before_its_end_is_loaded_again_and_one_watched_to_its_end_only_by_the_controller()
+    {
+        _game.Load(SceneNames.Mission);
+        var video = _ads.Rewarded;
+        video.HasAd = true;
+        _game.Step();
+
+        // Closed early: no reward, and the screen asks for the next video so its control comes back.
+        _game.Click("BUTTON_REWARD");
+        video.HasAd = false;
+        video.RaiseClosed();
+        Assert.Equal(["Load unused", "Show", "Load unused"], video.Calls);
+
+        // Watched to its end: the controller loads the next on the reward; the close adds no second load.
+        video.HasAd = true;
+        _game.Step();
+        _game.Click("BUTTON_REWARD");
+        video.HasAd = false;
+        video.RaiseRewarded(10, "coins");
+        video.RaiseClosed();
+        Assert.Equal(["Load unused", "Show", "Load unused", "Show", "Load unused"], video.Calls);
+
+        // Mission select gone, a close reaches it no more.
+        _game.Click("BUTTON_CLOSE");
+        _game.Step(3);
+        video.RaiseClosed();
+        Assert.Equal(5, video.Calls.Count);
+    }
+
+    [Fact]
     public void The_coin_count_follows_the_stored_coins()
     {
         _game.Prefs.Set(PrefKeys.Coin1Up, 7);

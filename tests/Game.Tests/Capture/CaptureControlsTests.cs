@@ -199,6 +199,33 @@ public class CaptureControlsTests : IDisposable
         Assert.Contains($"MediaScannerConnection.scanFile(context, [\"{saved}\"], null, null)", _android.Calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screenshot_that_cannot_be_saved_says_so_and_brings_the_buttons_back(bool writtenButTaken)
+    {
+        Load(record: 0);
+        var capture = _runtime.FindObjectOfType<ScreenCaptureScript>()!;
+        capture.Clock = () => new DateTime(2020, 1, 1, 0, 0, 0);
+        var saved = Data + "/../../../../DCIM/Screenshots/screenshot_2020_1_1_0_0_0.png";
+        Directory.CreateDirectory(Data);
+        Directory.CreateDirectory(Path.GetDirectoryName(saved)!);
+        File.WriteAllText(saved, "earlier picture");
+
+        capture.Capture();
+        var pending = _runtime.ScreenCapture.TakePending()!;
+        // Either the host could not write the picture (storage not writable), or it did and the gallery already
+        // has a picture of that second.
+        if (writtenButTaken) File.WriteAllText(pending, "new picture");
+        else _runtime.ScreenCapture.ReportFailed();
+        Step(3);
+
+        Assert.True(capture.UI_BUTTON_RESTART.ActiveSelf && capture.UI_BUTTON_SAVE.ActiveSelf);
+        Assert.Equal(ScreenCaptureScript.NotSaved, Assert.Single(_android.Toasts));
+        Assert.Equal("earlier picture", File.ReadAllText(saved));
+        Assert.DoesNotContain(_android.Calls, c => c.Contains("scanFile", StringComparison.Ordinal));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_storage, recursive: true); } catch (DirectoryNotFoundException) { }

@@ -1,4 +1,5 @@
 using Gazefire.Engine;
+using Gazefire.Game.Ads;
 using Gazefire.Game.Frontend;
 using Gazefire.Game.Mission;
 
@@ -12,12 +13,15 @@ public sealed class MissionCardTests
     {
         var game = new MenuFixture();
         MissionRecords.Record(game.Prefs, 2, 1250, 7);
+        // A run that scored nothing (lost or left at once) still makes the mission played.
+        MissionRecords.Record(game.Prefs, 3, 0, 0);
         game.Load(SceneNames.Mission);
 
         string Text(string name) => game.Runtime.Find(name)!.GetComponent<UiText>()!.Text;
         Assert.Equal(["MEADOW", "AUTUMN WOOD", "SNOWFIELD", "CRYSTAL DUSK"], Enumerable.Range(1, 4).Select(i => Text($"BUTTON_M{i}_NAME")));
         Assert.Equal(MissionCards.NoRecord, Text("BUTTON_M1_BEST"));
         Assert.Equal("BEST 1250  LV 7", Text("BUTTON_M2_BEST"));
+        Assert.Equal("BEST 0  LV 0", Text("BUTTON_M3_BEST"));
         Assert.All(Enumerable.Range(1, 4), i => Assert.False(string.IsNullOrEmpty(Text($"BUTTON_M{i}_LINE"))));
         // The card's own label stays as it is.
         Assert.Equal("MISSION 2", Text("BUTTON_M2_LABEL"));
@@ -27,5 +31,15 @@ public sealed class MissionCardTests
         var name = game.Runtime.Find("BUTTON_M3_NAME")!.GetComponent<UiText>()!;
         Assert.True(card.CanvasRect.Contains(name.CanvasRect.Centre));
         Assert.Same(card, game.Runtime.Ui.TopButtonAt(name.CanvasRect.Centre));
+    }
+
+    [Fact]
+    public void Each_house_ad_names_its_mission_as_the_mission_s_card_does()
+    {
+        var game = new MenuFixture();
+        game.Load(SceneNames.Mission);
+
+        Assert.All(HouseAds.All, ad =>
+            Assert.Contains(game.Runtime.Find($"BUTTON_M{ad.Mission}_NAME")!.GetComponent<UiText>()!.Text, ad.Headline.ToUpperInvariant()));
     }
 }

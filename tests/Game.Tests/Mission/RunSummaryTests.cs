@@ -72,6 +72,26 @@ public sealed class RunSummaryTests
         run.Controller.OnButtonClosePressed();
         run.Step(2);
         Assert.Equal((40, 1), (MissionRecords.BestScore(run.Runtime.Prefs, 3), MissionRecords.BestLevel(run.Runtime.Prefs, 3)));
+
+        // Left in its first wave with nothing scored, the mission counts as played all the same.
+        var early = HeldInWave(SceneNames.M4);
+        Assert.False(MissionRecords.Played(early.Runtime.Prefs, 4));
+        early.Controller.OnButtonClosePressed();
+        early.Step(2);
+        Assert.True(MissionRecords.Played(early.Runtime.Prefs, 4));
+        Assert.Equal((0, 0), (MissionRecords.BestScore(early.Runtime.Prefs, 4), MissionRecords.BestLevel(early.Runtime.Prefs, 4)));
+    }
+
+    [Fact]
+    public void A_run_ended_by_quitting_the_game_is_kept()
+    {
+        var run = HeldInWave(SceneNames.M2);
+        for (int i = 0; i < MainGameScript.MODE_ENEMY_MAX_COUNT; i++) run.Controller.UpdateEnemy();
+        run.Controller.UpdateEnemyScore(70);
+        run.Step();
+        // The window closes in the middle of the run: no scene change, the game just ends.
+        run.Runtime.Dispose();
+        Assert.Equal((70, 1), (MissionRecords.BestScore(run.Runtime.Prefs, 2), MissionRecords.BestLevel(run.Runtime.Prefs, 2)));
     }
 
     [Theory]
