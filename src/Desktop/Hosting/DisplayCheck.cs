@@ -27,6 +27,8 @@ public sealed partial class DisplayCheck : IDisposable
         }
         try
         {
+            // Before any other call: workers talk to the X server on connections of their own while the window opens.
+            XInitThreads();
             var connection = XOpenDisplay(null);
             if (connection != IntPtr.Zero) return new DisplayCheck(connection);
         }
@@ -50,4 +52,7 @@ public sealed partial class DisplayCheck : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 }

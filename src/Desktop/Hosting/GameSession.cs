@@ -2,7 +2,9 @@ using Gazefire.Desktop.Ads;
 using Gazefire.Desktop.Audio;
 using Gazefire.Desktop.Capture;
 using Gazefire.Desktop.Cli;
+using Gazefire.Desktop.Input;
 using Gazefire.Desktop.Permissions;
+using Gazefire.Desktop.Rendering;
 using Gazefire.Desktop.Report;
 using Gazefire.Desktop.Stereo;
 using Gazefire.Engine;
@@ -14,8 +16,9 @@ namespace Gazefire.Desktop.Hosting;
 
 /// <summary>
 /// One run of the game: the runtime set up from the options (<see cref="GameSetUp"/>), then the window or the
-/// headless loop. A window is opened first, while workers set up the runtime and rehearse the first scene
-/// (<see cref="StartupRehearsal"/>): the first frame then finds its code compiled, and the picture comes sooner.
+/// headless loop. A window is opened first, while workers set up the runtime, rehearse the first scene
+/// (<see cref="StartupRehearsal"/>), bind Raylib's functions and open the raw mouse buttons' connection: the
+/// first frame then finds its code compiled and its calls bound, and the picture comes sooner.
 /// </summary>
 public static class GameSession
 {
@@ -39,8 +42,9 @@ public static class GameSession
     }
 
     /// <summary>
-    /// Opens the window while two kinds of worker get the rest ready: the rehearsal, and the set-up of the game's
-    /// runtime, which needs no window. A run without a display sets up nothing.
+    /// Opens the window while workers get the rest ready: the rehearsal, the set-up of the game's runtime, the
+    /// binding of Raylib's functions (a first call would otherwise bind it, on the main thread) and the raw
+    /// buttons' connection, none of which needs the window. A run without a display sets up nothing.
     /// </summary>
     private static int RunInWindow(GameOptions options, string scene, IReadOnlyList<IDesktopPart>? extraParts)
     {
@@ -55,9 +59,12 @@ public static class GameSession
             }
             rehearsal = StartupRehearsal.Start(scene, options);
             setUp = Task.Run(() => GameSetUp.Make(options, scene));
+            NativeCalls.BindAhead();
+            LeftClick.OpenAhead();
             if (!DesktopHost.OpenWindow(out reason))
             {
                 Console.Error.WriteLine("Gazefire: " + reason);
+                LeftClick.Close();
                 ((IAsyncResult)setUp).AsyncWaitHandle.WaitOne();
                 if (setUp.IsCompletedSuccessfully) setUp.Result.Dispose();
                 return 1;

@@ -12,15 +12,28 @@ public static class LeftClick
     private const int Button = 1;
     private static readonly TapDetector s_taps = new();
     private static RawButtons? s_raw;
+    private static Task<RawButtons?>? s_opening;
 
     public static bool Pressed { get; private set; }
     public static bool Released { get; private set; }
 
-    /// <summary>Starts reading raw button events; call once the window is open.</summary>
-    public static void Open() => s_raw ??= RawButtons.TryOpen();
+    /// <summary>
+    /// Opens the raw events' connection on a worker, while the window opens: it needs only the display, and its
+    /// round trips to the X server then keep the first frame waiting no longer.
+    /// </summary>
+    public static void OpenAhead() => s_opening ??= Task.Run(RawButtons.TryOpen);
 
+    /// <summary>Starts reading raw button events, on the connection opened ahead or on one opened now; call once the window is open.</summary>
+    public static void Open()
+    {
+        s_raw ??= s_opening != null ? s_opening.Result : RawButtons.TryOpen();
+        s_opening = null;
+    }
+
+    /// <summary>Closes the connection, the one opened ahead included.</summary>
     public static void Close()
     {
+        if (s_opening != null) Open();
         s_raw?.Dispose();
         s_raw = null;
     }

@@ -15,12 +15,12 @@ public sealed class FrameRenderer : IDisposable
     private readonly GpuResources _gpu = new();
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
-    private long _collected;
 
     /// <summary>Loads the shaders and the font; call after the window is open.</summary>
     public FrameRenderer(Runtime runtime)
     {
         _runtime = runtime;
+        NativeCalls.CallAhead();
         Font = UiFont.Load();
         _world = new WorldRenderer(_gpu);
         _ui = new UiRenderer(_gpu, Font);
@@ -50,8 +50,6 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public void Collect()
     {
-        // Once the first picture is on the screen, so the binding takes nothing from the start.
-        if (++_collected == 2) NativeCalls.BindAhead();
         _scene.Collect(_runtime);
         if (!_runtime.Preloads.IsEmpty) UploadAhead(_runtime.Preloads);
         _ui.PrepareFrame();

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Gazefire.Desktop.Rendering;
 
-/// <summary>The render texture each frame is drawn into, kept at the window's size.</summary>
+/// <summary>
+/// The render texture a frame is drawn into when something reads the frame, kept at the window's size. It is
+/// made when first needed: a frame drawn straight into the window needs none, and a start-up that makes none
+/// puts its first picture on the screen sooner.
+/// </summary>
 public sealed partial class FrameTarget : IDisposable
 {
     private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
@@ -11,20 +15,35 @@ public sealed partial class FrameTarget : IDisposable
 
     private RenderTexture2D _texture;
 
-    public RenderTexture2D Texture => _texture;
-    public int Width => _texture.Texture.Width;
-    public int Height => _texture.Texture.Height;
+    /// <summary>The texture at the frame's size, made (black) on first use after the size changed.</summary>
+    public RenderTexture2D Texture
+    {
+        get
+        {
+            if (_texture.Id == 0) Make();
+            return _texture;
+        }
+    }
 
-    /// <summary>Makes the texture the given size (at least 1×1), replacing it when the size changed.</summary>
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Sets the frame's size (at least 1×1); a texture of another size is dropped, and made again when next used.</summary>
     public void EnsureSize(int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if (_texture.Id != 0 && width == Width && height == Height) return;
-        if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
-        _texture = Raylib.LoadRenderTexture(width, height);
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        Dispose();
+    }
+
+    private void Make()
+    {
+        _texture = Raylib.LoadRenderTexture(Width, Height);
         Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
-        // Black until the first frame is drawn into it, which waits for the first scene to start.
+        // Black until a frame is drawn into it, which waits for the first scene to start.
         Raylib.BeginTextureMode(_texture);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndTextureMode();
@@ -40,7 +59,7 @@ public sealed partial class FrameTarget : IDisposable
         if (screenWidth == Width && screenHeight == Height)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, _texture.Id);
+            Rlgl.BindFramebuffer(ReadFramebuffer, Texture.Id);
             Rlgl.BindFramebuffer(DrawFramebuffer, 0);
             rlBlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
             Rlgl.BindFramebuffer(Framebuffer, 0);
@@ -48,13 +67,13 @@ public sealed partial class FrameTarget : IDisposable
         }
         var source = new Rectangle(0f, 0f, Width, -Height);
         var target = new Rectangle(0f, 0f, screenWidth, screenHeight);
-        Raylib.DrawTexturePro(_texture.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(Texture.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     /// <summary>Encodes the frame as PNG bytes, top row first.</summary>
     public byte[] EncodePng()
     {
-        var image = Raylib.LoadImageFromTexture(_texture.Texture);
+        var image = Raylib.LoadImageFromTexture(Texture.Texture);
         Raylib.ImageFlipVertical(ref image);
         return Encode(image);
     }

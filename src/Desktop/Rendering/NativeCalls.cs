@@ -16,6 +16,14 @@ public static class NativeCalls
     /// <summary>Starts binding on a worker, once; the task ends when every function is bound.</summary>
     public static Task BindAhead() => s_bound.Value;
 
+    /// <summary>
+    /// The game's ahead-of-time compiled build calls each function through a link of its own, resolved (40
+    /// bytes again) on that first call whether or not the function was bound. So the functions play may call for
+    /// the first time long after the start are called once now, on the window's thread, with an empty handle
+    /// Raylib ignores: unloading a picture (an outlined text that changed its size or went away).
+    /// </summary>
+    public static void CallAhead() => Raylib.UnloadRenderTexture(default);
+
     private static void BindAll()
     {
         Bind(typeof(Raylib));

@@ -7,9 +7,11 @@ namespace Gazefire.Desktop.Rendering;
 /// <summary>
 /// Outlined HUD texts: the outline is eight copies of the text in a dark shade under it. A text that shows the
 /// same for two frames in a row is drawn once into a picture of its own, which then goes on the frame in one
-/// go instead of nine passes over its pixels. The picture holds the copies as they blend over the frame (colour
-/// premultiplied by coverage), so laying it over the frame gives the same pixels; texts that change every
-/// frame are drawn straight. Pictures are made before a frame begins, and a text not drawn in a frame loses its
+/// go instead of nine passes over its pixels. The picture is drawn with the copies as they blend over the frame
+/// (colour premultiplied by coverage), then divided by its coverage, so it goes on the frame with the usual
+/// blending and gives the same pixels: a blend mode of its own would cost each picture two flushes of Raylib's
+/// batch, and each flush makes the software rasteriser finish the frame so far. Texts that change every frame
+/// are drawn straight. Pictures are made before a frame begins, and a text not drawn in a frame loses its
 /// picture.
 /// </summary>
 public sealed unsafe class OutlinedTexts : IDisposable
@@ -72,9 +74,7 @@ public sealed unsafe class OutlinedTexts : IDisposable
         if (picture.Texture.Id != 0 && picture.Shows == look)
         {
             var texture = picture.Texture.Texture;
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib.DrawTextureRec(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), position - new Vector2(picture.Margin), RlColor.White);
-            Raylib.EndBlendMode();
             return;
         }
         // Asked for the same look two frames running: pictured before the next frame.
@@ -129,7 +129,27 @@ public sealed unsafe class OutlinedTexts : IDisposable
         DrawStraight(text, font, new Vector2(margin), look.Size, look.Color);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        Unpremultiply(picture.Texture.Texture);
         picture.Text = null;
+    }
+
+    /// <summary>
+    /// Divides each pixel's colour by its coverage: blended the usual way (colour × alpha) it then gives back the
+    /// premultiplied colour, within half a level.
+    /// </summary>
+    private static void Unpremultiply(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int alpha = pixels[i + 3];
+            if (alpha == 0 || alpha == 255) continue;
+            for (int c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, (pixels[i + c] * 255 + alpha / 2) / alpha);
+        }
+        Raylib.UpdateTexture(texture, image.Data);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>The eight dark copies, then the text over them.</summary>

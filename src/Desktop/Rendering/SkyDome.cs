@@ -13,7 +13,7 @@ namespace Gazefire.Desktop.Rendering;
 public static class SkyDome
 {
     /// <summary>Rings from the horizon to the top, and vertices around each.</summary>
-    public const int Rings = 24, Slices = 32;
+    public const int Rings = 24, Slices = 16;
 
     /// <summary>How far toward the top colour a direction's sky is, from its height (the y of its unit vector).</summary>
     public static float Gradient(float up) => MathF.Pow(Math.Clamp(up, 0f, 1f), 0.6f);

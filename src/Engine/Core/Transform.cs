@@ -138,7 +138,7 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         bool wasRoot = Parent == null;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         Touch();
@@ -162,9 +162,26 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         Touch();
+    }
+
+    /// <summary>Room for this many more children, so instances put under this transform in play grow no list.</summary>
+    public void MakeRoomForChildren(int more) => _children.EnsureCapacity(_children.Count + more);
+
+    /// <summary>
+    /// Found by reference, from the end, where the newest children are: a list's Remove would ask the default
+    /// equality comparer of transforms, made (and allocated) on its first use, which may be in the middle of play.
+    /// </summary>
+    private void RemoveChild(Transform child)
+    {
+        for (int i = _children.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_children[i], child)) continue;
+            _children.RemoveAt(i);
+            return;
+        }
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;

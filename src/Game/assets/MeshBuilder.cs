@@ -183,7 +183,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An ellipsoid with the given radii about a centre, flat shaded.</summary>
-    public void Ellipsoid(Vector3 centre, Vector3 radii, Color color, int segments = 12, int rings = 8) =>
+    public void Ellipsoid(Vector3 centre, Vector3 radii, Color color, int segments = 10, int rings = 6) =>
         Sphere(Matrix4x4.CreateScale(radii * 2f) * Matrix4x4.CreateTranslation(centre), segments, rings, color);
 
     /// <summary>A round limb from one point to another: a frustum with the given radii at its two ends.</summary>

@@ -162,6 +162,9 @@ public sealed partial class MainGameScript
     }
 
     /// <summary>Destroys every enemy and every bullet, at the end of the frame. Enemies removed so do not report.</summary>
+    /// <summary>Room in the searches for this many instances, so clearing a crowded field (a wave's end, game over) grows nothing.</summary>
+    public void MakeRoomToClear(int instances) => m_listFound.EnsureCapacity(instances);
+
     public void DestroyAllEnemy()
     {
         m_listFound.Clear();

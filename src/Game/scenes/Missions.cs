@@ -143,23 +143,38 @@ public static class Missions
     /// </summary>
     private static MissionScene WarmUp(Runtime runtime, MissionScene mission)
     {
-        var templates = mission.Controller.PREFAB_ENEMIES;
-        for (int kind = 1; kind <= templates.Length; kind++)
+        var controller = mission.Controller;
+        int kept = 0;
+        foreach (var (template, count) in KeptInstances(controller))
         {
-            int most = MainGameScript.MostInOneWave(kind);
-            if (most > 0 && templates[kind - 1] is { } template) runtime.Prewarm(template, most);
+            runtime.Prewarm(template, count);
+            kept += count;
         }
-        runtime.Prewarm(ProjectileTemplates.BulletPlayer, ProjectileTemplates.MostPlayerBullets);
-        runtime.Prewarm(ProjectileTemplates.BulletEnemy, ProjectileTemplates.MostEnemyBullets);
-        runtime.Prewarm(ProjectileTemplates.HitEffect, ProjectileTemplates.MostHitEffects);
-        runtime.Prewarm(ProjectileTemplates.NearHitEffect, ProjectileTemplates.MostNearHitEffects);
+        // They all go under the play field, the controller's parent, and are all found when it is cleared: room
+        // for every one of them at once in both.
+        controller.Transform.Parent!.MakeRoomForChildren(kept);
+        controller.MakeRoomToClear(kept);
         foreach (var picture in HitEffectPictures.All) runtime.Preloads.Add(picture);
         // Pictures the HUD swaps in during play: the state banner and the sound button's other face.
-        var controller = mission.Controller;
         runtime.Preloads.Add(controller.MAT_IMAGE_GAME_OVER.Texture);
         runtime.Preloads.Add(controller.MAT_IMAGE_GAME_RESET.Texture);
         runtime.Preloads.Add(controller.SPRITE_BUTTON_SOUND_ON.Texture);
         runtime.Preloads.Add(controller.SPRITE_BUTTON_SOUND_OFF.Texture);
         return mission;
+    }
+
+    /// <summary>The instances a mission keeps ready as it loads, and how many of each.</summary>
+    public static IEnumerable<(Template Template, int Count)> KeptInstances(MainGameScript controller)
+    {
+        var templates = controller.PREFAB_ENEMIES;
+        for (int kind = 1; kind <= templates.Length; kind++)
+        {
+            int most = MainGameScript.MostInOneWave(kind);
+            if (most > 0 && templates[kind - 1] is { } template) yield return (template, most);
+        }
+        yield return (ProjectileTemplates.BulletPlayer, ProjectileTemplates.MostPlayerBullets);
+        yield return (ProjectileTemplates.BulletEnemy, ProjectileTemplates.MostEnemyBullets);
+        yield return (ProjectileTemplates.HitEffect, ProjectileTemplates.MostHitEffects);
+        yield return (ProjectileTemplates.NearHitEffect, ProjectileTemplates.MostNearHitEffects);
     }
 }

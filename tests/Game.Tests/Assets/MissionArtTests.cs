@@ -36,26 +36,26 @@ public class MissionArtTests
     }
 
     [Fact]
-    public void Merged_scenery_keeps_each_mesh_to_one_side_of_the_field()
+    public void Merged_scenery_keeps_each_mesh_to_one_side_of_the_field_and_one_band_of_distance()
     {
         var builder = new MeshBuilder();
         builder.Box(Vector3.Zero, Vector3.One, Color.White);
         var box = builder.Build("box");
-        // A ring of 64 boxes 60 m out: each merged mesh holds the boxes of one eighth of the ring.
-        var pieces = Enumerable.Range(0, 64).Select(i =>
+        // Rings of 32 boxes 20 m and 60 m out: each merged mesh holds the boxes of a sixteenth of one ring.
+        var pieces = new[] { 20f, 60f }.SelectMany(radius => Enumerable.Range(0, 32).Select(i =>
         {
-            float angle = (i + 0.5f) * MathF.Tau / 64f;
-            return (box, Matrix4x4.CreateTranslation(60f * MathF.Sin(angle), 0f, 60f * MathF.Cos(angle)));
-        }).ToList();
-        var merged = new MissionArt(Missions.M1).MergedScenery("ring", pieces);
+            float angle = (i + 0.5f) * MathF.Tau / 32f;
+            return (box, Matrix4x4.CreateTranslation(radius * MathF.Sin(angle), 0f, radius * MathF.Cos(angle)));
+        })).ToList();
+        var merged = new MissionArt(Missions.M1).MergedScenery("rings", pieces);
 
-        Assert.Equal(8, merged.Count);
+        Assert.Equal(32, merged.Count);
         Assert.Equal(64 * box.Indices.Length, merged.Sum(m => m.Indices.Length));
         foreach (var mesh in merged)
         {
             var (min, max) = mesh.Bounds;
-            // An eighth of a 60 m ring spans under 47 m across, a box included; the whole ring 121 m.
-            Assert.InRange(Math.Max(max.X - min.X, max.Z - min.Z), 0f, 47f);
+            // A sixteenth of the 60 m ring spans under 25 m across, a box included; near and far boxes together 39 m or more.
+            Assert.InRange(Math.Max(max.X - min.X, max.Z - min.Z), 0f, 25f);
         }
     }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Scenes;
+using Gazefire.Game.Mission;
 using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Mission;
 
-/// <summary>Steady play of the controller, HUD, gaze and player allocates nothing per frame.</summary>
+/// <summary>Steady play of the controller, HUD, gaze and player allocates nothing per frame, nor does a crowded field.</summary>
 public sealed class MissionAllocationTests
 {
     [Theory]
@@ -45,5 +46,36 @@ public sealed class MissionAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.InRange(shots, 400 / 15, 400 / 15 + 1);
+    }
+
+    [Fact]
+    public void Every_kept_instance_put_on_the_field_at_once_and_cleared_allocates_nothing()
+    {
+        var run = MissionRun.Load(SceneNames.M4);
+        // A physics step since they were put away, so the kept instances can be taken.
+        run.Step(2);
+        var field = run.Controller.Transform.Parent!;
+        int before = field.Children.Count;
+        var kept = Missions.KeptInstances(run.Controller).ToArray();
+        int total = kept.Sum(k => k.Count);
+
+        long allocated = Allocations.Over(1, _ =>
+        {
+            foreach (var (template, count) in kept)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var entity = run.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+                    FieldSpawn.Place(entity.Transform, field, Vector3.Zero);
+                }
+            }
+        });
+
+        Assert.Equal(before + total, field.Children.Count);
+        Assert.Equal(0, allocated);
+
+        // Game over clears every enemy and bullet in one go.
+        long cleared = Allocations.Over(1, _ => run.Controller.DestroyAllEnemy());
+        Assert.Equal(0, cleared);
     }
 }

@@ -14,7 +14,10 @@ public sealed class MissionArt
 
     private const int TreeVariants = 3;
     private const int RockVariants = 3;
-    private const int ScenerySectors = 8;
+    // The scenery is cut into sectors of the compass round the player, each split into a near and a far
+    // band, so a view leaves out most of what lies outside its arc.
+    private const int ScenerySectors = 16;
+    private const float SceneryNearBand = 40f;
 
     public MissionArt(MissionLook look)
     {
@@ -51,7 +54,7 @@ public sealed class MissionArt
 
     /// <summary>
     /// The scenery's pieces (in <see cref="Surface"/>) merged into a few meshes in world space, one or more per
-    /// sector of the compass around the field, so the renderer can leave out the sectors out of view; made at
+    /// sector of the compass around the field and band of distance, so the renderer can leave out those out of view; made at
     /// the first load and the same ones at every load after: the scenery, pads and markers are placed from the
     /// look, so they never move.
     /// </summary>
@@ -60,13 +63,15 @@ public sealed class MissionArt
         lock (_sceneryLock)
         {
             if (_scenery != null) return _scenery;
-            var sectors = new List<(Mesh, Matrix4x4)>[ScenerySectors];
+            var sectors = new List<(Mesh, Matrix4x4)>[ScenerySectors * 2];
             for (int i = 0; i < sectors.Length; i++) sectors[i] = new();
             foreach (var piece in pieces)
             {
                 var at = piece.Place.Translation;
                 float turn = (MathF.Atan2(at.X, at.Z) / MathF.Tau + 1f) % 1f;
-                sectors[Math.Min(ScenerySectors - 1, (int)(turn * ScenerySectors))].Add(piece);
+                int sector = Math.Min(ScenerySectors - 1, (int)(turn * ScenerySectors));
+                bool far = new Vector2(at.X, at.Z).Length() >= SceneryNearBand;
+                sectors[(far ? ScenerySectors : 0) + sector].Add(piece);
             }
             var merged = new List<Mesh>();
             for (int i = 0; i < sectors.Length; i++)

@@ -105,7 +105,7 @@ public static class WorldMeshes
     public static Mesh Rock(string name, Color color, int seed)
     {
         var b = new MeshBuilder();
-        b.Sphere(Scale(1.3f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.25f, 0f), 8, 5, color, 0.25f, seed);
+        b.Sphere(Scale(1.3f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.25f, 0f), 7, 4, color, 0.25f, seed);
         return b.Build(name);
     }
 
