@@ -82,8 +82,10 @@ public sealed class FfmpegRecorder : IDisposable
         int id = ++_sessions;
         var session = new RecordingSession(id, _ffmpeg.Value!, Video, () => allowed && MicrophoneUsable(), OutputPath, () => Volatile.Read(ref _sessions) == id, _log, Finished, Failed);
         Current = session;
-        session.Start();
+        // Told before the session runs: a session that fails at once says "stop_record" from its own thread,
+        // which must come after this.
         Status("start_record");
+        session.Start();
     }
 
     /// <summary>Ends the recording; the file is finished in the background and "stop_record" sent then.</summary>
