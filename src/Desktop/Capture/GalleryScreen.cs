@@ -138,6 +138,12 @@ public sealed class GalleryScreen : IDisposable
             return;
         }
         if (_textures.Remove(item.Path, out var texture) && texture.Id != 0) Raylib.UnloadTexture(texture);
+        // A video's first frame was kept for the gallery only; a failure to remove it costs a little space.
+        if (item.IsVideo)
+        {
+            try { File.Delete(VideoThumbnailPath(item)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         _items = _gallery.Items();
         _toasts.Show("Deleted " + item.Name);
     }

@@ -94,6 +94,8 @@ public sealed class RecordingSession
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_output)!);
             DeleteWorkingFiles();
+            // A folder the game may not write fails here, with a plain reason, before any encoder starts.
+            File.Create(_liveFile).Dispose();
             _microphone = _useMicrophone();
             _log.Info($"recording {_video.Width}x{_video.Height} at {_video.FrameRate} fps, game sound {(GameAudioTap.IsAttached ? "on" : "off")}, microphone {(_microphone ? "on" : "off")}");
             live = Ffmpeg.Start(_ffmpeg, LiveArguments(), pipeInput: true, _errors);

@@ -189,4 +189,19 @@ public sealed class OptionsTests
         run.Step();
         Assert.Equal(65f, run.Controller.CAMERA_VR.FieldOfView);
     }
+
+    [Fact]
+    public void The_panel_keeps_clear_of_the_banner_at_the_top_and_holds_all_it_shows()
+    {
+        var game = OpenOn(SceneNames.Mission);
+        var card = game.Runtime.Find("OPTIONS_CARD")!.GetComponent<UiImage>()!.CanvasRect;
+
+        Assert.True(card.Y >= AdSize.Banner.Height, $"the card starts at {card.Y}, under the banner");
+        foreach (var child in game.Runtime.Find("OPTIONS_CARD")!.Transform.Children)
+        {
+            if (child.Entity.GetComponent<UiElement>() is not { } element) continue;
+            var r = element.CanvasRect;
+            Assert.True(r.Y >= card.Y && r.Y + r.Height <= card.Y + card.Height, $"{child.Entity.Name} runs off the card");
+        }
+    }
 }

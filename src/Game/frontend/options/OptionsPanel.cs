@@ -29,6 +29,13 @@ public static class OptionsPanel
     private const float RowHeight = 52f;
     private const float FirstRowY = -222f;
 
+    // The card keeps clear of the banner the menus and flat play show at the top of the screen, and ends the
+    // same margin above the foot; what is on it is placed from its centre.
+    private const float CardMargin = 25f;
+    private static readonly float s_cardTop = AdSize.Banner.Height + 6f;
+    private static readonly Vector2 s_cardSize = new(1200f, 720f - s_cardTop - CardMargin);
+    private static readonly Vector2 s_cardOffset = new(0f, (s_cardTop - CardMargin) / 2f);
+
     private static readonly Color s_dim = new(0.02f, 0.03f, 0.06f, 0.78f);
     private static readonly Color s_card = new(0.20f, 0.24f, 0.32f, 0.96f);
     private static readonly Color s_heading = new(1f, 0.97f, 0.88f);
@@ -53,9 +60,9 @@ public static class OptionsPanel
         dim.Color = s_dim;
         dim.BlocksPointer = true;
         options.PANEL = panel;
-        var card = Image(runtime, scene, panel.Transform, "OPTIONS_CARD", MenuSprites.Shared.Card, Centre, Vector2.Zero, new Vector2(1200f, 670f), s_card).Transform;
+        var card = Image(runtime, scene, panel.Transform, "OPTIONS_CARD", MenuSprites.Shared.Card, Centre, s_cardOffset, s_cardSize, s_card).Transform;
 
-        Text(runtime, scene, card, "OPTIONS_TITLE", "OPTIONS", Centre, new Vector2(0f, -292f), new Vector2(600f, 60f), 50f, s_heading);
+        Text(runtime, scene, card, "OPTIONS_TITLE", "OPTIONS", Centre, new Vector2(0f, -288f), new Vector2(600f, 60f), 50f, s_heading);
 
         var stepped = Settings.Stepped;
         options.TEXT_VALUES = new UiText[stepped.Length];
