@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Gazefire.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Gazefire.Desktop.Capture;
@@ -8,11 +8,8 @@ namespace Gazefire.Desktop.Capture;
 /// the window's back buffer, or from the frame texture, into a small render texture, whose pixels are read
 /// straight into the caller's buffer in the next frame. The frame itself is drawn as without a recording.
 /// </summary>
-public sealed partial class FrameGrabber : IDisposable
+public sealed class FrameGrabber : IDisposable
 {
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const uint ColorBufferBit = 0x4000, Linear = 0x2601, Rgba = 0x1908, UnsignedByte = 0x1401;
-
     private RenderTexture2D _small;
 
     /// <summary>A scaled picture waits in the small texture for <see cref="ReadPending"/>.</summary>
@@ -34,28 +31,22 @@ public sealed partial class FrameGrabber : IDisposable
         uint source = frame.Id;
         int sourceWidth = source != 0 ? frame.Texture.Width : windowWidth;
         int sourceHeight = source != 0 ? frame.Texture.Height : windowHeight;
-        Rlgl.BindFramebuffer(ReadFramebuffer, source);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _small.Id);
+        Rlgl.BindFramebuffer(Gl.ReadFramebuffer, source);
+        Rlgl.BindFramebuffer(Gl.DrawFramebuffer, _small.Id);
         // Both are stored bottom row first; drawn upside down, the small one reads back top row first.
-        glBlitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, height, width, 0, ColorBufferBit, Linear);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        Gl.BlitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, height, width, 0, Gl.ColorBufferBit, Gl.Linear);
+        Rlgl.BindFramebuffer(Gl.Framebuffer, 0);
         HasPending = true;
     }
 
     /// <summary>The picture <see cref="Scale"/> left, width × height RGBA pixels top row first, into the buffer.</summary>
     public unsafe void ReadPending(byte[] into)
     {
-        Rlgl.BindFramebuffer(ReadFramebuffer, _small.Id);
-        fixed (byte* pixels = into) glReadPixels(0, 0, _small.Texture.Width, _small.Texture.Height, Rgba, UnsignedByte, pixels);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        Rlgl.BindFramebuffer(Gl.ReadFramebuffer, _small.Id);
+        fixed (byte* pixels = into) Gl.ReadPixels(0, 0, _small.Texture.Width, _small.Texture.Height, Gl.Rgba, Gl.UnsignedByte, pixels);
+        Rlgl.BindFramebuffer(Gl.Framebuffer, 0);
         HasPending = false;
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
-
-    [LibraryImport("libGL.so.1")]
-    private static unsafe partial void glReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
 
     public void Dispose()
     {

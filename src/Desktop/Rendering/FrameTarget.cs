@@ -10,10 +10,6 @@ namespace Gazefire.Desktop.Rendering;
 /// </summary>
 public sealed partial class FrameTarget : IDisposable
 {
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
-    private const uint ClearBits = 0x4000 | 0x100 | 0x400;
-
     private RenderTexture2D _texture;
 
     /// <summary>The texture at the frame's size, made (black) on first use after the size changed.</summary>
@@ -60,10 +56,10 @@ public sealed partial class FrameTarget : IDisposable
         if (screenWidth == Width && screenHeight == Height)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, Texture.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            rlBlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
-            Rlgl.BindFramebuffer(Framebuffer, 0);
+            Rlgl.BindFramebuffer(Gl.ReadFramebuffer, Texture.Id);
+            Rlgl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+            Gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, Gl.ColorBufferBit, Gl.Nearest);
+            Rlgl.BindFramebuffer(Gl.Framebuffer, 0);
             return;
         }
         Clear();
@@ -127,7 +123,7 @@ public sealed partial class FrameTarget : IDisposable
     public static void Clear()
     {
         Rlgl.ClearColor(0, 0, 0, 255);
-        glClear(ClearBits);
+        Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit | Gl.StencilBufferBit);
     }
 
     /// <summary>
@@ -142,18 +138,11 @@ public sealed partial class FrameTarget : IDisposable
         rlSetFramebufferHeight(Raylib.GetRenderHeight());
     }
 
-    [LibraryImport("libGL.so.1")]
-    private static partial void glClear(uint mask);
-
     [LibraryImport("raylib")]
     private static partial void rlSetFramebufferWidth(int width);
 
     [LibraryImport("raylib")]
     private static partial void rlSetFramebufferHeight(int height);
-
-    // Raylib-cs 7.0.2 declares this rlgl function without its arguments.
-    [LibraryImport("raylib")]
-    private static partial void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {

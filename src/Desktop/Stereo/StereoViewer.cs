@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Gazefire.Desktop.Hosting;
 using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
@@ -16,7 +15,7 @@ namespace Gazefire.Desktop.Stereo;
 /// through the lens-distortion shader, into the window or the frame texture. One texture for both eyes: on a
 /// software rasteriser each render target drawn is a pass of its own that the next one waits for.
 /// </summary>
-public sealed unsafe partial class StereoViewer : IDesktopPart, IFrameLayout
+public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
 {
     private RenderTexture2D _eyes;
     private RlMaterial _lens;
@@ -44,7 +43,7 @@ public sealed unsafe partial class StereoViewer : IDesktopPart, IFrameLayout
         _halfTexelLocation = Raylib.GetShaderLocation(_lens.Shader, "halfTexel");
         Raylib.SetShaderValue(_lens.Shader, Raylib.GetShaderLocation(_lens.Shader, "distortion"), new Vector2(LensDistortion.K1, LensDistortion.K2), ShaderUniformDataType.Vec2);
         // Bound now rather than at its first call, which would allocate in the middle of play.
-        glFlush();
+        Gl.Flush();
     }
 
     public void Render(FrameRenderer renderer, RenderTexture2D frame)
@@ -77,7 +76,7 @@ public sealed unsafe partial class StereoViewer : IDesktopPart, IFrameLayout
             {
                 // The left eye goes to the rasteriser's threads now, and is drawn there while the right one is set up.
                 Rlgl.DrawRenderBatchActive();
-                glFlush();
+                Gl.Flush();
             }
             if (camera != null) renderer.DrawWorld(_layout.EyeView(WorldView.Of(camera, _layout.EyeAspect), eye), half);
             // Kept to the eye's half, as an eye texture of its own would keep it.
@@ -156,9 +155,6 @@ public sealed unsafe partial class StereoViewer : IDesktopPart, IFrameLayout
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glFlush();
 
     public void Dispose()
     {
