@@ -35,13 +35,14 @@ public sealed unsafe class UiFont : IDisposable
 
     public Font Font { get; }
 
-    /// <summary>Starts rendering the glyphs on a worker, for the next <see cref="Load"/>.</summary>
-    public static void PrepareAhead() => Interlocked.CompareExchange(ref s_ahead, Task.Run(GlyphSheet.Render), null);
+    /// <summary>Starts rendering the glyphs on a worker, for the next <see cref="Load"/> (on the same thread).</summary>
+    public static void PrepareAhead() => s_ahead ??= Task.Run(GlyphSheet.Render);
 
     /// <summary>The glyphs rendered ahead (waiting for them if need be) or now, uploaded; call after the window is open.</summary>
     public static UiFont Load()
     {
-        var ahead = Interlocked.Exchange(ref s_ahead, null);
+        var ahead = s_ahead;
+        s_ahead = null;
         if ((ahead != null ? ahead.Result : GlyphSheet.Render()) is { } sheet)
         {
             var font = sheet.Upload();
