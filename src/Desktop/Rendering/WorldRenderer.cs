@@ -34,11 +34,17 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuResources _gpu;
-    private readonly LitShader _plain;
+    // The plain ways (the lit shader with everything, the sky per pixel) are compiled when first drawn: only a
+    // reference picture draws them.
+    private LitShader? _plain;
     private readonly LitShader?[] _variants = new LitShader?[LitVariant.Count];
-    private LitShader _lit;
-    private readonly SkyShader _sky, _skyPerPixel;
+    // Variants asked for with a twin that is compiled once the frame is on the screen (CompileTwins).
+    private readonly Queue<LitVariant> _twins = new(LitVariant.Count);
+    private LitShader? _lit;
+    private readonly SkyShader _sky;
+    private SkyShader? _skyPerPixel;
     private RlMaterial _material;
+    private readonly Shader _defaultShader;
     private RlMaterial _skyMaterial;
     private readonly Engine.Mesh _skyDome = SkyDome.Build();
 
@@ -60,12 +66,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _plain = new LitShader(localLights: true);
-        _lit = _plain;
         _sky = new SkyShader(Shaders.SkyVertex, Shaders.SkyFragment);
-        _skyPerPixel = new SkyShader(Shaders.SkyPerPixelVertex, Shaders.SkyPerPixelFragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
+        _defaultShader = _material.Shader;
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky.Shader;
     }
@@ -126,7 +129,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (Reference)
         {
-            for (int i = 0; i < items.Count; i++) DrawItem(items[i], _plain);
+            for (int i = 0; i < items.Count; i++) DrawItem(items[i], Plain);
             return;
         }
         var forward = view.Forward;
@@ -153,7 +156,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         // A sphere around the eye, inside the clip range; its shader puts it behind everything.
         float radius = Math.Clamp(MathF.Sqrt(view.NearClip * view.FarClip), view.NearClip * 2f, view.FarClip * 0.5f);
-        var sky = Reference ? _skyPerPixel : _sky;
+        var sky = Reference ? _skyPerPixel ??= new SkyShader(Shaders.SkyPerPixelVertex, Shaders.SkyPerPixelFragment) : _sky;
         _skyMaterial.Shader = sky.Shader;
         Raylib.SetShaderValue(sky.Shader, sky.Top, Rgb(environment.SkyTop), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky.Shader, sky.Horizon, Rgb(environment.SkyHorizon), ShaderUniformDataType.Vec3);
@@ -185,17 +188,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    private LitShader Plain => _plain ??= new LitShader(localLights: true);
+
     /// <summary>
     /// The variant's shader, compiled the first time it is asked for. An opaque surface's variant comes with its
-    /// twin that dissolves, so a surface that starts to fade finds it ready.
+    /// twin that dissolves, so a surface that starts to fade finds it ready; the twin waits for
+    /// <see cref="CompileTwins"/>, so a frame's picture is not held up by a shader it does not draw.
     /// </summary>
     private LitShader Variant(LitVariant variant)
     {
         if (_variants[variant.Index] is { } ready) return ready;
         var shader = _variants[variant.Index] = new LitShader(variant);
         var twin = variant with { Dissolve = !variant.Dissolve };
-        _variants[twin.Index] ??= new LitShader(twin);
+        if (_variants[twin.Index] == null) _twins.Enqueue(twin);
         return shader;
+    }
+
+    /// <summary>Compiles the twins of the variants compiled so far; call once the frame that asked for them is on the screen.</summary>
+    public void CompileTwins()
+    {
+        while (_twins.TryDequeue(out var twin)) _variants[twin.Index] ??= new LitShader(twin);
     }
 
     /// <summary>The view's uniforms, set in each shader once per view, when it is first used.</summary>
@@ -347,7 +359,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 EndMeshes();
                 Raylib.BeginBlendMode(blend = wanted);
             }
-            DrawItem(item, Reference ? _plain : Variant(VariantOf(renderer.Material!, renderer.Mesh!, opaque: false)));
+            DrawItem(item, Reference ? Plain : Variant(VariantOf(renderer.Material!, renderer.Mesh!, opaque: false)));
         }
         if (blend != BlendMode.Alpha) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
@@ -356,8 +368,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void SetDissolve(int on)
     {
-        if (_plain.ViewStamp != _viewStamp) SetViewUniforms(_plain);
-        Raylib.SetShaderValue(_plain.Shader, _plain.Dissolve, on, ShaderUniformDataType.Int);
+        var plain = Plain;
+        if (plain.ViewStamp != _viewStamp) SetViewUniforms(plain);
+        Raylib.SetShaderValue(plain.Shader, plain.Dissolve, on, ShaderUniformDataType.Int);
     }
 
     private static void DrawLines(List<LineRenderer> lines, Vector3 eye)
@@ -391,13 +404,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         // The materials' texture slots hold cached game textures, which GpuResources unloads.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.White;
-        // UnloadMaterial unloads the material's shader too: the plain one; the variants go here.
-        _material.Shader = _plain.Shader;
+        // UnloadMaterial would unload a lit shader it holds: it gets Raylib's default one back, which it leaves alone.
+        _material.Shader = _defaultShader;
         Raylib.UnloadMaterial(_material);
+        _plain?.Dispose();
         foreach (var variant in _variants) variant?.Dispose();
         // The sky's material unloads the shader it holds; the dome goes with the uploaded meshes.
         _skyMaterial.Shader = _sky.Shader;
         Raylib.UnloadMaterial(_skyMaterial);
-        _skyPerPixel.Dispose();
+        _skyPerPixel?.Dispose();
     }
 }
