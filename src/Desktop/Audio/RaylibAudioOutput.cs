@@ -1,3 +1,4 @@
+using Gazefire.Desktop.Rendering;
 using Gazefire.Engine;
 using Raylib_cs;
 
@@ -39,6 +40,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return null;
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        NativeCalls.CallAudioAhead();
         return new RaylibAudioOutput();
     }
 
