@@ -20,6 +20,12 @@ public abstract class UiElement : Component
     /// <summary>Tint; also the colour of text.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// Lays out in the whole view rather than in its parent (see <see cref="UiSystem.View"/>): a dim or a flash
+    /// over the picture, which in the viewer must reach past the HUD's box to the edges of each eye.
+    /// </summary>
+    public bool CoversView { get; set; }
+
     /// <summary>Fills the parent rectangle.</summary>
     public void Stretch(float inset = 0f)
     {
@@ -70,7 +76,7 @@ public abstract class UiElement : Component
     private UiRect LayoutRect()
     {
         var parent = ParentElement();
-        var p = parent == null ? RootRect() : parent.LayoutRect();
+        var p = CoversView ? Runtime.Ui.ViewRect : parent == null ? RootRect() : parent.LayoutRect();
         var min = new Vector2(p.X + p.Width * AnchorMin.X, p.Y + p.Height * AnchorMin.Y) + OffsetMin;
         var max = new Vector2(p.X + p.Width * AnchorMax.X, p.Y + p.Height * AnchorMax.Y) + OffsetMax;
         return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
