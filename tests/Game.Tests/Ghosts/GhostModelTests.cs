@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gazefire.Engine;
 
 namespace Gazefire.Game.Tests.Ghosts;
 
