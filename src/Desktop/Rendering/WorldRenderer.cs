@@ -4,6 +4,7 @@ using Gazefire.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Gazefire.Desktop.Rendering;
 
@@ -16,8 +17,8 @@ namespace Gazefire.Desktop.Rendering;
 /// before they are shaded), with their back faces culled (every generated mesh winds clockwise seen from its
 /// front); the see-through ones show both their sides. Each surface is drawn with the lit shader's variant for
 /// what it uses (<see cref="LitVariant"/>). <see cref="Reference"/> draws everything the plain way (every mesh,
-/// in the snapshot's order, one shader with every light and option, no culling, the sky per pixel): the picture
-/// the usual way must match.
+/// in the snapshot's order, one shader with every light and option, no culling, the sky per pixel, each mesh
+/// through Raylib's DrawMesh): the picture the usual way must match.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -57,6 +58,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int _viewStamp;
     private SceneSnapshot? _scene;
     private Vector3 _eye;
+    // The view's matrices in Raylib's order, for the meshes drawn without DrawMesh.
+    private Matrix4x4 _viewMatrix, _projection;
+    // The shader and texture those meshes left bound (0: none, or unknown after Raylib drew).
+    private uint _boundShader, _boundTexture;
 
     public WorldRenderer(GpuResources gpu)
     {
@@ -68,7 +73,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _skyMaterial.Shader = _sky.Shader;
     }
 
-    /// <summary>Draw the plain way: every mesh with one shader for every light and option, no culling of any kind, the sky per pixel.</summary>
+    /// <summary>Draw the plain way: every mesh with one shader for every light and option, no culling of any kind, the sky per pixel, DrawMesh per mesh.</summary>
     public bool Reference { get; set; }
 
     public void Draw(SceneSnapshot scene, in WorldView view, PixelRect viewport)
@@ -81,8 +86,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(viewport.X, targetHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
 
         var eye = RaylibFrame.Point(view.Position);
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfView * MathEx.Deg2Rad, view.Aspect, view.NearClip, view.FarClip));
-        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + RaylibFrame.Point(view.Forward), RaylibFrame.Point(view.Up)));
+        _projection = Raymath.MatrixPerspective(view.FieldOfView * MathEx.Deg2Rad, view.Aspect, view.NearClip, view.FarClip);
+        _viewMatrix = Raymath.MatrixLookAt(eye, eye + RaylibFrame.Point(view.Forward), RaylibFrame.Point(view.Up));
+        Rlgl.SetMatrixProjection(_projection);
+        Rlgl.SetMatrixModelView(_viewMatrix);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -101,10 +108,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         var frustum = new ViewFrustum(view);
         DrawOpaque(scene.Opaque, view, frustum);
+        EndMeshes();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         DrawSky(scene.Environment, eye, view);
         DrawTransparent(scene.Transparent, view, frustum);
+        EndMeshes();
         DrawLines(scene.Lines, eye);
 
         Rlgl.DrawRenderBatchActive();
@@ -274,8 +283,50 @@ public sealed unsafe class WorldRenderer : IDisposable
             lit.InFront = item.Renderer.InFront;
             Raylib.SetShaderValue(shader, lit.DepthScale, lit.InFront ? Shaders.InFrontDepthScale : 1f, ShaderUniformDataType.Float);
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(material.Texture);
-        Raylib.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _material, RaylibFrame.Model(item.World));
+        var texture = _gpu.Get(material.Texture);
+        var mesh = _gpu.Get(item.Renderer.Mesh!);
+        var model = RaylibFrame.Model(item.World);
+        if (Reference)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            Raylib.DrawMesh(mesh, _material, model);
+            return;
+        }
+        DrawMesh(lit, mesh, texture.Id, model);
+    }
+
+    /// <summary>
+    /// A mesh drawn the way DrawMesh draws it, with only what changes from one mesh to the next: its three
+    /// matrices and its vertex array, and the shader and texture when they differ from the last mesh's. DrawMesh
+    /// binds and unbinds all of them around every mesh, and each change makes the software renderer check its
+    /// state again; <see cref="EndMeshes"/> unbinds them once, after the last.
+    /// </summary>
+    private void DrawMesh(LitShader lit, in RlMesh mesh, uint texture, Matrix4x4 model)
+    {
+        // Setting a shader's uniforms binds it too, so the bound shader may be the one to draw with already.
+        if (lit.Shader.Id != _boundShader) Rlgl.EnableShader(_boundShader = lit.Shader.Id);
+        if (texture != _boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_boundTexture = texture);
+        }
+        // The products in DrawMesh's order, so every vertex lands where DrawMesh puts it.
+        var modelView = Raymath.MatrixMultiply(model, _viewMatrix);
+        Rlgl.SetUniformMatrix(lit.Mvp, Raymath.MatrixMultiply(modelView, _projection));
+        Rlgl.SetUniformMatrix(lit.Model, model);
+        Rlgl.SetUniformMatrix(lit.NormalMatrix, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Unbinds what the meshes drawn without DrawMesh left bound, before Raylib draws anything of its own.</summary>
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _boundShader = _boundTexture = 0;
     }
 
     /// <summary>Whether an item is drawn into the view: everything the plain way, else what may show in it.</summary>
@@ -302,7 +353,12 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!Shows(item, frustum)) continue;
             var renderer = item.Renderer;
             var wanted = renderer.Material!.Shading == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
-            if (wanted != blend) Raylib.BeginBlendMode(blend = wanted);
+            if (wanted != blend)
+            {
+                // A new blend mode first draws Raylib's pending batch, which binds its own shader and texture.
+                EndMeshes();
+                Raylib.BeginBlendMode(blend = wanted);
+            }
             DrawItem(item, Reference ? Plain : Variant(VariantOf(renderer.Material!, renderer.Mesh!, opaque: false)));
         }
         if (blend != BlendMode.Alpha) Raylib.EndBlendMode();
