@@ -7,8 +7,8 @@ namespace Gazefire.Engine;
 
 /// <summary>
 /// Colliders and rigid bodies on Jitter2, the layer collision matrix, contacts and ray casts. Each fixed step:
-/// entities moved by game code are synced in, Jitter steps single-threaded (deterministic), dynamic bodies are
-/// synced back, then trigger and collision contacts are delivered. Inactive entities are out of the world.
+/// entities moved by game code are synced in, Jitter steps single-threaded in its deterministic solve mode, dynamic
+/// bodies are synced back, then trigger and collision contacts are delivered. Inactive entities are out of the world.
 /// Bodies of triggers alone that nothing pushes (bullets, zones) live in a second Jitter world that is never
 /// stepped: Jitter has nothing to solve for them, and in its broad phase each one moved would cost tree and pair
 /// bookkeeping that grows with how many there are. Their shapes are found through a grid instead: each step
@@ -281,7 +281,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private World CreateWorld()
     {
-        var world = new World { AllowDeactivation = false, BroadPhaseFilter = _layers, Gravity = _gravity };
+        // The regular solver takes touching pairs in the order of Jitter's hash tables, which are seeded afresh in
+        // each process: bodies pushing each other in a file end a few ulps apart from run to run, and a
+        // seeded replay drifts. The deterministic mode solves them in a fixed order.
+        var world = new World
+        {
+            AllowDeactivation = false, BroadPhaseFilter = _layers, Gravity = _gravity, SolveMode = SolveMode.Deterministic,
+        };
         _pairTable = new PairTable(world.DynamicTree, _log);
         _pairTable.Fit();
         return world;

@@ -55,6 +55,7 @@ public sealed class RunRecorder : Behaviour
             PeakEntityCount = Math.Max(_peakEntities, Runtime.EntityCount),
             ExceptionCount = Runtime.ExceptionCount + (_hostException != null ? 1 : 0),
             Exception = first != null ? $"{first.GetType().Name}: {first.Message}" : _hostException,
+            WorldDigest = Autoplay.WorldDigest.Of(Runtime),
         };
     }
 

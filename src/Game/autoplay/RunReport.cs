@@ -20,6 +20,9 @@ public sealed record RunReport
     /// <summary>The first exception, as "Type: message"; null when there was none.</summary>
     public string? Exception { get; init; }
 
+    /// <summary>A fingerprint of the world at the end (see <see cref="Autoplay.WorldDigest"/>): equal in two runs that replay the same.</summary>
+    public string WorldDigest { get; init; } = "";
+
     /// <summary>Frames put on the screen by the window; 0 in a headless run, whose frame figures are then null.</summary>
     public long FramesDrawn { get; init; }
 

@@ -15,7 +15,7 @@ public class RunReportTests
         var json = File.ReadAllText(path);
         foreach (var name in new[] { "frames", "gameSeconds", "levelReached", "wavesCompleted", "enemiesKilled", "enemiesWalkedHome",
                      "playerHitsTaken", "gameOvers", "highestScore", "peakEntityCount", "exceptionCount", "exception",
-                     "framesDrawn", "frameWorkMedianMs", "frameWorkP95Ms", "cpuMsPerFrame" })
+                     "worldDigest", "framesDrawn", "frameWorkMedianMs", "frameWorkP95Ms", "cpuMsPerFrame" })
             Assert.Contains($"\"{name}\"", json);
         Assert.Equal(report, RunReportFile.FromJson(json));
         Assert.False(File.Exists(path + ".tmp"));
