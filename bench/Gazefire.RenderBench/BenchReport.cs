@@ -23,7 +23,9 @@ public sealed class BenchReport(TextWriter output)
         double gameCpu = Median(game.Select(r => r.CpuMs).ToArray()), bareCpu = Median(bare.Select(r => r.CpuMs).ToArray());
         var wallRatios = game.Zip(bare, (g, b) => g.FirstMs / b.FirstMs).ToArray();
         var cpuRatios = game.Zip(bare, (g, b) => g.CpuMs / b.CpuMs).ToArray();
-        output.WriteLine(Invariant($"  {scene} / bare window, first frame (runs in turn): wall {gameWall:F0} / {bareWall:F0} ms = {Median(wallRatios):F2} ({wallRatios.Min():F2}–{wallRatios.Max():F2}); CPU of all threads {gameCpu:F0} / {bareCpu:F0} ms = {Median(cpuRatios):F2} ({cpuRatios.Min():F2}–{cpuRatios.Max():F2}); load average {LoadAverage()}"));
+        double gameMain = Median(game.Select(r => r.MainCpuMs).ToArray()), bareMain = Median(bare.Select(r => r.MainCpuMs).ToArray());
+        var mainRatios = game.Zip(bare, (g, b) => g.MainCpuMs / b.MainCpuMs).ToArray();
+        output.WriteLine(Invariant($"  {scene} / bare window, first frame (runs in turn): wall {gameWall:F0} / {bareWall:F0} ms = {Median(wallRatios):F2} ({wallRatios.Min():F2}–{wallRatios.Max():F2}); CPU of all threads {gameCpu:F0} / {bareCpu:F0} ms = {Median(cpuRatios):F2} ({cpuRatios.Min():F2}–{cpuRatios.Max():F2}); CPU of the main thread {gameMain:F0} / {bareMain:F0} ms = {Median(mainRatios):F2} ({mainRatios.Min():F2}–{mainRatios.Max():F2}); load average {LoadAverage()}"));
         Phases(scene, game);
     }
 
@@ -67,24 +69,28 @@ public sealed class BenchReport(TextWriter output)
         per vertex; the meshes in recorded order, not grouped by variant as the game draws its opaque ones), the same through a
         frame texture, with Raylib's default shader, and a unit cube in place of each mesh (the same mesh count).
         Wall time per frame is from one frame's start to the next; CPU is this thread's and all threads' (llvmpipe's included).
+        Sound: {(settings.Sound ? "played into a private PulseAudio server's null sink (--sound)" : "none (no device; --sound plays it into a private PulseAudio null sink)")}.{(settings.Bare ? "" : " The bare scenes are skipped (--skip-bare).")}
         """));
 
     public void Round(int round, RoundResult r)
     {
-        output.WriteLine(Invariant($"round {round + 1}: enemies on the field when measuring began: {(r.EnemiesOnField ? "yes" : "NO (raise --warmup)")}"));
+        output.WriteLine(Invariant($"round {round + 1}: enemies on the field when measuring began: {(r.EnemiesOnField ? "yes" : "NO (raise --warmup)")}; sound on a device: {(r.SoundPlays ? "yes" : "no")}"));
         Line("  game M4, flat", r.Game);
         output.WriteLine(Invariant($"    of which: start to frame drawn (input, step, world, HUD) {r.GameStepAndDrawMs:F2} ms, then presented {r.GamePresentMs:F2} ms"));
         Line("  game M4, viewer", r.Viewer);
         Line("  game M4, flat at 40 fps", r.Capped);
-        Line("  bare, game shaders", r.BareGameShaders);
-        Line("  bare, via frame texture", r.BareThroughTexture);
-        Line("  bare, raylib default", r.BareDefault);
-        Line("  bare, cubes", r.BareCubes);
+        if (r.BareCubes.Frames > 0)
+        {
+            Line("  bare, game shaders", r.BareGameShaders);
+            Line("  bare, via frame texture", r.BareThroughTexture);
+            Line("  bare, raylib default", r.BareDefault);
+            Line("  bare, cubes", r.BareCubes);
+        }
         output.WriteLine(Invariant($"  renderer alone (the recorded frames collected and drawn again): {r.RendererBytesPerFrame:F1} B/frame, {r.RendererAllocatingFrames} frames allocating"));
     }
 
     private void Line(string name, FrameCost c) => output.WriteLine(Invariant(
-        $"{name,-26} {c.MeanMs,7:F2} ms/frame (median {c.MedianMs:F2}, p95 {c.P95Ms:F2}); CPU main thread {c.MainThreadCpuMs:F2} ms, all threads {c.ProcessCpuMs:F2} ms; {c.BytesPerFrame:F1} B/frame, {c.AllocatingFrames} of {c.Frames} frames allocating, {c.SteadyAllocatingFrames} of them ({c.SteadyBytes} B) with no entity made or destroyed"));
+        $"{name,-26} {c.MeanMs,7:F2} ms/frame (median {c.MedianMs:F2}, p95 {c.P95Ms:F2}); CPU main thread {c.MainThreadCpuMs:F2} ms, all threads {c.ProcessCpuMs:F2} ms; {c.BytesPerFrame:F1} B/frame, {c.AllocatingFrames} of {c.Frames} frames allocating, {c.SteadyAllocatingFrames} of them ({c.SteadyBytes} B) with no entity made or destroyed; other threads {c.OtherThreadsBytes} B in {c.OtherThreadsAllocatingFrames} frames"));
 
     public void Summary(List<RoundResult> rounds)
     {
@@ -104,27 +110,38 @@ public sealed class BenchReport(TextWriter output)
         Row("game M4, flat (autoplay)", rounds.Select(r => r.Game));
         Row("game M4, viewer", rounds.Select(r => r.Viewer));
         Row("game M4, flat at the 40 fps cap", rounds.Select(r => r.Capped));
-        Row("bare Raylib, game shaders", rounds.Select(r => r.BareGameShaders));
-        Row("bare Raylib, game shaders, via frame texture", rounds.Select(r => r.BareThroughTexture));
-        Row("bare Raylib, default shader", rounds.Select(r => r.BareDefault));
-        Row("bare Raylib, a cube per mesh", rounds.Select(r => r.BareCubes));
+        // Without the bare scenes (--skip-bare) only the game's own rows and ratios mean anything.
+        bool bare = rounds[0].BareCubes.Frames > 0;
+        if (bare)
+        {
+            Row("bare Raylib, game shaders", rounds.Select(r => r.BareGameShaders));
+            Row("bare Raylib, game shaders, via frame texture", rounds.Select(r => r.BareThroughTexture));
+            Row("bare Raylib, default shader", rounds.Select(r => r.BareDefault));
+            Row("bare Raylib, a cube per mesh", rounds.Select(r => r.BareCubes));
+        }
         output.WriteLine();
         output.WriteLine("| ratio, per round | " + string.Join(" | ", rounds.Select((_, i) => $"round {i + 1}")) + " | median (spread) | budget |");
         output.WriteLine("|---|" + string.Concat(rounds.Select(_ => "---|")) + "---|---|");
-        Ratio("game / bare same meshes (cubes), wall median", rounds, r => r.Game.MedianMs / r.BareCubes.MedianMs, 1.3);
-        Ratio("game / bare same meshes (cubes), all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareCubes.ProcessCpuMs, null);
-        Ratio("game / bare game shaders, wall median", rounds, r => r.Game.MedianMs / r.BareGameShaders.MedianMs, 1.3);
-        Ratio("game / bare game shaders, all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareGameShaders.ProcessCpuMs, null);
-        Ratio("bare game shaders / bare default shader, wall median", rounds, r => r.BareGameShaders.MedianMs / r.BareDefault.MedianMs, 1.3);
+        if (bare)
+        {
+            Ratio("game / bare same meshes (cubes), wall median", rounds, r => r.Game.MedianMs / r.BareCubes.MedianMs, 1.3);
+            Ratio("game / bare same meshes (cubes), all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareCubes.ProcessCpuMs, null);
+            Ratio("game / bare game shaders, wall median", rounds, r => r.Game.MedianMs / r.BareGameShaders.MedianMs, 1.3);
+            Ratio("game / bare game shaders, all-threads CPU", rounds, r => r.Game.ProcessCpuMs / r.BareGameShaders.ProcessCpuMs, null);
+            Ratio("bare game shaders / bare default shader, wall median", rounds, r => r.BareGameShaders.MedianMs / r.BareDefault.MedianMs, 1.3);
+            Ratio("via frame texture / straight (bare), wall median", rounds, r => r.BareThroughTexture.MedianMs / r.BareGameShaders.MedianMs, null);
+        }
         Ratio("viewer / flat, wall median", rounds, r => r.Viewer.MedianMs / r.Game.MedianMs, 1.3);
         Ratio("viewer / flat, all-threads CPU", rounds, r => r.Viewer.ProcessCpuMs / r.Game.ProcessCpuMs, null);
         Ratio("viewer / flat, main-thread CPU", rounds, r => r.Viewer.MainThreadCpuMs / r.Game.MainThreadCpuMs, null);
-        Ratio("via frame texture / straight (bare), wall median", rounds, r => r.BareThroughTexture.MedianMs / r.BareGameShaders.MedianMs, null);
         output.WriteLine();
         var game = rounds.Select(r => r.Game).ToArray();
         var capped = rounds.Select(r => r.Capped).ToArray();
         output.WriteLine(Invariant($"At the 40 fps cap: {Median(capped, c => c.ProcessCpuMs):F1} ms CPU per frame, all threads (spread {capped.Min(c => c.ProcessCpuMs):F1}–{capped.Max(c => c.ProcessCpuMs):F1}): {Median(capped, c => c.ProcessCpuMs) / 25.0:F2} cores busy."));
         output.WriteLine(Invariant($"Allocations in the rendered loop (median over rounds): {Median(game, c => c.BytesPerFrame):F1} B/frame in all, {Median(game, c => c.AllocatingFrames):F0} of {game[0].Frames} frames allocating, {Median(game, c => c.SteadyAllocatingFrames):F0} of them with no entity made or destroyed; the renderer alone {Median(rounds.Select(r => r.RendererBytesPerFrame).ToArray()):F1} B/frame (budget 0)."));
+        // A rare allocation shows in a few runs of many: every run counts here, not the median.
+        var runs = rounds.SelectMany(r => new[] { r.Game, r.Viewer, r.Capped }).ToArray();
+        output.WriteLine(Invariant($"Allocations over all {runs.Length} runs (flat, viewer, capped): the game's thread allocated in {runs.Count(c => c.AllocatingFrames > 0)} runs ({runs.Sum(c => c.AllocatingFrames)} frames, {runs.Sum(c => (long)Math.Round(c.BytesPerFrame * c.Frames))} B); the other threads in {runs.Count(c => c.OtherThreadsAllocatingFrames > 0)} runs ({runs.Sum(c => c.OtherThreadsAllocatingFrames)} frames, {runs.Sum(c => c.OtherThreadsBytes)} B)."));
     }
 
     private void Ratio(string name, List<RoundResult> rounds, Func<RoundResult, double> ratio, double? budget)
@@ -156,7 +173,20 @@ public sealed class BenchReport(TextWriter output)
 
     private static double Median(FrameCost[] costs, Func<FrameCost, double> figure) => Median(costs.Select(figure).ToArray());
 
-    public void Allocations(List<RoundResult> rounds)
+    /// <summary>Every frame in which some thread allocated; with <paramref name="traced"/>, the types allocated and the part of the frame that did.</summary>
+    public void Allocations(List<RoundResult> rounds, bool traced)
+    {
+        if (traced) Types(rounds);
+        output.WriteLine("allocating frames of the game (measured frame: bytes, * where no entity was made or destroyed; then the bytes of each part of it that allocated, when traced, and the other threads' bytes):");
+        for (int i = 0; i < rounds.Count; i++)
+        {
+            AllocatingFrames($"round {i + 1}, flat", rounds[i].Game, rounds[i].AllocatingParts);
+            AllocatingFrames($"round {i + 1}, viewer", rounds[i].Viewer, rounds[i].ViewerAllocatingParts);
+            AllocatingFrames($"round {i + 1}, flat at 40 fps", rounds[i].Capped, rounds[i].CappedAllocatingParts);
+        }
+    }
+
+    private void Types(List<RoundResult> rounds)
     {
         var types = rounds.SelectMany(r => r.Allocations).GroupBy(t => t.Type)
             .Select(g => new AllocationTick(g.Key, g.Sum(t => t.Ticks))).OrderByDescending(t => t.Ticks).ToList();
@@ -165,14 +195,8 @@ public sealed class BenchReport(TextWriter output)
             ? "allocation ticks in the game's measured frames: none (under 100 KB allocated in all)"
             : "allocation ticks (about one per 100 KB) in the game's measured frames, by type:");
         foreach (var tick in types.Take(20)) output.WriteLine(Invariant($"{tick.Ticks,8}  {tick.Type}"));
-        // The ticks see only large amounts; each allocating frame is listed with the part of it that allocated, so a small one-off can be found too.
-        output.WriteLine("allocating frames of the game (measured frame: bytes, * where no entity was made or destroyed; then the bytes of each part of it that allocated):");
-        for (int i = 0; i < rounds.Count; i++)
-        {
-            AllocatingFrames($"round {i + 1}, flat", rounds[i].Game, rounds[i].AllocatingParts);
-            AllocatingFrames($"round {i + 1}, viewer", rounds[i].Viewer, rounds[i].ViewerAllocatingParts);
-            AllocatingFrames($"round {i + 1}, flat at 40 fps", rounds[i].Capped, rounds[i].CappedAllocatingParts);
-        }
+        // The ticks see only large amounts; each allocating frame is listed too, with the part of it that allocated, so a small one-off can be found.
+        output.WriteLine("(the listener that counts the ticks allocates about 1 KB a frame on a thread of its own: the other threads' bytes mean something only in a run without --trace-allocations)");
     }
 
     private void AllocatingFrames(string what, FrameCost cost, IReadOnlyList<FrameAllocation> parts)
@@ -182,6 +206,7 @@ public sealed class BenchReport(TextWriter output)
         foreach (var frame in frames)
         {
             var where = parts.Where(p => p.Frame == frame.Frame).Select(p => Invariant($"{p.Bytes} B in {p.Phase}"));
+            if (frame.OtherThreadsBytes > 0) where = where.Append(Invariant($"other threads {frame.OtherThreadsBytes} B"));
             output.WriteLine(Invariant($"    {frame.Frame}: {frame.Bytes}{(frame.Steady ? "*" : "")} ({string.Join("; ", where)})"));
         }
     }

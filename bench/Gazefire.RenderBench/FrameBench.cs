@@ -21,6 +21,9 @@ public sealed record RoundResult(
     /// <summary>The game's frames with the viewer on (both eyes), frame cap lifted.</summary>
     public FrameCost Viewer { get; init; }
 
+    /// <summary>Whether the game played its sound on a device in every run of the round.</summary>
+    public bool SoundPlays { get; init; }
+
     /// <summary>The game's flat frames at the mission's own frame cap (40 a second).</summary>
     public FrameCost Capped { get; init; }
 
@@ -76,6 +79,7 @@ public static class FrameBench
             var mode = modes[(i + round) % modes.Length];
             var arguments = new List<string> { ChildMode, round.ToString(CultureInfo.InvariantCulture), Number(settings.Warmup), Number(settings.MeasuredFrames), mode.ToString() };
             if (settings.TraceAllocations) arguments.Add("--trace-allocations");
+            if (!settings.Bare) arguments.Add("--skip-bare");
             if (settings.Pictures != null && round == 0) arguments.Add(Path.GetFullPath(settings.Pictures));
             var json = ChildRun.Answer(arguments, Answer, out _);
             results[mode] = JsonSerializer.Deserialize<RoundResult>(json) ?? throw new InvalidOperationException("The round answered nothing.");
@@ -86,10 +90,11 @@ public static class FrameBench
             Capped = results[GameMode.Capped].Game,
             ViewerAllocatingParts = results[GameMode.Viewer].AllocatingParts,
             CappedAllocatingParts = results[GameMode.Capped].AllocatingParts,
+            SoundPlays = results.Values.All(r => r.SoundPlays),
         };
     }
 
-    /// <summary>The child: <c>--round ROUND WARMUP FRAMES MODE [--trace-allocations] [PICTURES]</c>.</summary>
+    /// <summary>The child: <c>--round ROUND WARMUP FRAMES MODE [--trace-allocations] [--skip-bare] [PICTURES]</c>.</summary>
     public static int RunChild(string[] args)
     {
         int round = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -97,7 +102,8 @@ public static class FrameBench
         int frames = int.Parse(args[3], CultureInfo.InvariantCulture);
         var mode = Enum.Parse<GameMode>(args[4]);
         bool trace = args.Contains("--trace-allocations");
-        string? pictures = args.Length > 5 && args[^1] != "--trace-allocations" ? args[^1] : null;
+        bool bare = !args.Contains("--skip-bare");
+        string? pictures = args.Skip(5).FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
         var storage = Path.Combine(Path.GetTempPath(), $"gazefire-renderbench-{Environment.ProcessId}");
         try
         {
@@ -122,7 +128,7 @@ public static class FrameBench
             int code = GameSession.Run(options, [probe]);
             if (code != 0) return code;
             var recording = probe.Recording;
-            bool flat = mode == GameMode.Flat;
+            bool flat = mode == GameMode.Flat && bare;
             FrameCost Bare(BareShading shading, bool throughTexture, string name) =>
                 flat ? BareScene.Run(recording, shading, throughTexture, BareWarmup, Picture(pictures, name)) : default;
             var result = new RoundResult(
@@ -138,7 +144,10 @@ public static class FrameBench
                 probe.EnemiesOnField,
                 Figures(recording),
                 ticks?.ByType() ?? [],
-                probe.PhaseBytes());
+                probe.PhaseBytes())
+            {
+                SoundPlays = probe.SoundPlays,
+            };
             Console.WriteLine(Answer + JsonSerializer.Serialize(result));
             return 0;
         }

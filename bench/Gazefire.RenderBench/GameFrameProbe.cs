@@ -67,6 +67,9 @@ public sealed class GameFrameProbe : IDesktopPart
     /// <summary>Whether enemies were on the field when measuring began.</summary>
     public bool EnemiesOnField { get; private set; }
 
+    /// <summary>Whether the game had an audio device when measuring began.</summary>
+    public bool SoundPlays { get; private set; }
+
     /// <summary>
     /// Wall milliseconds per measured frame from its start to the frame texture being drawn (input, the game's
     /// step, collecting and drawing the world and HUD), and from there to the next frame's start (putting it on
@@ -149,6 +152,7 @@ public sealed class GameFrameProbe : IDesktopPart
         if (_measureFrom == 0 && _frame >= _warmup)
         {
             EnemiesOnField = runtime.FindObjectOfType<EnemyScript>() != null;
+            SoundPlays = runtime.Audio.Output != null;
             if (EnemiesOnField || _frame >= MaxWarmupFactor * _warmup) _measureFrom = _frame + 1;
         }
         if (_measureFrom != 0 && _frame >= _measureFrom && !Meter.Done)

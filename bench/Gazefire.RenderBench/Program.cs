@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gazefire.Desktop.Hosting;
+using Gazefire.Desktop.Tests.Support;
 using Gazefire.Game;
 
 namespace Gazefire.RenderBench;
@@ -8,7 +9,8 @@ namespace Gazefire.RenderBench;
 /// The rendered-frame and start-up benchmark; needs a display (under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24").
 /// Options: --rounds N (5, each a fresh process), --frames N measured per run (600), --warmup N frames before measuring (600),
 /// --startup-runs N (5), --pictures DIR (the first round's last frame from the game and both bare scenes),
-/// --trace-allocations (names the types allocated in the game's measured frames), --skip-frames, --skip-startup.
+/// --trace-allocations (names the types allocated in the game's measured frames), --skip-frames, --skip-startup,
+/// --skip-bare (the game's runs alone, for its allocations), --sound (the game plays its sound into a private PulseAudio server's null sink; pulseaudio must be installed).
 /// On its own, --recording [FRAMES_PER_PHASE] [PHASES] measures the frame with recording off and on in one run.
 /// On its own, --title-ghosts [FRAMES] compares the title's frame with and without its ghosts in one run.
 /// </summary>
@@ -28,6 +30,17 @@ public static class Program
             return 2;
         }
         if (settings.Pictures != null) Directory.CreateDirectory(settings.Pictures);
+        using var sound = settings.Sound ? PulseSession.TryStart(out error) : null;
+        if (settings.Sound)
+        {
+            if (sound == null)
+            {
+                Console.Error.WriteLine($"Gazefire.RenderBench: --sound: {error}");
+                return 2;
+            }
+            // The runs are child processes: they inherit the way to the server.
+            foreach (var (key, value) in sound.Environment) Environment.SetEnvironmentVariable(key, value);
+        }
 
         // Held open while the benchmark runs: a virtual screen resets when its last client leaves, and a window
         // opened during the reset finds no display.
@@ -50,7 +63,7 @@ public static class Program
                 rounds.Add(result);
             }
             report.Summary(rounds);
-            if (settings.TraceAllocations) report.Allocations(rounds);
+            report.Allocations(rounds, settings.TraceAllocations);
         }
         return 0;
     }
@@ -67,6 +80,8 @@ public sealed record BenchSettings
     public bool Frames { get; init; } = true;
     public bool Startup { get; init; } = true;
     public bool TraceAllocations { get; init; }
+    public bool Sound { get; init; }
+    public bool Bare { get; init; } = true;
 
     public static BenchSettings? Parse(string[] args, out string error)
     {
@@ -80,6 +95,8 @@ public sealed record BenchSettings
                 case "--skip-frames": settings = settings with { Frames = false }; continue;
                 case "--skip-startup": settings = settings with { Startup = false }; continue;
                 case "--trace-allocations": settings = settings with { TraceAllocations = true }; continue;
+                case "--sound": settings = settings with { Sound = true }; continue;
+                case "--skip-bare": settings = settings with { Bare = false }; continue;
             }
             if (i + 1 >= args.Length)
             {

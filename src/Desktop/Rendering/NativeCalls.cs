@@ -24,6 +24,30 @@ public static class NativeCalls
     /// </summary>
     public static void CallAhead() => Raylib.UnloadRenderTexture(default);
 
+    /// <summary>
+    /// The same for the audio functions play may first call mid-mission: the first pause or stop of a voice or
+    /// of the music, a volume changed, a stream fed. Each is called once with an empty sound or music, which
+    /// Raylib ignores, on the thread that opened the device, before the game plays anything.
+    /// </summary>
+    public static void CallAudioAhead()
+    {
+        Sound sound = default;
+        Music music = default;
+        Raylib.IsSoundValid(sound);
+        Raylib.SetSoundVolume(sound, 0f);
+        Raylib.PlaySound(sound);
+        Raylib.PauseSound(sound);
+        Raylib.ResumeSound(sound);
+        Raylib.StopSound(sound);
+        Raylib.IsMusicValid(music);
+        Raylib.SetMusicVolume(music, 0f);
+        Raylib.PlayMusicStream(music);
+        Raylib.UpdateMusicStream(music);
+        Raylib.PauseMusicStream(music);
+        Raylib.ResumeMusicStream(music);
+        Raylib.StopMusicStream(music);
+    }
+
     private static void BindAll()
     {
         Bind(typeof(Raylib));

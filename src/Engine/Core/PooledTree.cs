@@ -37,6 +37,7 @@ internal sealed class PooledTree
             _componentCounts[i] = e.Components.Count;
             components += e.Components.Count;
             e.Tree = this;
+            for (int c = 0; c < e.Components.Count; c++) InPhysics |= e.Components[c] is Collider or Rigidbody;
         }
         _enabled = new bool[components];
         int k = 0;
@@ -53,6 +54,9 @@ internal sealed class PooledTree
 
     /// <summary>The tree's behaviours in the order the template added them, which is the order they step in.</summary>
     public Behaviour[] Behaviours { get; }
+
+    /// <summary>Whether any of its entities has a collider or a body: its lives are in the physics world and have contacts.</summary>
+    public bool InPhysics { get; }
 
     /// <summary>How many fixed steps the runtime had run when the tree was put away.</summary>
     public long PutAwayAtStep;

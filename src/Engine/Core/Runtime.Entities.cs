@@ -94,13 +94,16 @@ public sealed partial class Runtime
     }
 
     /// <summary>
-    /// The template's longest-kept destroyed instance, once a physics step has run since it went: by then every
-    /// contact of its last life has ended, and its next life starts with contacts of its own.
+    /// The template's longest-kept destroyed instance. One in the physics world only once a physics step has run
+    /// since it went: by then every contact of its last life has ended, and its next life starts with contacts of
+    /// its own. One outside it (a flash) has no contacts to wait for and comes back at once: at a high frame rate
+    /// several frames share a physics step, and a flash destroyed in one of them may be wanted in the next.
     /// </summary>
     private PooledTree? TakeSpare(Template template)
     {
         if (!_spareTrees.TryGetValue(template, out var spares) || spares.Count == 0) return null;
-        if (spares.Peek().PutAwayAtStep == _fixedSteps) return null;
+        var oldest = spares.Peek();
+        if (oldest.InPhysics && oldest.PutAwayAtStep == _fixedSteps) return null;
         return spares.Dequeue();
     }
 

@@ -20,6 +20,12 @@ public abstract class UiElement : Component
     /// <summary>Tint; also the colour of text.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// Lays out in the whole view rather than in its parent (see <see cref="UiSystem.View"/>): a dim or a flash
+    /// over the picture, which in the viewer must reach past the HUD's box to the edges of each eye.
+    /// </summary>
+    public bool CoversView { get; set; }
+
     /// <summary>Fills the parent rectangle.</summary>
     public void Stretch(float inset = 0f)
     {
@@ -79,6 +85,8 @@ public abstract class UiElement : Component
         Vector2 parentScale = Vector2.One, parentShift = Vector2.Zero;
         if (parent == null) p = RootRect();
         else p = parent.Place(out parentScale, out parentShift);
+        // An element that covers the view lays out in it, still scaled as its parents are.
+        if (CoversView) p = Runtime.Ui.ViewRect;
         var min = new Vector2(p.X + p.Width * AnchorMin.X, p.Y + p.Height * AnchorMin.Y) + OffsetMin;
         var max = new Vector2(p.X + p.Width * AnchorMax.X, p.Y + p.Height * AnchorMax.Y) + OffsetMax;
         var layout = new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);

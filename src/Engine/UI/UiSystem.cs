@@ -16,6 +16,15 @@ public sealed class UiSystem
     /// </summary>
     public UiRect Screen { get; set; } = Reference;
 
+    /// <summary>
+    /// The whole picture in reference units where it reaches past <see cref="Screen"/>: set by a host that draws
+    /// the canvas in a box inside the picture (the viewer's eye) while it draws, else null. Elements that cover
+    /// the view lay out in it.
+    /// </summary>
+    public UiRect? View { get; set; }
+
+    internal UiRect ViewRect => View ?? Screen;
+
     public IReadOnlyList<UiElement> Elements => _elements;
 
     /// <summary>

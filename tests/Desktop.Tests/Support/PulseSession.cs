@@ -5,7 +5,7 @@ namespace Gazefire.Desktop.Tests.Support;
 /// <summary>
 /// A private PulseAudio server with one null sink ("vsink"), so tests can hear what the game plays on a machine
 /// without a sound card. The game is pointed at it through <see cref="Environment"/>; <see cref="Record"/> taps
-/// the sink's monitor.
+/// the sink's monitor. The render benchmark plays into one too (its project compiles this file).
 /// </summary>
 public sealed class PulseSession : IDisposable
 {
@@ -30,8 +30,8 @@ public sealed class PulseSession : IDisposable
         if (Tools.Find("pulseaudio") is not { } pulse) { reason = "pulseaudio is not installed (apt-get install pulseaudio)"; return null; }
         if (Tools.Find("parec") is null) { reason = "parec is not installed (apt-get install pulseaudio-utils)"; return null; }
 
-        var dir = GameProcess.TempFolder("pulse");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        // Made for this user alone (mode 700), as the server wants its runtime folder.
+        var dir = Directory.CreateTempSubdirectory("gazefire-pulse-").FullName;
         var session = new PulseSession(dir);
         var info = new ProcessStartInfo(pulse) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var arg in new[]

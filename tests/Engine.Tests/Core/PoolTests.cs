@@ -174,6 +174,37 @@ public class PoolTests
         Assert.Equal(["wall trigger-enter Shot", "Shot trigger-enter wall"], Changes(scene));
     }
 
+    /// <summary>A flash: a behaviour and a child with a renderer, nothing in the physics world.</summary>
+    private static Template FlashTemplate() => new("Flash", root =>
+    {
+        root.Runtime.CreateEntity("Image", root.Transform).AddComponent<MeshRenderer>();
+        root.AddComponent<Shot>();
+    }, reusable: true);
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void An_instance_wanted_again_before_the_next_physics_step_comes_back_unless_it_had_contacts(bool inPhysics, bool reused)
+    {
+        var world = new TestWorld();
+        var runtime = world.Runtime;
+        var template = inPhysics ? ShotTemplate() : FlashTemplate();
+        var first = runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        world.Step();
+        runtime.Destroy(first);
+        // Frames far shorter than a physics step, as at a high frame rate: none runs one.
+        runtime.Step(0.001f);
+
+        Entity? again = null;
+        long allocated = Allocations.Over(1, _ => again = runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        runtime.Step(0.001f);
+
+        Assert.Equal(reused, ReferenceEquals(first, again));
+        if (reused) Assert.Equal(0, allocated);
+        Assert.True(again!.Exists);
+        Assert.Equal(0, runtime.ExceptionCount);
+    }
+
     [Fact]
     public void Instances_of_an_unloaded_scene_come_back_in_the_scene_active_now()
     {

@@ -48,6 +48,33 @@ public sealed class MissionAllocationTests
         Assert.InRange(shots, 400 / 15, 400 / 15 + 1);
     }
 
+    /// <summary>
+    /// Above the mission's frame cap (as the benchmark runs it) the player fires more often and several frames
+    /// share a physics step: the flashes of a busy fight come and go faster than at the cap. Each burst takes a
+    /// kept flash (one destroyed a frame ago included) and nothing is built. These seeds ran the flash pool dry
+    /// when it kept four and waited a physics step for a flash.
+    /// </summary>
+    [Theory]
+    [InlineData(SceneNames.M3, 3)]
+    [InlineData(SceneNames.M4, 1)]
+    public void A_long_fight_above_the_frame_cap_takes_every_bullet_and_flash_from_the_kept_ones(string scene, int seed)
+    {
+        const float frame = 1f / 144;
+        long allocated = 0;
+        // The same fight twice: the first pays what the process pays once (code run for the first time), the
+        // second is measured.
+        for (int fight = 0; fight < 2; fight++)
+        {
+            var run = MissionRun.Load(scene, seed, autoplay: true);
+            run.StepToWave();
+            for (int i = 0; i < 400; i++) run.Runtime.Step(frame);
+            allocated = Allocations.Over(8000, _ => run.Runtime.Step(frame));
+            Assert.Equal(0, run.Runtime.ExceptionCount);
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Every_kept_instance_put_on_the_field_at_once_and_cleared_allocates_nothing()
     {

@@ -27,11 +27,12 @@ public static class ProjectileTemplates
     public const float EnemyBulletRadius = 0.5f;
     public const float PlayerBulletRadius = 1.2f;
 
-    // How many of each a mission makes ahead: about the most on the field at once in a busy fight.
+    // How many of each a mission makes ahead: about the most on the field at once in a busy fight. A flash
+    // for every bullet of its kind, as the bullets on the field may all burst within one flash's life.
     public const int MostPlayerBullets = 8;
     public const int MostEnemyBullets = 8;
-    public const int MostHitEffects = 4;
-    public const int MostNearHitEffects = 4;
+    public const int MostHitEffects = MostPlayerBullets;
+    public const int MostNearHitEffects = MostEnemyBullets;
 
     // Made with the templates, as a mission is built, so the first burst in play does not wait for them.
     private static readonly IReadOnlyList<Texture> s_hitPictures = HitEffectPictures.All;
