@@ -10,10 +10,17 @@ namespace Gazefire.Bench;
 /// </summary>
 public static class AllocationCheck
 {
-    public static int Run(int frames, TextWriter output)
+    /// <summary>Mission 1 in wave mode with the bot playing, past the first waves' spawns and the first calls' one-time costs.</summary>
+    public static MissionRun WarmMission()
     {
         var mission = MissionRun.LoadIntoWave(SceneNames.M1, seed: 1, autoplay: true);
         for (int i = 0; i < 2000; i++) mission.Step();
+        return mission;
+    }
+
+    public static int Run(int frames, TextWriter output)
+    {
+        var mission = WarmMission();
 
         int mostEntities = 0;
         int gameOvers = 0;

@@ -1,4 +1,3 @@
-using Gazefire.Game;
 using Gazefire.Game.Testing;
 
 namespace Gazefire.Bench;
@@ -11,8 +10,8 @@ public static class AllocationTrace
 {
     public static int Run(int frames, TextWriter output)
     {
-        var mission = MissionRun.LoadIntoWave(SceneNames.M1, seed: 1, autoplay: true);
-        for (int i = 0; i < 2000; i++) mission.Step();
+        // The same play the allocation check measures.
+        var mission = AllocationCheck.WarmMission();
         using var ticks = new AllocationTicks();
         ticks.Listening = true;
         for (int i = 0; i < frames; i++) mission.Step();

@@ -23,7 +23,9 @@ public sealed class BenchReport(TextWriter output)
         double gameCpu = Median(game.Select(r => r.CpuMs).ToArray()), bareCpu = Median(bare.Select(r => r.CpuMs).ToArray());
         var wallRatios = game.Zip(bare, (g, b) => g.FirstMs / b.FirstMs).ToArray();
         var cpuRatios = game.Zip(bare, (g, b) => g.CpuMs / b.CpuMs).ToArray();
-        output.WriteLine(Invariant($"  {scene} / bare window, first frame (runs in turn): wall {gameWall:F0} / {bareWall:F0} ms = {Median(wallRatios):F2} ({wallRatios.Min():F2}–{wallRatios.Max():F2}); CPU of all threads {gameCpu:F0} / {bareCpu:F0} ms = {Median(cpuRatios):F2} ({cpuRatios.Min():F2}–{cpuRatios.Max():F2}); load average {LoadAverage()}"));
+        double gameMain = Median(game.Select(r => r.MainCpuMs).ToArray()), bareMain = Median(bare.Select(r => r.MainCpuMs).ToArray());
+        var mainRatios = game.Zip(bare, (g, b) => g.MainCpuMs / b.MainCpuMs).ToArray();
+        output.WriteLine(Invariant($"  {scene} / bare window, first frame (runs in turn): wall {gameWall:F0} / {bareWall:F0} ms = {Median(wallRatios):F2} ({wallRatios.Min():F2}–{wallRatios.Max():F2}); CPU of all threads {gameCpu:F0} / {bareCpu:F0} ms = {Median(cpuRatios):F2} ({cpuRatios.Min():F2}–{cpuRatios.Max():F2}); CPU of the main thread {gameMain:F0} / {bareMain:F0} ms = {Median(mainRatios):F2} ({mainRatios.Min():F2}–{mainRatios.Max():F2}); load average {LoadAverage()}"));
         Phases(scene, game);
     }
 

@@ -35,6 +35,9 @@ public sealed class FirstFrameProbe(string scene) : IDesktopPart
     /// <summary>CPU milliseconds the whole process (every thread) had used when the first frame had been shown.</summary>
     public double CpuMsAtFirst { get; private set; }
 
+    /// <summary>CPU milliseconds the window's thread had used by then.</summary>
+    public double MainCpuMsAtFirst { get; private set; }
+
     /// <summary>Milliseconds the main thread had spent compiling code at each moment, in the order above, to the first frame shown.</summary>
     public double[] CompileMs { get; } = new double[5];
 
@@ -53,6 +56,7 @@ public sealed class FirstFrameProbe(string scene) : IDesktopPart
         {
             FirstShownAt = Note(4);
             CpuMsAtFirst = CpuClock.ProcessNanoseconds() / 1e6;
+            MainCpuMsAtFirst = CpuClock.ThreadNanoseconds() / 1e6;
         }
         if (_drawn >= 2 && SecondShownAt == 0) SecondShownAt = now;
         var sounds = GameSounds.Shared;

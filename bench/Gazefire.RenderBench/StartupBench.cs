@@ -9,11 +9,11 @@ namespace Gazefire.RenderBench;
 
 /// <summary>
 /// What one fresh process took to put its first frame on the screen: wall time from its start, and the CPU all its
-/// threads used by then. For the game also the moments between (<see cref="StartupBench.Moments"/>, ms from the
+/// threads and its main thread (the window's) used by then. For the game also the moments between (<see cref="StartupBench.Moments"/>, ms from the
 /// start), the main thread's compile time at each, and when the effects, the title music and the play music had
 /// been made; empty for the bare window.
 /// </summary>
-public sealed record StartupRun(double FirstMs, double SecondMs, double CpuMs, double[] MomentsMs, double[] CompileMs, double[] SoundsMs);
+public sealed record StartupRun(double FirstMs, double SecondMs, double CpuMs, double MainCpuMs, double[] MomentsMs, double[] CompileMs, double[] SoundsMs);
 
 /// <summary>
 /// Start-up time to the first frame of a scene on the screen, each run a fresh process started the way the
@@ -59,7 +59,7 @@ public static class StartupBench
 
     private static StartupRun Start(string scene)
     {
-        // "first second cpu | moments | compile ms | sounds made", each part a list of numbers.
+        // "first second cpu main-cpu | moments | compile ms | sounds made", each part a list of numbers.
         var parts = ChildRun.Answer([ChildMode, scene], Answer, out long started).Split('|');
         static double[] Numbers(string part) => part.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => double.Parse(n, CultureInfo.InvariantCulture)).ToArray();
         // Stopwatch timestamps are the system's monotonic clock, the same in both processes.
@@ -67,8 +67,8 @@ public static class StartupBench
         var head = Numbers(parts[0]);
         double At(double timestamp) => Stopwatch.GetElapsedTime(started, (long)timestamp).TotalMilliseconds;
         return parts.Length < 4
-            ? new StartupRun(At(head[0]), At(head[1]), head[2], [], [], [])
-            : new StartupRun(At(head[0]), At(head[1]), head[2], Since(parts[1]), Numbers(parts[2]), Since(parts[3]));
+            ? new StartupRun(At(head[0]), At(head[1]), head[2], head[3], [], [], [])
+            : new StartupRun(At(head[0]), At(head[1]), head[2], head[3], Since(parts[1]), Numbers(parts[2]), Since(parts[3]));
     }
 
     /// <summary>
@@ -89,7 +89,7 @@ public static class StartupBench
             if (scene != GazefireGame.DefaultScene) args = [.. args, "--scene", scene];
             long readAt = 0;
             double readCompileMs = 0;
-            int code = new GameCommandLine().Run(args, options =>
+            int code = Desktop.Program.Run(args, options =>
             {
                 readAt = Stopwatch.GetTimestamp();
                 readCompileMs = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
@@ -104,7 +104,7 @@ public static class StartupBench
             long[] moments = [enteredMain, readAt, probe.OpenedAt, probe.FirstFrameAt, probe.SecondFrameAt, probe.DrawnAt, probe.FirstShownAt];
             long[] sounds = [probe.EffectsMadeAt, probe.TitleMusicMadeAt, probe.PlayMusicMadeAt];
             var compile = string.Join(' ', probe.CompileMs.Prepend(readCompileMs).Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)));
-            Console.WriteLine(FormattableString.Invariant($"{Answer}{probe.FirstShownAt} {probe.SecondShownAt} {probe.CpuMsAtFirst:F1} | {string.Join(' ', moments)} | {compile} | {string.Join(' ', sounds)}"));
+            Console.WriteLine(FormattableString.Invariant($"{Answer}{probe.FirstShownAt} {probe.SecondShownAt} {probe.CpuMsAtFirst:F1} {probe.MainCpuMsAtFirst:F1} | {string.Join(' ', moments)} | {compile} | {string.Join(' ', sounds)}"));
             return 0;
         }
         finally
@@ -120,17 +120,19 @@ public static class StartupBench
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DesktopHost.Width, DesktopHost.Height, DesktopHost.Title + " (bare)");
         var shown = new long[2];
-        double cpu = 0;
+        double cpu = 0, mainCpu = 0;
         for (int frame = 0; frame < 2; frame++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
             shown[frame] = Stopwatch.GetTimestamp();
-            if (frame == 0) cpu = CpuClock.ProcessNanoseconds() / 1e6;
+            if (frame != 0) continue;
+            cpu = CpuClock.ProcessNanoseconds() / 1e6;
+            mainCpu = CpuClock.ThreadNanoseconds() / 1e6;
         }
         Raylib.CloseWindow();
-        Console.WriteLine(FormattableString.Invariant($"{Answer}{shown[0]} {shown[1]} {cpu:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"{Answer}{shown[0]} {shown[1]} {cpu:F1} {mainCpu:F1}"));
         return 0;
     }
 }

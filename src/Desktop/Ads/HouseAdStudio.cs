@@ -32,7 +32,7 @@ internal sealed class HouseAdStudio : IDisposable
     private static readonly Task<Runtime?> s_taken = Task.FromResult<Runtime?>(null);
 
     private readonly Dictionary<MissionLook, Task<Runtime?>> _staging = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<MissionLook, RenderTexture2D> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MissionLook, Texture2D> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MissionLook> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly SceneSnapshot _scene = new();
     private WorldRenderer? _world;
@@ -76,7 +76,7 @@ internal sealed class HouseAdStudio : IDisposable
     /// </summary>
     public Texture2D? Picture(HouseAd ad)
     {
-        if (_pictures.TryGetValue(ad.Look, out var picture)) return picture.Texture;
+        if (_pictures.TryGetValue(ad.Look, out var picture)) return picture;
         Task<Runtime?>? staged;
         lock (_gate) _staging.TryGetValue(ad.Look, out staged);
         if (staged == null || !staged.IsCompleted || _failed.Contains(ad.Look)) return null;
@@ -89,7 +89,7 @@ internal sealed class HouseAdStudio : IDisposable
         using (var runtime = staged.Result!) picture = Shoot(runtime);
         _pictures.Add(ad.Look, picture);
         lock (_gate) _staging[ad.Look] = s_taken;
-        return picture.Texture;
+        return picture;
     }
 
     private static Runtime Stage(HouseAd ad)
@@ -113,22 +113,31 @@ internal sealed class HouseAdStudio : IDisposable
         return runtime;
     }
 
-    private RenderTexture2D Shoot(Runtime runtime)
+    /// <summary>
+    /// Draws the scene into a render texture and keeps a plain copy of it: the software rasteriser finishes all
+    /// the drawing of a frame so far before each draw that samples a texture still attached to a framebuffer,
+    /// which would stall every frame the banner shows.
+    /// </summary>
+    private Texture2D Shoot(Runtime runtime)
     {
         var target = Raylib.LoadRenderTexture(Width, Height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         _scene.Collect(runtime);
         var viewport = new PixelRect(0, 0, Width, Height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (_scene.Camera is { } camera) _world!.Draw(_scene, WorldView.Of(camera, viewport.Aspect), viewport);
         Raylib.EndTextureMode();
-        return target;
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        var picture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
+        return picture;
     }
 
     public void Dispose()
     {
-        foreach (var picture in _pictures.Values) Raylib.UnloadRenderTexture(picture);
+        foreach (var picture in _pictures.Values) Raylib.UnloadTexture(picture);
         _pictures.Clear();
     }
 }

@@ -91,7 +91,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Holds every playing voice and stream; one started while paused starts held.</summary>
+    /// <summary>
+    /// Holds every playing voice and stream but those whose source plays through the pause; one started while
+    /// paused starts held.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (_disposed) return;
@@ -108,7 +111,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (((ClipHandles)_clips[i].PlatformHandle!).Sound is not { } sound) continue;
             foreach (var voice in sound.Voices)
             {
-                if (voice.Owner is not { IsPlaying: true }) continue;
+                if (voice.Owner is not { IsPlaying: true, PlaysThroughPause: false }) continue;
                 if (paused) Raylib.PauseSound(voice.Alias);
                 else Raylib.ResumeSound(voice.Alias);
             }
@@ -157,7 +160,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         source.PlatformHandle = voice;
         Raylib.SetSoundVolume(voice.Alias, source.OutputVolume);
         Raylib.PlaySound(voice.Alias);
-        if (_paused) Raylib.PauseSound(voice.Alias);
+        if (_paused && !source.PlaysThroughPause) Raylib.PauseSound(voice.Alias);
     }
 
     /// <summary>The source's own voice when it has one for this clip, else a free one, else a new alias.</summary>

@@ -186,6 +186,7 @@ public sealed class DesktopHost
                     }
                     for (int i = 0; i < _parts.Count; i++) _parts[i].DrawOverlay(width, height);
                     Raylib.EndDrawing();
+                    renderer.CompileDeferred();
                 }
                 _timing.EndWork();
                 // A frame that drew nothing new keeps no slot: the new scene's first picture comes as soon as it can.

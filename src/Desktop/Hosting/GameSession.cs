@@ -43,8 +43,8 @@ public static class GameSession
 
     /// <summary>
     /// Opens the window while workers get the rest ready: the rehearsal, the set-up of the game's runtime, the
-    /// binding of Raylib's functions (a first call would otherwise bind it, on the main thread) and the raw
-    /// buttons' connection, none of which needs the window. A run without a display sets up nothing.
+    /// binding of Raylib's functions (a first call would otherwise bind it, on the main thread), the font's
+    /// glyphs and the raw buttons' connection, none of which needs the window. A run without a display sets up nothing.
     /// </summary>
     private static int RunInWindow(GameOptions options, string scene, IReadOnlyList<IDesktopPart>? extraParts)
     {
@@ -60,6 +60,7 @@ public static class GameSession
             rehearsal = StartupRehearsal.Start(scene, options);
             setUp = Task.Run(() => GameSetUp.Make(options, scene));
             NativeCalls.BindAhead();
+            UiFont.PrepareAhead();
             LeftClick.OpenAhead();
             if (!DesktopHost.OpenWindow(out reason))
             {

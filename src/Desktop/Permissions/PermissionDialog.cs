@@ -11,8 +11,9 @@ namespace Gazefire.Desktop.Permissions;
 /// The permission question drawn over the game: what the game wants to do, the permission's name, and three
 /// choices — allow, deny, deny and don't ask again. Escape denies. For a permission denied for good it shows
 /// its settings form instead: what stays refused, where answers are kept, and two choices — ask again (the
-/// question comes at once) and keep denied. While it is open the game gets no pointer or key input and the
-/// cursor is free.
+/// question comes at once) and keep denied. The keyboard and a gamepad answer it as they work the menus: the
+/// arrows, Tab, the pad or the left stick move a ring between the choices, Enter or A takes the ringed one, B
+/// is Escape. While it is open the game gets no pointer or key input and the cursor is free.
 /// </summary>
 public sealed class PermissionDialog
 {
@@ -35,6 +36,10 @@ public sealed class PermissionDialog
     private byte[] _question = [0];
     private byte[] _name = [0];
     private int _pressed = -1;
+    // The ringed choice; none until a menu key moves the ring, so an Enter meant for the game answers nothing.
+    private int _focused = -1;
+    private readonly MenuKeys _keys = new();
+    private readonly InputState _keysRead = new();
     private PermissionDialogLayout _layout = PermissionDialogLayout.For(0, 0);
 
     public PermissionDialog(DesktopPermissionService service)
@@ -53,13 +58,21 @@ public sealed class PermissionDialog
     /// <summary>The settings form's heading for a permission denied for good, e.g. "Gazefire may not record audio".</summary>
     public static string Refused(string permission) => "Gazefire may not " + Purpose(permission);
 
-    /// <summary>Reads the mouse and Escape; call once a frame before the game's input, and only while open.</summary>
+    /// <summary>Reads the mouse and the menu keys; call once a frame before the game's input, and only while open.</summary>
     public void HandleInput()
     {
         if (!IsOpen) return;
-        if (KeyTaps.Pressed(KeyboardKey.Escape))
+        _keysRead.BackKeyDown = false;
+        _keys.Read(_keysRead, inMenus: true);
+        if (KeyTaps.Pressed(KeyboardKey.Escape) || _keysRead.BackKeyDown)
         {
             Choose(_service.AskingSettings ? KeepRow : 1);
+            return;
+        }
+        MoveFocus(_keysRead.MenuStep);
+        if (_keysRead.MenuPressDown && _focused >= 0)
+        {
+            Choose(_focused);
             return;
         }
         int hovered = Hovered();
@@ -109,7 +122,31 @@ public sealed class PermissionDialog
             // The first choice is told apart in blue, except under the pointer, where blue on the blue fill hardly reads.
             var text = i == hovered ? Color.White : i == (settings ? AskAgainRow : 0) ? new Color(140, 200, 255, 255) : new Color(225, 225, 225, 255);
             DrawCentred(font, (settings ? _settingsLabels : _labels)[i], r.X + r.Width / 2f, r.Y + r.Height / 2f, 24f * s, text);
+            if (i == _focused) DrawRing(r, s);
         }
+    }
+
+    /// <summary>The menus' yellow ring, just outside the choice.</summary>
+    private static void DrawRing(UiRect r, float scale)
+    {
+        float gap = MathF.Max(3f, 5f * scale), width = MathF.Max(2f, 4f * scale);
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 8, width, new Color(255, 214, 90, 255));
+    }
+
+    /// <summary>Moves the ring a row up or down (left and right too, as the dialog has one column), wrapping round.</summary>
+    private void MoveFocus(MenuStep step)
+    {
+        int delta = step switch
+        {
+            MenuStep.Down or MenuStep.Right or MenuStep.Next => 1,
+            MenuStep.Up or MenuStep.Left or MenuStep.Previous => -1,
+            _ => 0,
+        };
+        if (delta == 0) return;
+        int top = _service.AskingSettings ? AskAgainRow : 0, rows = Layout().Choices.Length - top;
+        // The first step shows the ring on the first choice.
+        _focused = _focused < top ? top : top + ((_focused - top + delta) % rows + rows) % rows;
     }
 
     private PermissionDialogLayout Layout()
@@ -130,6 +167,7 @@ public sealed class PermissionDialog
     private void Choose(int row)
     {
         _pressed = -1;
+        _focused = -1;
         if (!_service.AskingSettings) _service.Answer(s_choices[row]);
         else if (row == AskAgainRow) _service.AskAgain();
         else _service.KeepAnswer();

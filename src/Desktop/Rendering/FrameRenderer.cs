@@ -71,6 +71,9 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public void DrawWorld(in WorldView view, PixelRect viewport) => _world.Draw(_scene, view, viewport);
 
+    /// <summary>Compiles what the frame just shown left for later (the lit shaders' twins); once a frame, after it is on the screen.</summary>
+    public void CompileDeferred() => _world.CompileTwins();
+
     /// <summary>Draws the UI canvas into <paramref name="area"/> of the current render target, scaled to fit.</summary>
     public void DrawHud(Rectangle area) => _ui.Draw(_runtime.Ui, area);
 

@@ -18,6 +18,9 @@ public sealed class LitShader : IDisposable
     {
         LocalLights = localLights;
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        Mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        Model = Raylib.GetShaderLocation(Shader, "matModel");
+        NormalMatrix = Raylib.GetShaderLocation(Shader, "matNormal");
         Tint = Raylib.GetShaderLocation(Shader, "tint");
         Emission = Raylib.GetShaderLocation(Shader, "emission");
         Shading = Raylib.GetShaderLocation(Shader, "shading");
@@ -50,6 +53,9 @@ public sealed class LitShader : IDisposable
     public Engine.Material? UniformsOf { get; set; }
     public bool InFront { get; set; }
 
+    public int Mvp { get; }
+    public int Model { get; }
+    public int NormalMatrix { get; }
     public int Tint { get; }
     public int Emission { get; }
     public int ViewPos { get; }

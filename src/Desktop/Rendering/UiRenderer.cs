@@ -20,6 +20,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly UiFont _font;
     private readonly TextCache _texts = new();
     private readonly OutlinedTexts _outlined = new();
+    private readonly UiDrawList _items = new();
 
     public UiRenderer(GpuResources gpu, UiFont font)
     {
@@ -64,28 +65,29 @@ public sealed unsafe class UiRenderer : IDisposable
     public void Draw(UiSystem ui, Rectangle area)
     {
         var placement = Fit(area);
-        var elements = ui.Elements;
-        for (int i = 0; i < elements.Count; i++)
+        var items = _items.Of(ui);
+        for (int i = 0; i < items.Count; i++)
         {
-            var element = elements[i];
-            if (!element.IsShown) continue;
-            var rect = placement.ToTarget(element.CanvasRect);
+            var item = items[i];
+            var element = item.Element;
+            if (!element.TryGetShownRect(out var canvasRect)) continue;
+            var rect = placement.ToTarget(canvasRect);
             switch (element)
             {
                 case UiImage image:
-                    DrawPicture(image.Sprite?.Texture, rect, element.Color, additive: false, element);
+                    DrawPicture(image.Sprite?.Texture, rect, element.Color, additive: false, item.Button);
                     break;
                 case UiRawImage raw:
                     var material = raw.Material;
                     var tint = material == null ? element.Color : element.Color * material.Color;
-                    DrawPicture(material?.Texture, rect, tint, material?.Shading == ShadingMode.Additive, element);
+                    DrawPicture(material?.Texture, rect, tint, material?.Shading == ShadingMode.Additive, item.Button);
                     break;
                 case UiText text:
                     DrawText(text, rect, placement.Scale);
                     break;
                 case UiButton button:
                     // A button without a picture of its own shows its feedback as a light or dark veil.
-                    if (button.Entity.GetComponent<UiImage>() == null && button.Entity.GetComponent<UiRawImage>() == null)
+                    if (!item.HasPicture)
                     {
                         if (button.IsPressed) Raylib.DrawRectangleRec(rect, new RlColor(0, 0, 0, 60));
                         else if (button.IsHovered) Raylib.DrawRectangleRec(rect, new RlColor(255, 255, 255, 40));
@@ -93,7 +95,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     break;
             }
         }
-        if (ui.Focused is { IsShown: true } focused) DrawFocusRing(placement.ToTarget(focused.CanvasRect), placement.Scale);
+        if (ui.Focused is { } focused && focused.TryGetShownRect(out var ring)) DrawFocusRing(placement.ToTarget(ring), placement.Scale);
     }
 
     /// <summary>A bright rounded ring just outside the focused button, on a dark one, so it shows over any picture.</summary>
@@ -107,12 +109,11 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(ring, FocusRoundness, 8, width, new RlColor(255, 214, 90, 255));
     }
 
-    /// <summary>A texture (or plain white) over the rectangle; a hovered button on the same entity lights it up.</summary>
-    private void DrawPicture(Engine.Texture? texture, Rectangle rect, Engine.Color tint, bool additive, UiElement element)
+    /// <summary>A texture (or plain white) over the rectangle; <paramref name="button"/>, on the same entity, lights it up when hovered.</summary>
+    private void DrawPicture(Engine.Texture? texture, Rectangle rect, Engine.Color tint, bool additive, UiButton? button)
     {
         var gpu = _gpu.Get(texture);
         var source = new Rectangle(0f, 0f, gpu.Width, gpu.Height);
-        var button = element.Entity.GetComponent<UiButton>();
         bool pressed = button is { Interactable: true, IsPressed: true };
         var color = WorldRenderer.ToRaylib(pressed ? tint * new Engine.Color(0.75f, 0.75f, 0.75f) : tint);
         if (additive) Raylib.BeginBlendMode(BlendMode.Additive);

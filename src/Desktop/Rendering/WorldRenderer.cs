@@ -4,6 +4,7 @@ using Gazefire.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Gazefire.Desktop.Rendering;
 
@@ -16,8 +17,8 @@ namespace Gazefire.Desktop.Rendering;
 /// before they are shaded), with their back faces culled (every generated mesh winds clockwise seen from its
 /// front); the see-through ones show both their sides. Each surface is drawn with the lit shader's variant for
 /// what it uses (<see cref="LitVariant"/>). <see cref="Reference"/> draws everything the plain way (every mesh,
-/// in the snapshot's order, one shader with every light and option, no culling, the sky per pixel): the picture
-/// the usual way must match.
+/// in the snapshot's order, one shader with every light and option, no culling, the sky per pixel, each mesh
+/// through Raylib's DrawMesh): the picture the usual way must match.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -33,11 +34,17 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuResources _gpu;
-    private readonly LitShader _plain;
+    // The plain ways (the lit shader with everything, the sky per pixel) are compiled when first drawn: only a
+    // reference picture draws them.
+    private LitShader? _plain;
     private readonly LitShader?[] _variants = new LitShader?[LitVariant.Count];
-    private LitShader _lit;
-    private readonly SkyShader _sky, _skyPerPixel;
+    // Variants asked for with a twin that is compiled once the frame is on the screen (CompileTwins).
+    private readonly Queue<LitVariant> _twins = new(LitVariant.Count);
+    private LitShader? _lit;
+    private readonly SkyShader _sky;
+    private SkyShader? _skyPerPixel;
     private RlMaterial _material;
+    private readonly Shader _defaultShader;
     private RlMaterial _skyMaterial;
     private readonly Engine.Mesh _skyDome = SkyDome.Build();
 
@@ -51,21 +58,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int _viewStamp;
     private SceneSnapshot? _scene;
     private Vector3 _eye;
+    // The view's matrices in Raylib's order, for the meshes drawn without DrawMesh.
+    private Matrix4x4 _viewMatrix, _projection;
+    // The shader and texture those meshes left bound (0: none, or unknown after Raylib drew).
+    private uint _boundShader, _boundTexture;
 
     public WorldRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _plain = new LitShader(localLights: true);
-        _lit = _plain;
         _sky = new SkyShader(Shaders.SkyVertex, Shaders.SkyFragment);
-        _skyPerPixel = new SkyShader(Shaders.SkyPerPixelVertex, Shaders.SkyPerPixelFragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
+        _defaultShader = _material.Shader;
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky.Shader;
     }
 
-    /// <summary>Draw the plain way: every mesh with one shader for every light and option, no culling of any kind, the sky per pixel.</summary>
+    /// <summary>Draw the plain way: every mesh with one shader for every light and option, no culling of any kind, the sky per pixel, DrawMesh per mesh.</summary>
     public bool Reference { get; set; }
 
     public void Draw(SceneSnapshot scene, in WorldView view, PixelRect viewport)
@@ -78,8 +86,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(viewport.X, targetHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
 
         var eye = RaylibFrame.Point(view.Position);
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfView * MathEx.Deg2Rad, view.Aspect, view.NearClip, view.FarClip));
-        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + RaylibFrame.Point(view.Forward), RaylibFrame.Point(view.Up)));
+        _projection = Raymath.MatrixPerspective(view.FieldOfView * MathEx.Deg2Rad, view.Aspect, view.NearClip, view.FarClip);
+        _viewMatrix = Raymath.MatrixLookAt(eye, eye + RaylibFrame.Point(view.Forward), RaylibFrame.Point(view.Up));
+        Rlgl.SetMatrixProjection(_projection);
+        Rlgl.SetMatrixModelView(_viewMatrix);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -98,10 +108,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         var frustum = new ViewFrustum(view);
         DrawOpaque(scene.Opaque, view, frustum);
+        EndMeshes();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         DrawSky(scene.Environment, eye, view);
         DrawTransparent(scene.Transparent, view, frustum);
+        EndMeshes();
         DrawLines(scene.Lines, eye);
 
         Rlgl.DrawRenderBatchActive();
@@ -117,7 +129,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (Reference)
         {
-            for (int i = 0; i < items.Count; i++) DrawItem(items[i], _plain);
+            for (int i = 0; i < items.Count; i++) DrawItem(items[i], Plain);
             return;
         }
         var forward = view.Forward;
@@ -144,7 +156,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         // A sphere around the eye, inside the clip range; its shader puts it behind everything.
         float radius = Math.Clamp(MathF.Sqrt(view.NearClip * view.FarClip), view.NearClip * 2f, view.FarClip * 0.5f);
-        var sky = Reference ? _skyPerPixel : _sky;
+        var sky = Reference ? _skyPerPixel ??= new SkyShader(Shaders.SkyPerPixelVertex, Shaders.SkyPerPixelFragment) : _sky;
         _skyMaterial.Shader = sky.Shader;
         Raylib.SetShaderValue(sky.Shader, sky.Top, Rgb(environment.SkyTop), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky.Shader, sky.Horizon, Rgb(environment.SkyHorizon), ShaderUniformDataType.Vec3);
@@ -176,17 +188,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    private LitShader Plain => _plain ??= new LitShader(localLights: true);
+
     /// <summary>
     /// The variant's shader, compiled the first time it is asked for. An opaque surface's variant comes with its
-    /// twin that dissolves, so a surface that starts to fade finds it ready.
+    /// twin that dissolves, so a surface that starts to fade finds it ready; the twin waits for
+    /// <see cref="CompileTwins"/>, so a frame's picture is not held up by a shader it does not draw.
     /// </summary>
     private LitShader Variant(LitVariant variant)
     {
         if (_variants[variant.Index] is { } ready) return ready;
         var shader = _variants[variant.Index] = new LitShader(variant);
         var twin = variant with { Dissolve = !variant.Dissolve };
-        _variants[twin.Index] ??= new LitShader(twin);
+        if (_variants[twin.Index] == null) _twins.Enqueue(twin);
         return shader;
+    }
+
+    /// <summary>Compiles the twins of the variants compiled so far; call once the frame that asked for them is on the screen.</summary>
+    public void CompileTwins()
+    {
+        while (_twins.TryDequeue(out var twin)) _variants[twin.Index] ??= new LitShader(twin);
     }
 
     /// <summary>The view's uniforms, set in each shader once per view, when it is first used.</summary>
@@ -262,8 +283,50 @@ public sealed unsafe class WorldRenderer : IDisposable
             lit.InFront = item.Renderer.InFront;
             Raylib.SetShaderValue(shader, lit.DepthScale, lit.InFront ? Shaders.InFrontDepthScale : 1f, ShaderUniformDataType.Float);
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(material.Texture);
-        Raylib.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _material, RaylibFrame.Model(item.World));
+        var texture = _gpu.Get(material.Texture);
+        var mesh = _gpu.Get(item.Renderer.Mesh!);
+        var model = RaylibFrame.Model(item.World);
+        if (Reference)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            Raylib.DrawMesh(mesh, _material, model);
+            return;
+        }
+        DrawMesh(lit, mesh, texture.Id, model);
+    }
+
+    /// <summary>
+    /// A mesh drawn the way DrawMesh draws it, with only what changes from one mesh to the next: its three
+    /// matrices and its vertex array, and the shader and texture when they differ from the last mesh's. DrawMesh
+    /// binds and unbinds all of them around every mesh, and each change makes the software renderer check its
+    /// state again; <see cref="EndMeshes"/> unbinds them once, after the last.
+    /// </summary>
+    private void DrawMesh(LitShader lit, in RlMesh mesh, uint texture, Matrix4x4 model)
+    {
+        // Setting a shader's uniforms binds it too, so the bound shader may be the one to draw with already.
+        if (lit.Shader.Id != _boundShader) Rlgl.EnableShader(_boundShader = lit.Shader.Id);
+        if (texture != _boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_boundTexture = texture);
+        }
+        // The products in DrawMesh's order, so every vertex lands where DrawMesh puts it.
+        var modelView = Raymath.MatrixMultiply(model, _viewMatrix);
+        Rlgl.SetUniformMatrix(lit.Mvp, Raymath.MatrixMultiply(modelView, _projection));
+        Rlgl.SetUniformMatrix(lit.Model, model);
+        Rlgl.SetUniformMatrix(lit.NormalMatrix, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Unbinds what the meshes drawn without DrawMesh left bound, before Raylib draws anything of its own.</summary>
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _boundShader = _boundTexture = 0;
     }
 
     /// <summary>Whether an item is drawn into the view: everything the plain way, else what may show in it.</summary>
@@ -290,8 +353,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!Shows(item, frustum)) continue;
             var renderer = item.Renderer;
             var wanted = renderer.Material!.Shading == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
-            if (wanted != blend) Raylib.BeginBlendMode(blend = wanted);
-            DrawItem(item, Reference ? _plain : Variant(VariantOf(renderer.Material!, renderer.Mesh!, opaque: false)));
+            if (wanted != blend)
+            {
+                // A new blend mode first draws Raylib's pending batch, which binds its own shader and texture.
+                EndMeshes();
+                Raylib.BeginBlendMode(blend = wanted);
+            }
+            DrawItem(item, Reference ? Plain : Variant(VariantOf(renderer.Material!, renderer.Mesh!, opaque: false)));
         }
         if (blend != BlendMode.Alpha) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
@@ -300,8 +368,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void SetDissolve(int on)
     {
-        if (_plain.ViewStamp != _viewStamp) SetViewUniforms(_plain);
-        Raylib.SetShaderValue(_plain.Shader, _plain.Dissolve, on, ShaderUniformDataType.Int);
+        var plain = Plain;
+        if (plain.ViewStamp != _viewStamp) SetViewUniforms(plain);
+        Raylib.SetShaderValue(plain.Shader, plain.Dissolve, on, ShaderUniformDataType.Int);
     }
 
     private static void DrawLines(List<LineRenderer> lines, Vector3 eye)
@@ -335,13 +404,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         // The materials' texture slots hold cached game textures, which GpuResources unloads.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.White;
-        // UnloadMaterial unloads the material's shader too: the plain one; the variants go here.
-        _material.Shader = _plain.Shader;
+        // UnloadMaterial would unload a lit shader it holds: it gets Raylib's default one back, which it leaves alone.
+        _material.Shader = _defaultShader;
         Raylib.UnloadMaterial(_material);
+        _plain?.Dispose();
         foreach (var variant in _variants) variant?.Dispose();
         // The sky's material unloads the shader it holds; the dome goes with the uploaded meshes.
         _skyMaterial.Shader = _sky.Shader;
         Raylib.UnloadMaterial(_skyMaterial);
-        _skyPerPixel.Dispose();
+        _skyPerPixel?.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Desktop.Rendering;
+using Gazefire.Engine;
 using Raylib_cs;
 
 namespace Gazefire.Desktop.Stereo;
@@ -44,6 +45,9 @@ public readonly record struct StereoLayout(int EyeWidth, int EyeHeight)
         if (!LensDistortion.OnPicture(picture)) return null;
         return UiRenderer.Fit(HudArea).ToCanvas(picture * new Vector2(EyeWidth, EyeHeight));
     }
+
+    /// <summary>The eye's whole picture on the HUD's canvas, in reference units: what covers the view fills it.</summary>
+    public UiRect ViewOnCanvas => UiRenderer.Fit(HudArea).Visible(new Rectangle(0f, 0f, EyeWidth, EyeHeight));
 
     /// <summary>The HUD's box inside an eye's own picture (origin at its top left), centred on the lens.</summary>
     public Rectangle HudArea

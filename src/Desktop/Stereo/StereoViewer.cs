@@ -67,6 +67,9 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
     {
         EnsureEyes(StereoLayout.For(width, height));
         var camera = renderer.Camera;
+        // The dim and the hit flashes fill each eye around the HUD's box, so the lens shapes them too.
+        var ui = renderer.Runtime.Ui;
+        ui.View = _layout.ViewOnCanvas;
         Raylib.BeginTextureMode(_eyes);
         FrameTarget.Clear();
         for (int eye = 0; eye < 2; eye++)
@@ -86,6 +89,7 @@ public sealed unsafe class StereoViewer : IDesktopPart, IFrameLayout
             Raylib.EndScissorMode();
         }
         Raylib.EndTextureMode();
+        ui.View = null;
     }
 
     /// <summary>

@@ -24,6 +24,12 @@ public sealed class AudioSource : Component
     /// <summary>Which of the player's volume controls, besides the master volume, scales this source.</summary>
     public AudioChannel Channel { get; set; }
 
+    /// <summary>
+    /// Whether the source goes on sounding while the game is paused: a pause menu's own clicks must be heard,
+    /// and heard when clicked, while everything else the game plays is held until it runs again.
+    /// </summary>
+    public bool PlaysThroughPause { get; set; }
+
     /// <summary>What the output plays at: the source's own volume scaled by the player's volume controls.</summary>
     public float OutputVolume => Exists ? _volume * Runtime.Audio.ChannelGain(Channel) : _volume;
 

@@ -73,9 +73,14 @@ public sealed class AudioSystem
         _output?.SetPaused(paused);
     }
 
-    internal void Advance(float deltaTime)
+    /// <summary>Advances the sources by the frame's time; in a paused frame only those that play through the pause.</summary>
+    internal void Advance(float deltaTime, bool pausedFrame)
     {
-        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(deltaTime);
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var source = _sources[i];
+            if (!pausedFrame || source.PlaysThroughPause) source.Advance(deltaTime);
+        }
         Output?.Update();
     }
 }

@@ -9,7 +9,7 @@ public sealed partial class Runtime
         InFrame = true;
         if (Pause.IsPaused)
         {
-            StepPaused();
+            StepPaused(deltaTime);
             return;
         }
         Time.DeltaTime = deltaTime * Time.TimeScale;
@@ -65,7 +65,7 @@ public sealed partial class Runtime
             catch (Exception e) { ReportException(e, Where("LateUpdate", b)); }
         }
 
-        Audio.Advance(Time.DeltaTime);
+        Audio.Advance(Time.DeltaTime, pausedFrame: false);
         EndFrame();
         Time.FrameCount++;
         InFrame = false;
@@ -74,8 +74,9 @@ public sealed partial class Runtime
     /// <summary>
     /// A frame while paused: no game time and no steps but <see cref="Behaviour.PausedUpdate"/>; buttons still answer the pointer, and what they ask for
     /// (a scene change, a destroy) is done at the end of the frame. Posted messages wait for the game to run again.
+    /// Sources that play through the pause follow real time.
     /// </summary>
-    private void StepPaused()
+    private void StepPaused(float deltaTime)
     {
         Time.DeltaTime = 0f;
         Ui.HandlePointer(Input, this);
@@ -87,6 +88,7 @@ public sealed partial class Runtime
             try { b.PausedUpdate(); }
             catch (Exception e) { ReportException(e, Where("PausedUpdate", b)); }
         }
+        Audio.Advance(deltaTime, pausedFrame: true);
         EndFrame();
         InFrame = false;
     }

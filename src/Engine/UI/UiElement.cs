@@ -20,6 +20,12 @@ public abstract class UiElement : Component
     /// <summary>Tint; also the colour of text.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// Lays out in the whole view rather than in its parent (see <see cref="UiSystem.View"/>): a dim or a flash
+    /// over the picture, which in the viewer must reach past the HUD's box to the edges of each eye.
+    /// </summary>
+    public bool CoversView { get; set; }
+
     /// <summary>Fills the parent rectangle.</summary>
     public void Stretch(float inset = 0f)
     {
@@ -46,9 +52,9 @@ public abstract class UiElement : Component
     {
         get
         {
-            var layout = LayoutRect();
-            var a = ToCanvas(new Vector2(layout.X, layout.Y));
-            var b = ToCanvas(new Vector2(layout.X + layout.Width, layout.Y + layout.Height));
+            var layout = Place(out var scale, out var shift);
+            var a = new Vector2(layout.X, layout.Y) * scale + shift;
+            var b = new Vector2(layout.X + layout.Width, layout.Y + layout.Height) * scale + shift;
             var min = Vector2.Min(a, b);
             var max = Vector2.Max(a, b);
             return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
@@ -56,34 +62,39 @@ public abstract class UiElement : Component
     }
 
     /// <summary>Shown when active and enabled and not scaled to nothing, itself or through a parent element.</summary>
-    public bool IsShown
+    public bool IsShown => TryGetShownRect(out _);
+
+    /// <summary>Whether the element is shown (see <see cref="IsShown"/>), and if so its <see cref="CanvasRect"/>, laid out once.</summary>
+    public bool TryGetShownRect(out UiRect rect)
     {
-        get
-        {
-            if (!IsActiveAndEnabled) return false;
-            var rect = CanvasRect;
-            return rect.Width > 0f && rect.Height > 0f;
-        }
+        rect = default;
+        if (!IsActiveAndEnabled) return false;
+        rect = CanvasRect;
+        return rect.Width > 0f && rect.Height > 0f;
     }
 
-    /// <summary>The unscaled rectangle from the anchors and offsets, in the space where the parent element lays out its children.</summary>
-    private UiRect LayoutRect()
+    /// <summary>
+    /// The unscaled rectangle from the anchors and offsets, in the space where the parent element lays out its
+    /// children; and how a point where this element lays out its children lands on the canvas (canvas = point ×
+    /// scale + shift): scaled about this element's centre, then as by each parent's. One pass up the parents.
+    /// </summary>
+    private UiRect Place(out Vector2 scale, out Vector2 shift)
     {
         var parent = ParentElement();
-        var p = parent == null ? RootRect() : parent.LayoutRect();
+        UiRect p;
+        Vector2 parentScale = Vector2.One, parentShift = Vector2.Zero;
+        if (parent == null) p = RootRect();
+        else p = parent.Place(out parentScale, out parentShift);
+        // An element that covers the view lays out in it, still scaled as its parents are.
+        if (CoversView) p = Runtime.Ui.ViewRect;
         var min = new Vector2(p.X + p.Width * AnchorMin.X, p.Y + p.Height * AnchorMin.Y) + OffsetMin;
         var max = new Vector2(p.X + p.Width * AnchorMax.X, p.Y + p.Height * AnchorMax.Y) + OffsetMax;
-        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
-
-    /// <summary>A point where this element lays out its children, on the canvas: scaled about this element's centre, then by each parent's.</summary>
-    private Vector2 ToCanvas(Vector2 point)
-    {
-        var centre = LayoutRect().Centre;
-        var scale = Transform.LocalScale;
-        var scaled = centre + (point - centre) * new Vector2(scale.X, scale.Y);
-        var parent = ParentElement();
-        return parent == null ? scaled : parent.ToCanvas(scaled);
+        var layout = new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var own = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        var centre = layout.Centre;
+        scale = own * parentScale;
+        shift = (centre - centre * own) * parentScale + parentShift;
+        return layout;
     }
 
     /// <summary>What a top-level element lays out in: the screen under a canvas that fills it, else the reference box.</summary>

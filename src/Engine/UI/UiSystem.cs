@@ -16,12 +16,33 @@ public sealed class UiSystem
     /// </summary>
     public UiRect Screen { get; set; } = Reference;
 
+    /// <summary>
+    /// The whole picture in reference units where it reaches past <see cref="Screen"/>: set by a host that draws
+    /// the canvas in a box inside the picture (the viewer's eye) while it draws, else null. Elements that cover
+    /// the view lay out in it.
+    /// </summary>
+    public UiRect? View { get; set; }
+
+    internal UiRect ViewRect => View ?? Screen;
+
     public IReadOnlyList<UiElement> Elements => _elements;
 
-    internal void Add(UiElement element) => _elements.Add(element);
+    /// <summary>
+    /// Goes up whenever an element is added or removed, so whatever is worked out per element once (a picture's
+    /// button on the same entity, say) is known to be stale.
+    /// </summary>
+    public int Changes { get; private set; }
+
+    internal void Add(UiElement element)
+    {
+        _elements.Add(element);
+        Changes++;
+    }
+
     internal void Remove(UiElement element)
     {
         _elements.Remove(element);
+        Changes++;
         if (element == Focused) Focused = null;
     }
 
@@ -145,8 +166,8 @@ public sealed class UiSystem
         for (int i = _elements.Count - 1; i >= 0; i--)
         {
             var element = _elements[i];
-            if (element is UiButton { Interactable: true } b && b.IsShown && b.CanvasRect.Contains(point)) return b;
-            if (element is UiImage { BlocksPointer: true } veil && veil.IsShown && veil.CanvasRect.Contains(point)) return null;
+            if (element is UiButton { Interactable: true } b && b.TryGetShownRect(out var rect) && rect.Contains(point)) return b;
+            if (element is UiImage { BlocksPointer: true } veil && veil.TryGetShownRect(out var veiled) && veiled.Contains(point)) return null;
         }
         return null;
     }

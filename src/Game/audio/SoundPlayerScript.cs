@@ -37,6 +37,8 @@ public sealed class SoundPlayerScript : Behaviour
         }
         // A scene run without the bootstrap (a test's) clicks on a source of its own, cut when the scene goes.
         m_audioSoundButton = ButtonClick.Find(Runtime) ?? Entity.AddComponent<AudioSource>();
+        // The pause overlay's and the options' buttons click while the mission is paused.
+        m_audioSoundButton.PlaysThroughPause = true;
     }
 
     public void PlaySoundAttackPlayer() => PlayPooled(m_audioSoundAttackPlayers, audioSOUND_ATTACK_PLAYER);

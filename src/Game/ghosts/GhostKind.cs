@@ -1,20 +1,23 @@
 using Gazefire.Engine;
+using Gazefire.Game.Assets.Ghosts;
 
 namespace Gazefire.Game.Ghosts;
 
-/// <summary>What sets one ghost kind apart: its behaviour type, its hit points and its walking speed.</summary>
+/// <summary>What sets one ghost kind apart: its behaviour type, its hit points, its walking speed and its look.</summary>
 public sealed class GhostKind
 {
     private readonly Func<Entity, GhostWalkerScript> _add;
     private readonly Func<Entity, GhostWalkerScript?> _find;
+    private readonly Func<GhostLook> _makeLook;
 
-    private GhostKind(int number, float hp, float speed, Func<Entity, GhostWalkerScript> add, Func<Entity, GhostWalkerScript?> find)
+    private GhostKind(int number, float hp, float speed, Func<Entity, GhostWalkerScript> add, Func<Entity, GhostWalkerScript?> find, Func<GhostLook> makeLook)
     {
         Number = number;
         HP = hp;
         Speed = speed;
         _add = add;
         _find = find;
+        _makeLook = makeLook;
     }
 
     /// <summary>1 to 6.</summary>
@@ -24,12 +27,15 @@ public sealed class GhostKind
     /// <summary>World units per second of game time.</summary>
     public float Speed { get; }
 
-    public static GhostKind Of<T>(int number, float hp, float speed) where T : GhostWalkerScript, new() =>
-        new(number, hp, speed, e => e.AddComponent<T>(), e => e.GetComponent<T>());
+    internal static GhostKind Of<T>(int number, float hp, float speed, Func<GhostLook> makeLook) where T : GhostWalkerScript, new() =>
+        new(number, hp, speed, e => e.AddComponent<T>(), e => e.GetComponent<T>(), makeLook);
 
     /// <summary>Adds this kind's behaviour to the entity.</summary>
     public GhostWalkerScript AddTo(Entity entity) => _add(entity);
 
     /// <summary>This kind's behaviour on the entity, or null.</summary>
     public GhostWalkerScript? FindOn(Entity entity) => _find(entity);
+
+    /// <summary>Builds the kind's model and body size; <see cref="GhostLooks"/> keeps the one made.</summary>
+    internal GhostLook MakeLook() => _makeLook();
 }

@@ -1,4 +1,5 @@
 using Gazefire.Engine;
+using Gazefire.Game.Assets.Ghosts;
 
 namespace Gazefire.Game.Ghosts;
 
@@ -7,12 +8,12 @@ public static class GhostKinds
 {
     public static readonly GhostKind[] All =
     [
-        GhostKind.Of<Ghost1AScript>(1, hp: 3f, speed: 1.0f),
-        GhostKind.Of<Ghost2AScript>(2, hp: 2f, speed: 0.5f),
-        GhostKind.Of<Ghost3AScript>(3, hp: 3f, speed: 0.5f),
-        GhostKind.Of<Ghost4AScript>(4, hp: 3f, speed: 1.0f),
-        GhostKind.Of<Ghost5AScript>(5, hp: 3f, speed: 2.0f),
-        GhostKind.Of<Ghost6AScript>(6, hp: 5f, speed: 1.0f),
+        GhostKind.Of<Ghost1AScript>(1, hp: 3f, speed: 1.0f, GhostLooks.Wisp),
+        GhostKind.Of<Ghost2AScript>(2, hp: 2f, speed: 0.5f, GhostLooks.Shade),
+        GhostKind.Of<Ghost3AScript>(3, hp: 3f, speed: 0.5f, GhostLooks.Lantern),
+        GhostKind.Of<Ghost4AScript>(4, hp: 3f, speed: 1.0f, GhostLooks.Knight),
+        GhostKind.Of<Ghost5AScript>(5, hp: 3f, speed: 2.0f, GhostLooks.Flicker),
+        GhostKind.Of<Ghost6AScript>(6, hp: 5f, speed: 1.0f, GhostLooks.Wraith),
     ];
 
     /// <summary>Kind 1 to 6.</summary>

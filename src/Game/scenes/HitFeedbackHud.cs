@@ -39,6 +39,7 @@ public static class HitFeedbackHud
     {
         var image = runtime.CreateEntity(name, canvas).AddComponent<UiImage>();
         image.Stretch();
+        image.CoversView = true;
         image.Sprite = sprite;
         image.Color = color;
         return image;

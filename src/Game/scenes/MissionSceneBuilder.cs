@@ -64,6 +64,9 @@ public static class MissionSceneBuilder
         var (music, sound) = AudioRig.Add(runtime, scene);
 
         var controller = runtime.CreateEntity(ControllerName, playField).AddComponent<MainGameScript>();
+        // Set first: the pause overlay's options panel takes its click from the controller's sound player.
+        controller.SCRIPT_MUSIC_PLAYER = music;
+        controller.SCRIPT_SOUND_PLAYER = sound;
         var player = AddPlayer(runtime, playField, art, controller);
         var pauseDim = PauseHud.AddDim(runtime, scene);
         var hudParts = AddHud(runtime, scene, hud, controller);
@@ -72,8 +75,6 @@ public static class MissionSceneBuilder
         controller._ACTIVE = true;
         controller._FRAME_PER_SECOND = 40;
         controller.MISSION_ID = look.MissionId;
-        controller.SCRIPT_MUSIC_PLAYER = music;
-        controller.SCRIPT_SOUND_PLAYER = sound;
         controller.CAMERA_VR = camera;
         controller.OBJ_PLAYER = player.Entity;
         controller.SCRIPT_PLAYER = player;

@@ -34,6 +34,7 @@ public static class PauseHud
         canvas.FillsScreen = true;
         var dim = runtime.CreateEntity(DimName, canvas.Transform).AddComponent<UiImage>();
         dim.Stretch();
+        dim.CoversView = true;
         dim.Color = s_dim;
         dim.Entity.SetActive(false);
         return dim.Entity;

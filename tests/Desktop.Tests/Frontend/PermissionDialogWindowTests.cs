@@ -51,6 +51,53 @@ public sealed class PermissionDialogWindowTests
     }
 
     [ClickFact]
+    public void The_keyboard_answers_the_question_and_the_settings_form_as_it_works_the_menus()
+    {
+        var display = XvfbSession.TryGetDisplay(out _)!;
+        var folder = GameProcess.TempFolder("keys");
+        try
+        {
+            var storage = Path.Combine(folder, "storage");
+            GameProcess.MarkFirstRunSeen(storage);
+            var answers = Path.Combine(storage, "permissions.json");
+            int? afterEnter = null, afterNever = null;
+            var run = Xdotool.RunGame(display, storage, ["--scene", "Title", "--frames", "5000"], (x, window) =>
+            {
+                void Press(params string[] keys)
+                {
+                    foreach (var key in keys)
+                    {
+                        x.KeyDown(key);
+                        Thread.Sleep(50);
+                        x.KeyUp(key);
+                        Thread.Sleep(400);
+                    }
+                }
+                // Away from the dialog's rows, so nothing is under the pointer.
+                x.MoveMouseTo(window, 40, 700);
+                Press("Down", "Up", "Return");  // the title's ring onto the notice, which opens the question
+                Press("Return");                // no ring yet: Enter answers nothing
+                afterEnter = Stored(answers);
+                Press("Down", "Up", "Return");  // the ring onto allow, up round to deny and don't ask again
+                afterNever = Stored(answers);
+                Press("Return");                // the notice again: the settings form
+                Press("Down", "Return");        // ask again: the question comes back
+                Press("Tab", "Return");         // allow
+                Press("Escape");                // back on the title quits
+            });
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Null(afterEnter);
+            Assert.Equal(2, afterNever);
+            Assert.Equal(0, Stored(answers));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [ClickFact]
     public void The_choice_under_the_pointer_is_written_white_on_its_blue_fill()
     {
         using var display = PrivateDisplay.Start();

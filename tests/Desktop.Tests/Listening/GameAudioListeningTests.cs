@@ -36,16 +36,19 @@ public class GameAudioListeningTests
     }
 
     [ListeningFact]
-    public void A_click_that_changes_the_scene_is_heard_as_whole_as_one_that_does_not()
+    public void A_click_that_changes_the_scene_or_sounds_in_a_pause_is_heard_as_whole_as_one_in_play()
     {
         WithDevice((pulse, output, _) =>
         {
             var alone = Listen(pulse, output, sound: 1, seconds: 1.5, ClickFrame(changeScene: false));
             var leaving = Listen(pulse, output, sound: 1, seconds: 1.5, ClickFrame(changeScene: true));
+            var paused = Listen(pulse, output, sound: 1, seconds: 1.5, ClickFrame(changeScene: false, paused: true));
 
             Assert.True(alone.Loudness > 1e-3, $"the click is not heard: RMS {alone.Loudness}");
             double share = leaving.Loudness / alone.Loudness;
             Assert.True(share > 0.9 && share < 1.1, $"the click that changes the scene is heard at {share:P0} of a click that does not");
+            double pausedShare = paused.Loudness / alone.Loudness;
+            Assert.True(pausedShare > 0.9 && pausedShare < 1.1, $"a click while the game is paused is heard at {pausedShare:P0} of a click in play");
         });
     }
 
@@ -147,15 +150,24 @@ public class GameAudioListeningTests
 
     /// <summary>
     /// Frames with one button click, a second and a half in (past the recording's settling time), which like a
-    /// scene-changing button also loads the next scene, unloading the one whose button was clicked.
+    /// scene-changing button also loads the next scene, unloading the one whose button was clicked; or, like a
+    /// pause menu's button, is clicked while the game is paused, from a quarter second before it to the end (so a
+    /// click held until the game runs again is never heard). The device then stays paused: listen this way last.
     /// </summary>
-    private static Action<Runtime> ClickFrame(bool changeScene) => runtime =>
+    private static Action<Runtime> ClickFrame(bool changeScene, bool paused = false)
     {
-        if (runtime.Time.FrameCount == 60)
+        int frame = 0;
+        var pause = new object();
+        return runtime =>
         {
-            runtime.FindObjectOfType<SoundPlayerScript>()!.PlaySoundButton();
-            if (changeScene) SceneChange.ChangeScene(runtime.Scenes, "Next");
-        }
-        HeadlessHost.Step(runtime);
-    };
+            frame++;
+            if (paused && frame == 50) runtime.Pause.Hold(pause);
+            if (frame == 60)
+            {
+                runtime.FindObjectOfType<SoundPlayerScript>()!.PlaySoundButton();
+                if (changeScene) SceneChange.ChangeScene(runtime.Scenes, "Next");
+            }
+            HeadlessHost.Step(runtime);
+        };
+    }
 }

@@ -69,6 +69,42 @@ public sealed class ViewerHudWindowTests
         }
     }
 
+    [DrivenWindowFact]
+    public void The_pause_dims_each_eye_to_the_edge_of_its_lens_not_only_the_hud_s_box()
+    {
+        var display = XvfbSession.TryGetDisplay(out _)!;
+        var folder = GameProcess.TempFolder("viewer-dim");
+        try
+        {
+            var storage = Path.Combine(folder, "storage");
+            GameProcess.ChooseViewer(storage);
+            // (320, 120): the left eye's sky above the HUD's box; (320, 560): its ground below the box.
+            static int Light((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+            double skyBefore = 0, groundBefore = 0, skyPaused = 0, groundPaused = 0;
+
+            var run = Xdotool.RunGame(display, storage, ["--scene", "M1", "--frames", "800", "--fixed-step", "--grant-permissions"], (x, window) =>
+            {
+                var before = ScreenGrab.WaitFor(display, s => s.IsBlack(4, 4) && IsSky(s[320, 120]) && Cross(s, 0) != null, "the mission in viewer mode");
+                (skyBefore, groundBefore) = (Light(before[320, 120]), Light(before[320, 560]));
+                x.KeyDown("p");
+                Thread.Sleep(50);
+                x.KeyUp("p");
+                // The overlay's title, white in the middle of the eye, says the pause is up.
+                var paused = ScreenGrab.WaitFor(display, s => s.Fraction(260, 265, 120, 40, p => p.R > 220 && p.G > 220 && p.B > 200) > 0.05, "the pause overlay");
+                (skyPaused, groundPaused) = (Light(paused[320, 120]), Light(paused[320, 560]));
+            });
+            Assert.True(run.ExitCode == 0, run.ToString());
+
+            // The dim keeps about 40 % of the light wherever the eye's picture shows.
+            Assert.True(skyPaused < 0.6 * skyBefore, $"the sky above the HUD's box is not dimmed: {skyPaused} of {skyBefore}");
+            Assert.True(groundPaused < 0.6 * groundBefore, $"the ground below the HUD's box is not dimmed: {groundPaused} of {groundBefore}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>
     /// The middle of the close button's white cross near the top left of an eye (left of the hit points), or null
     /// when no white cross shows there.

@@ -115,9 +115,17 @@ public class PauseTests
         float heard = source.PlaybackTime;
 
         world.Runtime.Pause.Hold("menu");
-        world.Step(100);
+        // A source that plays through the pause (a pause menu's click) follows real time meanwhile.
+        var click = world.Create("click").AddComponent<AudioSource>();
+        click.Clip = new AudioClip("click", new float[4800], 1, 48000);
+        click.PlaysThroughPause = true;
+        click.Play();
+        world.Step(2);
+        Assert.Equal(0.05f, click.PlaybackTime, 4);
+        world.Step(98);
         Assert.True(source.IsPlaying);
         Assert.Equal(heard, source.PlaybackTime);
+        Assert.False(click.IsPlaying);
 
         var input = world.Runtime.Input;
         input.Pointer = new Vector2(640, 360);

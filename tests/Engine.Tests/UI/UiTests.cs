@@ -258,4 +258,30 @@ public class UiTests
         // The pointer finds a corner button outside the reference box.
         Assert.Same(topLeft, world.Runtime.Ui.TopButtonAt(topLeft.CanvasRect.Centre));
     }
+
+    [Fact]
+    public void A_cover_fills_the_screen_and_while_the_host_draws_a_wider_view_it_fills_that_view()
+    {
+        var world = new TestWorld();
+        var hud = world.Create("hud").AddComponent<UiCanvas>();
+        hud.FillsScreen = true;
+        var panel = world.Create("panel", hud.Transform).AddComponent<UiImage>();
+        panel.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200));
+        // Under a smaller parent, as a flash under a HUD panel would be: a cover lays out in the view, not in its parent.
+        var cover = world.Create("cover", panel.Transform).AddComponent<UiImage>();
+        cover.Stretch();
+        cover.CoversView = true;
+        var plain = world.Create("plain", panel.Transform).AddComponent<UiImage>();
+        plain.Stretch();
+        var screen = new UiRect(-100f, 0f, 1480f, 720f);
+        world.Runtime.Ui.Screen = screen;
+
+        Assert.Equal(screen, cover.CanvasRect);
+        var view = new UiRect(-300f, -500f, 1880f, 1720f);
+        world.Runtime.Ui.View = view;
+        Assert.Equal(view, cover.CanvasRect);
+        Assert.Equal(new UiRect(440f, 260f, 400f, 200f), plain.CanvasRect);
+        world.Runtime.Ui.View = null;
+        Assert.Equal(screen, cover.CanvasRect);
+    }
 }

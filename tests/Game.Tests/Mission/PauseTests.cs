@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Gazefire.Engine;
+using Gazefire.Game.Assets.Audio;
+using Gazefire.Game.Frontend.Options;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
 using Gazefire.Game.Testing;
@@ -118,6 +120,30 @@ public sealed class PauseTests
         Assert.True(run.Runtime.Audio.IsPaused);
         Leave(run, Way.PauseKey);
         Assert.False(run.Runtime.Audio.IsPaused);
+    }
+
+    [Fact]
+    public void The_pause_menu_s_buttons_click_while_the_game_s_own_sounds_are_held()
+    {
+        var run = MissionRun.Load(SceneNames.M1, seed: 7, autoplay: false, (PrefKeys.Sound, 1));
+        run.StepToWave();
+        run.Step(120);
+        var music = Assert.Single(run.Runtime.Audio.Sources, s => s.IsPlaying && s.Loop);
+        Press(run, Trigger.PauseKey);
+        float musicAt = music.PlaybackTime;
+        var clip = GameSounds.Shared.Button;
+
+        // Each click sounds to its end in the pause, so the next one is not dropped as still sounding.
+        foreach (var button in new[] { OptionsPanel.OpenButtonName, OptionsPanel.BackButtonName })
+        {
+            Click(run, button);
+            var click = Assert.Single(run.Runtime.Audio.Sources, s => s.Clip == clip && s.IsPlaying);
+            run.Step((int)MathF.Ceiling(clip.Length * MissionRun.FramesPerSecond) + 1);
+            Assert.False(click.IsPlaying, $"the click of {button} still sounds after its length of paused frames");
+        }
+        Assert.True(run.Runtime.Pause.IsPaused);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(musicAt, music.PlaybackTime);
     }
 
     [Fact]

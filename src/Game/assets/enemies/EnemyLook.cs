@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gazefire.Engine;
+using Gazefire.Game.Assets.Rigs;
 
 namespace Gazefire.Game.Assets.Enemies;
 
@@ -9,19 +9,17 @@ internal enum Gait { Biped, Quadruped, Hover, Runner }
 /// <summary>The shape of a collider around the model, in the enemy's local frame.</summary>
 internal readonly record struct BodySize(Vector3 Centre, Vector3 BoxSize, float SphereRadius = 0f);
 
-/// <summary>Everything that makes one enemy kind look and move like itself.</summary>
-internal sealed class EnemyLook
+/// <summary>Everything that makes one enemy kind look and move like itself; its glow brightens as an attack winds up.</summary>
+internal sealed class EnemyLook : RigLook
 {
-    public required string Name { get; init; }
+    public EnemyLook()
+    {
+        Bob = 0.1f;
+        Lean = 0.06f;
+        ArmSplay = 0.08f;
+    }
 
-    /// <summary>Name of the glowing parts' material.</summary>
-    public string GlowName => _glowName ??= Name + ".Glow";
-    private string? _glowName;
     public required Gait Gait { get; init; }
-
-    /// <summary>Colour of the eyes, visor or muzzle; they brighten while an attack winds up.</summary>
-    public required Color GlowColor { get; init; }
-    public required ModelPart[] Parts { get; init; }
 
     /// <summary>
     /// Where bullets leave, relative to the enemy's origin (on the ground, between the feet). Added unturned, it is
@@ -35,10 +33,4 @@ internal sealed class EnemyLook
 
     /// <summary>Largest leg swing, radians.</summary>
     public float Swing { get; init; } = 0.55f;
-
-    /// <summary>Body rise and fall over a step.</summary>
-    public float Bob { get; init; } = 0.1f;
-
-    /// <summary>Forward lean while walking, radians.</summary>
-    public float Lean { get; init; } = 0.06f;
 }

@@ -26,11 +26,6 @@ public static class EnemyTemplates
             var bulletPoint = runtime.CreateEntity("BulletPoint", root.Transform);
             bulletPoint.Transform.LocalPosition = look.BulletPoint;
 
-            var model = runtime.CreateEntity("Model", root.Transform);
-            var skin = new Material(look.Name) { Color = Color.White, RimLit = true };
-            var glow = new Material(look.GlowName) { Color = look.GlowColor, Shading = ShadingMode.Unlit };
-            var parts = ModelPart.AddAll(look.Parts, model.Transform, skin, glow);
-
             var collider = look.Collider;
             if (collider.SphereRadius > 0f) root.AddComponent(new SphereCollider { Center = collider.Centre, Radius = collider.SphereRadius });
             else root.AddComponent(new BoxCollider { Center = collider.Centre, Size = collider.BoxSize });
@@ -47,6 +42,6 @@ public static class EnemyTemplates
             enemy.TRANSFORM_BULLET_POINT = bulletPoint.Transform;
             enemy.PREFAB_BULLET_ENEMY = ProjectileTemplates.BulletEnemy;
 
-            root.AddComponent<EnemyRig>().Setup(look, enemy, animator, model.Transform, parts, skin, glow);
+            root.AddComponent<EnemyRig>().Setup(look, enemy, animator);
         }, reusable: true);
 }

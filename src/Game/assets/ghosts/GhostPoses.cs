@@ -1,12 +1,17 @@
+using Gazefire.Game.Assets.Rigs;
+
 namespace Gazefire.Game.Assets.Ghosts;
 
 /// <summary>The ghosts' animations: one pose function per animator state.</summary>
 internal static class GhostPoses
 {
+    /// <summary>A ghost's eyes glow softly even at rest.</summary>
+    private static RigPose Rest => RigPose.Rest with { Glow = 0.4f };
+
     /// <summary>Hovering in place: a slow rise and fall, arms hanging and drifting.</summary>
-    public static GhostPose Idle(GhostLook look, float time)
+    public static RigPose Idle(GhostLook look, float time)
     {
-        var p = GhostPose.Rest;
+        var p = Rest;
         float drift = MathF.Sin(time * MathF.Tau * look.Pace * 0.5f);
         p.BodyLift = look.Bob * drift;
         p.ArmL = -0.15f + 0.1f * drift;
@@ -16,9 +21,9 @@ internal static class GhostPoses
     }
 
     /// <summary>Gliding on: leaning into the way, arms reaching ahead, swaying from side to side.</summary>
-    public static GhostPose Walk(GhostLook look, float time)
+    public static RigPose Walk(GhostLook look, float time)
     {
-        var p = GhostPose.Rest;
+        var p = Rest;
         float phase = time * MathF.Tau * look.Pace;
         p.BodyLift = look.Bob * MathF.Sin(phase);
         p.BodyPitch = look.Lean;
@@ -31,11 +36,11 @@ internal static class GhostPoses
     }
 
     /// <summary>The strike over normalised time 0..1: arms rise and the body rears, then both slam forward.</summary>
-    public static GhostPose Attack(GhostLook look, float t, float time)
+    public static RigPose Attack(GhostLook look, float t, float time)
     {
         var p = Idle(look, time);
-        float rise = Smooth(0f, 0.55f, t);
-        float strike = Smooth(0.6f, 0.75f, t) * (1f - Smooth(0.8f, 1f, t));
+        float rise = Ease.Smooth(0f, 0.55f, t);
+        float strike = Ease.Smooth(0.6f, 0.75f, t) * (1f - Ease.Smooth(0.8f, 1f, t));
         p.ArmL = -look.Reach * rise + 1.6f * strike;
         p.ArmR = -look.Reach * rise + 1.6f * strike;
         p.BodyPitch = -0.3f * rise + 0.75f * strike;
@@ -47,10 +52,10 @@ internal static class GhostPoses
     }
 
     /// <summary>Knocked back by a hit over normalised time 0..1: thrown back, arms flung out, then settling.</summary>
-    public static GhostPose Damage(GhostLook look, float t, float time)
+    public static RigPose Damage(GhostLook look, float t, float time)
     {
         var p = Idle(look, time);
-        float knock = 1f - Smooth(0.1f, 1f, t);
+        float knock = 1f - Ease.Smooth(0.1f, 1f, t);
         p.BodyPitch = -0.6f * knock;
         p.BodyForward = -0.3f * knock;
         p.HeadPitch = -0.4f * knock;
@@ -62,25 +67,19 @@ internal static class GhostPoses
     }
 
     /// <summary>Death over the state's seconds: the ghost shudders, spins up into the air, shrinks and goes out.</summary>
-    public static GhostPose Dead(float seconds, float length)
+    public static RigPose Dead(float seconds, float length)
     {
-        var p = GhostPose.Rest;
+        var p = Rest;
         float t = Math.Clamp(seconds / length, 0f, 1f);
-        float shudder = 1f - Smooth(0f, 0.3f, t);
+        float shudder = 1f - Ease.Smooth(0f, 0.3f, t);
         p.BodyRoll = 0.25f * MathF.Sin(seconds * 60f) * shudder;
-        p.ArmL = -2.6f * Smooth(0f, 0.3f, t);
-        p.ArmR = -2.6f * Smooth(0f, 0.3f, t);
-        p.HeadPitch = -0.5f * Smooth(0f, 0.3f, t);
-        p.ModelRise = 1.6f * Smooth(0.2f, 1f, t);
+        p.ArmL = -2.6f * Ease.Smooth(0f, 0.3f, t);
+        p.ArmR = -2.6f * Ease.Smooth(0f, 0.3f, t);
+        p.HeadPitch = -0.5f * Ease.Smooth(0f, 0.3f, t);
+        p.ModelLift = 1.6f * Ease.Smooth(0.2f, 1f, t);
         p.ModelSpin = 9f * t * t;
-        p.ModelScale = 1f - 0.97f * Smooth(0.35f, 0.95f, t);
+        p.ModelScale = 1f - 0.97f * Ease.Smooth(0.35f, 0.95f, t);
         p.Glow = 1f - t;
         return p;
-    }
-
-    private static float Smooth(float from, float to, float x)
-    {
-        float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 }

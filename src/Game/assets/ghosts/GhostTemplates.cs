@@ -11,29 +11,16 @@ namespace Gazefire.Game.Assets.Ghosts;
 /// </summary>
 public static class GhostTemplates
 {
-    private static readonly Template[] s_templates = Make();
+    private static readonly Template[] s_templates = Array.ConvertAll(GhostKinds.All, Make);
 
     /// <summary>The template of kind 1 to 6.</summary>
     public static Template ForKind(int kind) => s_templates[kind - 1];
-
-    private static Template[] Make()
-    {
-        var templates = new Template[GhostKinds.All.Length];
-        for (int i = 0; i < templates.Length; i++) templates[i] = Make(GhostKinds.All[i]);
-        return templates;
-    }
 
     private static Template Make(GhostKind kind) =>
         new("Ghost" + kind.Number, root =>
         {
             var look = GhostLooks.ForKind(kind.Number);
-            var runtime = root.Runtime;
             root.Tag = Tags.Ghost;
-
-            var model = runtime.CreateEntity("Model", root.Transform);
-            var skin = new Material(look.Name) { Color = Color.White };
-            var glow = new Material(look.GlowName) { Color = look.GlowColor, Shading = ShadingMode.Unlit };
-            var parts = ModelPart.AddAll(look.Parts, model.Transform, skin, glow);
 
             var collider = root.AddComponent(new BoxCollider { Center = new(0f, look.Size.Y * 0.5f, 0f), Size = look.Size });
             root.AddComponent(new Rigidbody { UseGravity = true });
@@ -44,6 +31,6 @@ public static class GhostTemplates
             ghost.animatorGhost = animator;
             ghost.collideGhost = collider;
 
-            root.AddComponent<GhostRig>().Setup(look, ghost, animator, model.Transform, parts, skin, glow);
+            root.AddComponent<GhostRig>().Setup(look, ghost, animator);
         }, reusable: true);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gazefire.Engine;
 
-namespace Gazefire.Game.Assets;
+namespace Gazefire.Game.Assets.Rigs;
 
 /// <summary>
 /// One moving piece of an enemy's or a ghost's model: its mesh in its own pivot frame, where the pivot sits
