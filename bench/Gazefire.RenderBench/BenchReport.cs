@@ -180,9 +180,9 @@ public sealed class BenchReport(TextWriter output)
         output.WriteLine("allocating frames of the game (measured frame: bytes, * where no entity was made or destroyed; then the bytes of each part of it that allocated, when traced, and the other threads' bytes):");
         for (int i = 0; i < rounds.Count; i++)
         {
-            AllocatingFrames($"round {i + 1}, flat", rounds[i].Game, rounds[i].AllocatingParts);
-            AllocatingFrames($"round {i + 1}, viewer", rounds[i].Viewer, rounds[i].ViewerAllocatingParts);
-            AllocatingFrames($"round {i + 1}, flat at 40 fps", rounds[i].Capped, rounds[i].CappedAllocatingParts);
+            AllocatingFrames($"round {i + 1}, flat", rounds[i].Game, rounds[i].AllocatingParts, traced);
+            AllocatingFrames($"round {i + 1}, viewer", rounds[i].Viewer, rounds[i].ViewerAllocatingParts, traced);
+            AllocatingFrames($"round {i + 1}, flat at 40 fps", rounds[i].Capped, rounds[i].CappedAllocatingParts, traced);
         }
     }
 
@@ -199,9 +199,10 @@ public sealed class BenchReport(TextWriter output)
         output.WriteLine("(the listener that counts the ticks allocates about 1 KB a frame on a thread of its own: the other threads' bytes mean something only in a run without --trace-allocations)");
     }
 
-    private void AllocatingFrames(string what, FrameCost cost, IReadOnlyList<FrameAllocation> parts)
+    private void AllocatingFrames(string what, FrameCost cost, IReadOnlyList<FrameAllocation> parts, bool traced)
     {
-        var frames = cost.Allocating ?? [];
+        // Traced, the other threads' bytes are mostly the listener's own: only the game thread's frames are listed.
+        var frames = (cost.Allocating ?? []).Where(f => !traced || f.Bytes > 0).ToArray();
         output.WriteLine(frames.Length == 0 ? $"  {what}: none" : $"  {what}:");
         foreach (var frame in frames)
         {

@@ -38,8 +38,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     // reference picture draws them.
     private LitShader? _plain;
     private readonly LitShader?[] _variants = new LitShader?[LitVariant.Count];
-    // Variants asked for with a twin that is compiled once the frame is on the screen (CompileTwins).
-    private readonly Queue<LitVariant> _twins = new(LitVariant.Count);
+    // Twins waiting to be compiled once the frame is on the screen (CompileTwins); each waits at most once.
+    private readonly LitVariant[] _twins = new LitVariant[LitVariant.Count];
+    private int _twinsWaiting;
     private LitShader? _lit;
     private readonly SkyShader _sky;
     private SkyShader? _skyPerPixel;
@@ -200,14 +201,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_variants[variant.Index] is { } ready) return ready;
         var shader = _variants[variant.Index] = new LitShader(variant);
         var twin = variant with { Dissolve = !variant.Dissolve };
-        if (_variants[twin.Index] == null) _twins.Enqueue(twin);
+        if (_variants[twin.Index] == null) _twins[_twinsWaiting++] = twin;
         return shader;
     }
 
     /// <summary>Compiles the twins of the variants compiled so far; call once the frame that asked for them is on the screen.</summary>
     public void CompileTwins()
     {
-        while (_twins.TryDequeue(out var twin)) _variants[twin.Index] ??= new LitShader(twin);
+        for (int i = 0; i < _twinsWaiting; i++) _variants[_twins[i].Index] ??= new LitShader(_twins[i]);
+        _twinsWaiting = 0;
     }
 
     /// <summary>The view's uniforms, set in each shader once per view, when it is first used.</summary>

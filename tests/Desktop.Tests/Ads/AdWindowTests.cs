@@ -68,9 +68,7 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
         var x = new Xdotool(display);
         var window = x.WaitForWindow("Gazefire", storage, TimeSpan.FromSeconds(30)) ?? throw new InvalidOperationException("no game window: " + x.LastSearch);
         x.Focus(window);
-        x.KeyDown(key);
-        Thread.Sleep(100);
-        x.KeyUp(key);
+        x.HoldKey(key, 100);
     }
 
     [ClickFact]

@@ -10,9 +10,9 @@ internal sealed class MessageProbe : Behaviour
     public List<string> Got { get; } = new();
 
     public void VideoRecorderCallback(string message) => Got.Add(message);
-    public void OnAllow(string message) => Got.Add("OnAllow");
-    public void OnDeny(string message) => Got.Add("OnDeny");
-    public void OnDenyAndNeverAskAgain(string message) => Got.Add("OnDenyAndNeverAskAgain");
+    public void OnAllow(string _) => Got.Add("OnAllow");
+    public void OnDeny(string _) => Got.Add("OnDeny");
+    public void OnDenyAndNeverAskAgain(string _) => Got.Add("OnDenyAndNeverAskAgain");
 }
 
 /// <summary>The desktop's host activity in a headless runtime, with the permission service it asks and a clipboard that is a list.</summary>

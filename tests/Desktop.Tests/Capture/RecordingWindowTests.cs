@@ -20,13 +20,6 @@ public class RecordingWindowTests
 
     private static string DataFolder(string storage) => Path.Combine(storage, "Android", "data", "com.gazefire.game", "files");
 
-    private static void Press(Xdotool x, string key)
-    {
-        x.KeyDown(key);
-        Thread.Sleep(50);
-        x.KeyUp(key);
-    }
-
     private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
@@ -71,10 +64,10 @@ public class RecordingWindowTests
             var clock = Stopwatch.StartNew();
             Thread.Sleep(3000);
             recorded = clock.Elapsed.TotalSeconds + 1.0; // the second settling before the driver begins
-            Press(x, "Escape");
+            x.HoldKey("Escape");
             WaitFor(() => Directory.Exists(gallery) && Directory.EnumerateFiles(gallery).Any(), TimeSpan.FromSeconds(60));
             Thread.Sleep(1000);
-            Press(x, "Escape"); // Escape on the title ends the game
+            x.HoldKey("Escape"); // Escape on the title ends the game
         });
 
         var saved = Assert.Single(Directory.GetFiles(gallery));

@@ -10,6 +10,31 @@ public class ScreenshotWindowTests
 
     private static bool Red((byte R, byte G, byte B) c) => c.R > 180 && c.G < 90 && c.B < 90;
 
+    /// <summary>A fresh storage whose screenshot folder holds a one-byte picture for each time, named and dated as the game names its own.</summary>
+    private static (string Storage, string[] Pictures) StorageWithPictures(params DateTime[] times)
+    {
+        var storage = GameProcess.TempFolder("gallery");
+        var shots = Path.Combine(storage, "DCIM", "Screenshots");
+        Directory.CreateDirectory(shots);
+        var pictures = Array.ConvertAll(times, t => Path.Combine(shots, $"screenshot_{t.Year}_{t.Month}_{t.Day}_{t.Hour}_{t.Minute}_{t.Second}.png"));
+        for (int i = 0; i < times.Length; i++)
+        {
+            File.WriteAllBytes(pictures[i], [0]);
+            File.SetLastWriteTime(pictures[i], times[i]);
+        }
+        return (storage, pictures);
+    }
+
+    /// <summary>Opens the gallery from a mission's HUD and returns the screen once it shows.</summary>
+    private static PngImage OpenGallery(Xdotool x, string display)
+    {
+        // Tab frees the cursor for the HUD's buttons; the gallery's is the second at the bottom left.
+        x.HoldKey("Tab");
+        Thread.Sleep(300);
+        x.ClickOnScreen(124, 672);
+        return ScreenGrab.WaitFor(display, s => s.Fraction(56, 40, 180, 30, Whitish) > 0.1, "the gallery");
+    }
+
     [WindowFact]
     public void F12_saves_a_dated_screenshot_without_the_capture_buttons_and_the_buttons_come_back()
     {
@@ -21,9 +46,7 @@ public class ScreenshotWindowTests
         var run = Xdotool.RunGame(display.Name, storage, ["--scene", "M1", "--grant-permissions", "--frames", "600", "--screenshot", last], (x, window) =>
         {
             Thread.Sleep(2000);
-            x.KeyDown("F12");
-            Thread.Sleep(50);
-            x.KeyUp("F12");
+            x.HoldKey("F12");
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -44,24 +67,13 @@ public class ScreenshotWindowTests
     public void The_gallery_writes_a_long_name_within_its_card()
     {
         using var display = PrivateDisplay.Start();
-        var storage = GameProcess.TempFolder("gallery");
-        var shots = Path.Combine(storage, "DCIM", "Screenshots");
-        Directory.CreateDirectory(shots);
-        File.WriteAllBytes(Path.Combine(shots, "screenshot_2026_12_25_19_58_59.png"), [0]);
+        var (storage, _) = StorageWithPictures(new DateTime(2026, 12, 25, 19, 58, 59));
         PngImage? gallery = null;
 
         var run = Xdotool.RunGame(display.Name, storage, ["--scene", "M1", "--grant-permissions", "--frames", "1200"], (x, window) =>
         {
-            // Tab frees the cursor for the HUD's buttons; the gallery's is the second at the bottom left.
-            x.KeyDown("Tab");
-            Thread.Sleep(50);
-            x.KeyUp("Tab");
-            Thread.Sleep(300);
-            x.ClickOnScreen(124, 672);
-            gallery = ScreenGrab.WaitFor(display.Name, s => s.Fraction(56, 40, 180, 30, Whitish) > 0.1, "the gallery");
-            x.KeyDown("Escape");
-            Thread.Sleep(50);
-            x.KeyUp("Escape");
+            gallery = OpenGallery(x, display.Name);
+            x.HoldKey("Escape");
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -74,25 +86,13 @@ public class ScreenshotWindowTests
     public void The_gallery_deletes_a_file_only_when_asked_twice_and_shares_one_through_the_share_sheet()
     {
         using var display = PrivateDisplay.Start();
-        var storage = GameProcess.TempFolder("gallery");
-        var shots = Path.Combine(storage, "DCIM", "Screenshots");
-        Directory.CreateDirectory(shots);
-        var older = Path.Combine(shots, "screenshot_2026_1_1_0_0_1.png");
-        var newer = Path.Combine(shots, "screenshot_2026_1_1_0_0_2.png");
-        File.WriteAllBytes(older, [0]);
-        File.WriteAllBytes(newer, [0]);
-        File.SetLastWriteTime(older, new DateTime(2026, 1, 1, 0, 0, 1));
-        File.SetLastWriteTime(newer, new DateTime(2026, 1, 1, 0, 0, 2));
+        var (storage, pictures) = StorageWithPictures(new DateTime(2026, 1, 1, 0, 0, 1), new DateTime(2026, 1, 1, 0, 0, 2));
+        var (older, newer) = (pictures[0], pictures[1]);
         bool keptAfterOneClick = false;
 
         var run = Xdotool.RunGame(display.Name, storage, ["--scene", "M1", "--grant-permissions", "--frames", "2400"], (x, window) =>
         {
-            x.KeyDown("Tab");
-            Thread.Sleep(50);
-            x.KeyUp("Tab");
-            Thread.Sleep(300);
-            x.ClickOnScreen(124, 672);
-            ScreenGrab.WaitFor(display.Name, s => s.Fraction(56, 40, 180, 30, Whitish) > 0.1, "the gallery");
+            OpenGallery(x, display.Name);
 
             // The first card is the newer picture; its DELETE (right of three buttons) asks first, in red.
             x.ClickOnScreen(274, 345);
@@ -108,9 +108,7 @@ public class ScreenshotWindowTests
             ScreenGrab.WaitFor(display.Name, s => s.Fraction(440, 240, 400, 20, c => c.R is > 30 and < 50 && c.G is > 34 and < 54 && c.B is > 44 and < 64) > 0.8, "the share sheet");
             x.ClickOnScreen(640, 370);
             Thread.Sleep(500);
-            x.KeyDown("Escape");
-            Thread.Sleep(50);
-            x.KeyUp("Escape");
+            x.HoldKey("Escape");
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -35,9 +35,7 @@ public sealed class PermissionDialogWindowTests
                 Click(NoticeY);     // the settings form of a permission denied for good
                 Click(s_rowY[1]);   // ask again: the question comes back
                 Click(s_rowY[0]);   // allow
-                x.KeyDown("Escape"); // back on the title quits
-                Thread.Sleep(50);
-                x.KeyUp("Escape");
+                x.HoldKey("Escape"); // back on the title quits
             });
 
             Assert.True(run.ExitCode == 0, run.ToString());
@@ -110,9 +108,7 @@ public sealed class PermissionDialogWindowTests
             // The pointer on the first row, right of its label (the fill is read left of it, away from the cursor).
             x.MoveMouseTo(window, 900, s_rowY[0]);
             hovered = ScreenGrab.WaitFor(display.Name, s => s[360, s_rowY[0]] is { B: > 150, R: < 100 }, "the first choice under the pointer");
-            x.KeyDown("Escape");
-            Thread.Sleep(50);
-            x.KeyUp("Escape");
+            x.HoldKey("Escape");
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -21,9 +21,7 @@ public sealed class OptionsWindowTests
 
     private static void Key(Xdotool x, string key)
     {
-        x.KeyDown(key);
-        Thread.Sleep(60);
-        x.KeyUp(key);
+        x.HoldKey(key, 60);
         Thread.Sleep(250);
     }
 

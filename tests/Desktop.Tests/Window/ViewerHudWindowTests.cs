@@ -34,9 +34,7 @@ public sealed class ViewerHudWindowTests
             {
                 var before = ScreenGrab.WaitFor(display, s => s.IsBlack(4, 4) && IsSky(s[320, 120]) && Cross(s, 0) != null && Cross(s, 1) != null, "the mission in viewer mode");
                 // Tab frees the cursor from looking; it shows on the sky once the game has let it go.
-                x.KeyDown("Tab");
-                Thread.Sleep(50);
-                x.KeyUp("Tab");
+                x.HoldKey("Tab");
                 x.MoveMouseTo(window, s_sky.X, s_sky.Y);
                 ScreenGrab.WaitFor(display, s => s.Difference(s_sky.X - 8, s_sky.Y - 8, before, s_sky.X - 8, s_sky.Y - 8, 16, 16) > 10, "the freed cursor");
 

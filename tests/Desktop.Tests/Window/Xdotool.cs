@@ -83,6 +83,14 @@ public sealed class Xdotool(string display)
 
     public void KeyUp(string key) => Run("keyup", key);
 
+    /// <summary>A key pressed and held for <paramref name="milliseconds"/> before its release, as a person types it (a tap inside one frame can be lost).</summary>
+    public void HoldKey(string key, int milliseconds = 50)
+    {
+        KeyDown(key);
+        Thread.Sleep(milliseconds);
+        KeyUp(key);
+    }
+
     /// <summary>Press and release together, as a tap shorter than a frame.</summary>
     public void PressKey(string key) => Run("key", key);
 

@@ -32,8 +32,6 @@ public class CaptureControlsTests : IDisposable
 
     private IEnumerable<string> RecorderCalls => _android.ActivityCalls.Where(c => c is "prepareRecorder()" or "startRecording()" or "stopRecording()" or "setFileName(\"Record\")");
 
-    private Entity Named(string name) => _runtime.Entities.First(e => e.Name == name && e.Exists);
-
     [Fact]
     public void With_Record_on_a_mission_records_from_its_start_and_Escape_stops_saves_and_leaves_a_second_later()
     {

@@ -10,15 +10,8 @@ internal enum Gait { Biped, Quadruped, Hover, Runner }
 internal readonly record struct BodySize(Vector3 Centre, Vector3 BoxSize, float SphereRadius = 0f);
 
 /// <summary>Everything that makes one enemy kind look and move like itself; its glow brightens as an attack winds up.</summary>
-internal sealed class EnemyLook : RigLook
+internal sealed class EnemyLook() : RigLook(bob: 0.1f, lean: 0.06f, armSplay: 0.08f)
 {
-    public EnemyLook()
-    {
-        Bob = 0.1f;
-        Lean = 0.06f;
-        ArmSplay = 0.08f;
-    }
-
     public required Gait Gait { get; init; }
 
     /// <summary>

@@ -5,15 +5,8 @@ using Gazefire.Game.Assets.Rigs;
 namespace Gazefire.Game.Assets.Ghosts;
 
 /// <summary>Everything that makes one ghost kind look and move like itself; its glow flares as it strikes.</summary>
-internal sealed class GhostLook : RigLook
+internal sealed class GhostLook() : RigLook(bob: 0.08f, lean: 0.18f, armSplay: 0.15f)
 {
-    public GhostLook()
-    {
-        Bob = 0.08f;
-        Lean = 0.18f;
-        ArmSplay = 0.15f;
-    }
-
     /// <summary>The faint light of the ghost's own body, so it reads against the night.</summary>
     public required Color Aura { get; init; }
 

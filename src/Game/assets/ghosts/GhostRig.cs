@@ -1,7 +1,6 @@
 using Gazefire.Engine;
 using Gazefire.Game.Assets.Rigs;
 using Gazefire.Game.Ghosts;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Assets.Ghosts;
 

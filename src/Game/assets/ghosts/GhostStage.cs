@@ -2,7 +2,6 @@ using System.Numerics;
 using Gazefire.Engine;
 using Gazefire.Game.Audio;
 using Gazefire.Game.Ghosts;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Assets.Ghosts;
 

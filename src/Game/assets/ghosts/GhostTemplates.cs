@@ -1,6 +1,5 @@
 using Gazefire.Engine;
 using Gazefire.Game.Ghosts;
-using Gazefire.Game.Mission;
 
 namespace Gazefire.Game.Assets.Ghosts;
 

@@ -3,7 +3,7 @@ using Gazefire.Engine;
 namespace Gazefire.Game.Assets.Rigs;
 
 /// <summary>What every posed model has: its parts, the colour of what glows on it, and how it sways.</summary>
-internal abstract class RigLook
+internal abstract class RigLook(float bob, float lean, float armSplay)
 {
     public required string Name { get; init; }
 
@@ -16,11 +16,11 @@ internal abstract class RigLook
     public required ModelPart[] Parts { get; init; }
 
     /// <summary>Height of the body's rise and fall.</summary>
-    public float Bob { get; init; }
+    public float Bob { get; init; } = bob;
 
     /// <summary>Forward lean while walking, radians.</summary>
-    public float Lean { get; init; }
+    public float Lean { get; init; } = lean;
 
     /// <summary>How far the arms hang out from the sides, radians.</summary>
-    public float ArmSplay { get; init; }
+    public float ArmSplay { get; init; } = armSplay;
 }
