@@ -21,6 +21,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly TextCache _texts = new();
     private readonly OutlinedTexts _outlined = new();
     private readonly UiDrawList _items = new();
+    private readonly UiAtlas _atlas = new();
 
     public UiRenderer(GpuResources gpu, UiFont font)
     {
@@ -30,7 +31,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>
     /// Uploads every element's picture and lays out every text now, shown or not, so an overlay or a counter
-    /// that appears later in play draws without uploading or allocating.
+    /// that appears later in play draws without uploading or allocating; and packs the small pictures into the atlas.
     /// </summary>
     public void UploadAhead(UiSystem ui)
     {
@@ -50,6 +51,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     break;
             }
         }
+        _atlas.Pack(ui);
     }
 
     /// <summary>Where the canvas lands in an area: the largest 16:9 rectangle that fits, centred.</summary>
@@ -112,8 +114,11 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>A texture (or plain white) over the rectangle; <paramref name="button"/>, on the same entity, lights it up when hovered.</summary>
     private void DrawPicture(Engine.Texture? texture, Rectangle rect, Engine.Color tint, bool additive, UiButton? button)
     {
-        var gpu = _gpu.Get(texture);
-        var source = new Rectangle(0f, 0f, gpu.Width, gpu.Height);
+        if (!_atlas.TryGet(texture, out var gpu, out var source))
+        {
+            gpu = _gpu.Get(texture);
+            source = new Rectangle(0f, 0f, gpu.Width, gpu.Height);
+        }
         bool pressed = button is { Interactable: true, IsPressed: true };
         var color = WorldRenderer.ToRaylib(pressed ? tint * new Engine.Color(0.75f, 0.75f, 0.75f) : tint);
         if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
@@ -158,7 +163,11 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Makes the pictures of outlined texts that settled (see <see cref="OutlinedTexts"/>); call before a frame is begun.</summary>
     public void PrepareFrame() => _outlined.Prepare();
 
-    public void Dispose() => _outlined.Dispose();
+    public void Dispose()
+    {
+        _outlined.Dispose();
+        _atlas.Dispose();
+    }
 }
 
 /// <summary>How the reference canvas maps onto a render target: target = offset + canvas × scale.</summary>
