@@ -13,8 +13,8 @@ namespace Gazefire.Desktop.Ads;
 
 /// <summary>
 /// The offline service's ads in the window, drawn over the game like any ad view over an app: the banner, and a
-/// full-screen ad (interstitial or rewarded video) which takes the input while it is up — its close button or
-/// Escape closes it, a click anywhere else follows the ad. The banner takes clicks on the menus only: in play the
+/// full-screen ad (interstitial or rewarded video) which takes the input while it is up — its close button,
+/// Escape or a gamepad's B closes it, a click anywhere else follows the ad. The banner takes clicks on the menus only: in play the
 /// mouse turns the head, and a stray click must not end a run. The banner belongs to the game's own screens: while
 /// the gallery or the share sheet covers the game it is neither drawn nor clicked. Nothing is drawn or allocated
 /// while no ad shows.
@@ -37,6 +37,7 @@ public sealed class AdPart : IDesktopPart
     private readonly Dictionary<HouseAd, (byte[] Headline, byte[] Challenge)> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly byte[] _watchToEarn;
     private readonly byte[] _earned;
+    private readonly ScreenKeys _keys = new();
     private Font _font;
     private Target _pressed;
     private bool _drawn;
@@ -72,7 +73,8 @@ public sealed class AdPart : IDesktopPart
         var mouse = Raylib.GetMousePosition();
         if (_service.FullScreen is { } full)
         {
-            if (KeyTaps.Pressed(KeyboardKey.Escape))
+            _keys.Read();
+            if (_keys.Back)
             {
                 full.Close();
                 _pressed = Target.None;

@@ -20,11 +20,10 @@ public sealed class CapturePart : IDesktopPart
     private readonly FfmpegRecorder _recorder;
     private readonly Toasts _toasts;
     private readonly Gallery _gallery;
-    private readonly ShareSheet _share;
     private readonly GalleryScreen _galleryScreen;
     private readonly FrameGrabber _grabber = new();
+    private readonly ShareSheetScreen _shareScreen;
     private Font _font;
-    private int _sharePressed = -1;
 
     public CapturePart(Runtime runtime, FfmpegRecorder recorder, Toasts toasts, Gallery gallery, ShareSheet share)
     {
@@ -32,8 +31,8 @@ public sealed class CapturePart : IDesktopPart
         _recorder = recorder;
         _toasts = toasts;
         _gallery = gallery;
-        _share = share;
         _galleryScreen = new GalleryScreen(gallery, toasts, share, Path.Combine(runtime.Paths.PersistentDataPath, "thumbnails"));
+        _shareScreen = new ShareSheetScreen(share);
         ToastLayer = new ToastLayer(runtime, toasts);
     }
 
@@ -44,7 +43,7 @@ public sealed class CapturePart : IDesktopPart
     /// The gallery or the share sheet is open: each stands for a screen of its own over the game, so the game's
     /// banner neither shows over it nor takes its clicks.
     /// </summary>
-    public bool CoversGame => _share.Open != null || _galleryScreen.IsOpen;
+    public bool CoversGame => _shareScreen.IsOpen || _galleryScreen.IsOpen;
 
     /// <summary>A screenshot is taken from the frame texture; a recording reads the window's back buffer as well.</summary>
     public bool ReadsFrame => _runtime.ScreenCapture.IsPending;
@@ -61,7 +60,7 @@ public sealed class CapturePart : IDesktopPart
         if (_gallery.TakeOpenRequest()) _galleryScreen.Show();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         bool open = CoversGame;
-        if (_share.Open != null) HandleShareInput(width, height);
+        if (_shareScreen.IsOpen) _shareScreen.HandleInput(width, height);
         else if (_galleryScreen.IsOpen) _galleryScreen.HandleInput(width, height);
         // The game waits while the gallery or the share sheet is open; closing either lets it run this frame.
         _runtime.Pause.Set(this, CoversGame);
@@ -149,58 +148,7 @@ public sealed class CapturePart : IDesktopPart
     {
         _toasts.RunUiQueue();
         _galleryScreen.Draw(_font, screenWidth, screenHeight);
-        DrawShareSheet(screenWidth, screenHeight);
-    }
-
-    private static Rectangle ShareChoice(int index, int width, int height)
-    {
-        float s = Math.Min(width / 1280f, height / 720f);
-        return new Rectangle(width / 2f - 170f * s, height / 2f - 20f * s + index * 76f * s, 340f * s, 60f * s);
-    }
-
-    private void HandleShareInput(int width, int height)
-    {
-        if (KeyTaps.Pressed(KeyboardKey.Escape))
-        {
-            _share.Choose(-1);
-            return;
-        }
-        int hovered = ShareChoiceAt(width, height);
-        if (LeftClick.Pressed) _sharePressed = hovered;
-        if (!LeftClick.Released) return;
-        if (hovered == _sharePressed) _share.Choose(hovered);
-        _sharePressed = -1;
-    }
-
-    private static int ShareChoiceAt(int width, int height)
-    {
-        var mouse = Raylib.GetMousePosition();
-        for (int i = 0; i < ShareSheet.Choices.Length; i++)
-        {
-            if (Raylib.CheckCollisionPointRec(mouse, ShareChoice(i, width, height))) return i;
-        }
-        return -1;
-    }
-
-    private void DrawShareSheet(int width, int height)
-    {
-        if (_share.Open == null) return;
-        float s = Math.Min(width / 1280f, height / 720f);
-        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
-        var panel = new Rectangle(width / 2f - 220f * s, height / 2f - 130f * s, 440f * s, 290f * s);
-        Raylib.DrawRectangleRounded(panel, 0.08f, 8, new Color(38, 42, 52, 255));
-        var title = _share.Title;
-        var measured = Raylib.MeasureTextEx(_font, title, 30f * s, 0f);
-        Raylib.DrawTextEx(_font, title, new Vector2(width / 2f - measured.X / 2f, panel.Y + 28f * s), 30f * s, 0f, new Color(240, 240, 240, 255));
-        int hovered = ShareChoiceAt(width, height);
-        for (int i = 0; i < ShareSheet.Choices.Length; i++)
-        {
-            var r = ShareChoice(i, width, height);
-            Raylib.DrawRectangleRounded(r, 0.25f, 6, i == hovered ? new Color(70, 110, 170, 255) : new Color(55, 60, 74, 255));
-            var label = ShareSheet.Choices[i];
-            var m = Raylib.MeasureTextEx(_font, label, 24f * s, 0f);
-            Raylib.DrawTextEx(_font, label, new Vector2(r.X + r.Width / 2f - m.X / 2f, r.Y + r.Height / 2f - m.Y / 2f), 24f * s, 0f, new Color(225, 225, 225, 255));
-        }
+        _shareScreen.Draw(_font, screenWidth, screenHeight);
     }
 
     public void Dispose()

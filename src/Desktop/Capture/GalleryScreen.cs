@@ -10,7 +10,7 @@ namespace Gazefire.Desktop.Capture;
 /// video's first frame, taken by ffmpeg in the background), name, date and size, and three buttons. A click on
 /// the picture or OPEN opens the file in the desktop's default viewer, or, without one, says which folder it
 /// is in; SHARE offers it through the share sheet; DELETE, clicked twice (it asks first), removes the file.
-/// The wheel scrolls; Escape or the ✕ closes it.
+/// The wheel scrolls; Escape, a gamepad's B or the ✕ closes it.
 /// </summary>
 public sealed class GalleryScreen : IDisposable
 {
@@ -27,6 +27,7 @@ public sealed class GalleryScreen : IDisposable
     private readonly string _thumbnails;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _extracting = new(StringComparer.Ordinal);
+    private readonly ScreenKeys _keys;
     private List<GalleryItem> _items = new();
     private float _scroll;
     private Target _pressed = Target.None;
@@ -42,8 +43,10 @@ public sealed class GalleryScreen : IDisposable
 
     /// <param name="share">Where SHARE offers a file.</param>
     /// <param name="thumbnails">A folder for the videos' first frames.</param>
-    public GalleryScreen(Gallery gallery, Toasts toasts, ShareSheet share, string thumbnails)
+    /// <param name="keys">Its keys; the keyboard's and the first gamepad's by default.</param>
+    public GalleryScreen(Gallery gallery, Toasts toasts, ShareSheet share, string thumbnails, ScreenKeys? keys = null)
     {
+        _keys = keys ?? new ScreenKeys();
         _gallery = gallery;
         _toasts = toasts;
         _share = share;
@@ -64,11 +67,12 @@ public sealed class GalleryScreen : IDisposable
 
     public void Close() => IsOpen = false;
 
-    /// <summary>Reads the pointer, wheel and Escape; call once a frame while open.</summary>
+    /// <summary>Reads the pointer, wheel and the back key (Escape or a gamepad's B); call once a frame while open.</summary>
     public void HandleInput(int width, int height)
     {
         var layout = new Layout(width, height, _scroll);
-        if (KeyTaps.Pressed(KeyboardKey.Escape))
+        _keys.Read();
+        if (_keys.Back)
         {
             Close();
             return;

@@ -10,13 +10,16 @@ namespace Gazefire.Desktop.Input;
 /// </summary>
 public sealed class MenuKeys
 {
-    private const int Pad = 0;
+    private readonly IGamepad _pad;
     private readonly StickSteps _stick = new();
+
+    /// <param name="pad">The gamepad read; the window's first by default.</param>
+    public MenuKeys(IGamepad? pad = null) => _pad = pad ?? RaylibGamepad.First;
 
     /// <summary>Writes this frame's menu step and press; in play (<paramref name="inMenus"/> false) there are none.</summary>
     public void Read(InputState input, bool inMenus)
     {
-        bool pad = Raylib.IsGamepadAvailable(Pad);
+        bool pad = _pad.IsAvailable;
         var stickStep = _stick.Update(pad ? Axes(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero);
         if (!inMenus)
         {
@@ -29,12 +32,11 @@ public sealed class MenuKeys
         if (step == MenuStep.None) step = stickStep;
         input.MenuStep = step;
         input.MenuPressDown = KeyTaps.Pressed(KeyboardKey.Enter) || KeyTaps.Pressed(KeyboardKey.KpEnter)
-            || (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown));
-        if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight)) input.BackKeyDown = true;
+            || (pad && _pad.IsPressed(GamepadButton.RightFaceDown));
+        if (pad && _pad.IsPressed(GamepadButton.RightFaceRight)) input.BackKeyDown = true;
     }
 
-    private static Vector2 Axes(GamepadAxis x, GamepadAxis y) =>
-        new(Raylib.GetGamepadAxisMovement(Pad, x), Raylib.GetGamepadAxisMovement(Pad, y));
+    private Vector2 Axes(GamepadAxis x, GamepadAxis y) => new(_pad.Axis(x), _pad.Axis(y));
 
     private static MenuStep KeyStep()
     {
@@ -46,12 +48,12 @@ public sealed class MenuKeys
         return Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? MenuStep.Previous : MenuStep.Next;
     }
 
-    private static MenuStep PadStep()
+    private MenuStep PadStep()
     {
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceUp)) return MenuStep.Up;
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown)) return MenuStep.Down;
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceLeft)) return MenuStep.Left;
-        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceRight)) return MenuStep.Right;
+        if (_pad.IsPressed(GamepadButton.LeftFaceUp)) return MenuStep.Up;
+        if (_pad.IsPressed(GamepadButton.LeftFaceDown)) return MenuStep.Down;
+        if (_pad.IsPressed(GamepadButton.LeftFaceLeft)) return MenuStep.Left;
+        if (_pad.IsPressed(GamepadButton.LeftFaceRight)) return MenuStep.Right;
         return MenuStep.None;
     }
 

@@ -38,8 +38,7 @@ public sealed class PermissionDialog
     private int _pressed = -1;
     // The ringed choice; none until a menu key moves the ring, so an Enter meant for the game answers nothing.
     private int _focused = -1;
-    private readonly MenuKeys _keys = new();
-    private readonly InputState _keysRead = new();
+    private readonly ScreenKeys _keys = new();
     private PermissionDialogLayout _layout = PermissionDialogLayout.For(0, 0);
 
     public PermissionDialog(DesktopPermissionService service)
@@ -62,15 +61,14 @@ public sealed class PermissionDialog
     public void HandleInput()
     {
         if (!IsOpen) return;
-        _keysRead.BackKeyDown = false;
-        _keys.Read(_keysRead, inMenus: true);
-        if (KeyTaps.Pressed(KeyboardKey.Escape) || _keysRead.BackKeyDown)
+        _keys.Read();
+        if (_keys.Back)
         {
             Choose(_service.AskingSettings ? KeepRow : 1);
             return;
         }
-        MoveFocus(_keysRead.MenuStep);
-        if (_keysRead.MenuPressDown && _focused >= 0)
+        MoveFocus(_keys.Step);
+        if (_keys.Press && _focused >= 0)
         {
             Choose(_focused);
             return;
@@ -122,31 +120,15 @@ public sealed class PermissionDialog
             // The first choice is told apart in blue, except under the pointer, where blue on the blue fill hardly reads.
             var text = i == hovered ? Color.White : i == (settings ? AskAgainRow : 0) ? new Color(140, 200, 255, 255) : new Color(225, 225, 225, 255);
             DrawCentred(font, (settings ? _settingsLabels : _labels)[i], r.X + r.Width / 2f, r.Y + r.Height / 2f, 24f * s, text);
-            if (i == _focused) DrawRing(r, s);
+            if (i == _focused) FocusRing.Draw(ToRect(r), s);
         }
     }
 
-    /// <summary>The menus' yellow ring, just outside the choice.</summary>
-    private static void DrawRing(UiRect r, float scale)
-    {
-        float gap = MathF.Max(3f, 5f * scale), width = MathF.Max(2f, 4f * scale);
-        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
-        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 8, width, new Color(255, 214, 90, 255));
-    }
-
-    /// <summary>Moves the ring a row up or down (left and right too, as the dialog has one column), wrapping round.</summary>
+    /// <summary>Moves the ring among the choices of the dialog's current form.</summary>
     private void MoveFocus(MenuStep step)
     {
-        int delta = step switch
-        {
-            MenuStep.Down or MenuStep.Right or MenuStep.Next => 1,
-            MenuStep.Up or MenuStep.Left or MenuStep.Previous => -1,
-            _ => 0,
-        };
-        if (delta == 0) return;
-        int top = _service.AskingSettings ? AskAgainRow : 0, rows = Layout().Choices.Length - top;
-        // The first step shows the ring on the first choice.
-        _focused = _focused < top ? top : top + ((_focused - top + delta) % rows + rows) % rows;
+        int top = _service.AskingSettings ? AskAgainRow : 0;
+        _focused = FocusRing.Move(_focused, step, top, Layout().Choices.Length - top);
     }
 
     private PermissionDialogLayout Layout()

@@ -16,6 +16,18 @@ internal static class Mastering
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
     }
 
+    /// <summary>
+    /// Soft-clips the samples after scaling their peak to <paramref name="drive"/>: the loud start of a short
+    /// effect is rounded off and its body comes up, so it sounds louder at the same peak. 0 leaves them as they are.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Saturate(float[] samples, float drive)
+    {
+        if (drive <= 0f) return;
+        Normalize(samples, drive);
+        for (int i = 0; i < samples.Length; i++) samples[i] = Dsp.SoftClip(samples[i]);
+    }
+
     /// <summary>Subtracts each channel's mean: a loop keeps its seam and loses its offset exactly.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RemoveOffset(float[] samples, int channels)

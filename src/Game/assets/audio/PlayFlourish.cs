@@ -37,7 +37,7 @@ internal static class PlayFlourish
 
     public static AudioClip Render(int sampleRate)
     {
-        var song = new Song("MusicPlayEffect", 128f, 1, sampleRate) { Loop = false, Peak = 0.4f, EchoSteps = 3, EchoFeedback = 0.4f, RoomSize = 0.8f };
+        var song = new Song("MusicPlayEffect", 128f, 1, sampleRate) { Loop = false, Peak = 0.3f, EchoSteps = 3, EchoFeedback = 0.4f, RoomSize = 0.8f };
 
         var run = song.Add(new Track(s_bell) { Gain = 0.3f, Pan = 0.1f, EchoSend = 0.4f, ReverbSend = 0.4f });
         for (int i = 0; i < s_run.Length; i++) run.Add(i, 1, s_run[i], 0.6f + 0.05f * i);

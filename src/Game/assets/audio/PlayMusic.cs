@@ -100,7 +100,7 @@ internal static class PlayMusic
 
     public static AudioClip Render(int sampleRate)
     {
-        var song = new Song("MusicPlay", 128f, 8, sampleRate) { Peak = 0.4f, EchoSteps = 3, EchoFeedback = 0.38f, RoomSize = 0.75f };
+        var song = new Song("MusicPlay", 128f, 8, sampleRate) { Peak = 0.3f, EchoSteps = 3, EchoFeedback = 0.38f, RoomSize = 0.75f };
 
         song.Add(new Track(Kick) { Gain = 0.9f }).Pattern("X...X...X...X...", 33, 0, 8);
         song.Add(new Track(s_clap) { Gain = 0.35f, ReverbSend = 0.25f }).Pattern("....X.......X...", 55, 0, 8);

@@ -8,8 +8,12 @@ internal static class SoundEffects
     private const float EffectPeak = 0.95f;
     private const float ButtonPeak = 0.45f;
 
+    // The player's own shot and hit play at a quarter of full volume over the play music: soft-clipped this hard
+    // their body, not only their first click, carries over it.
+    private const float CombatDrive = 2.5f;
+
     /// <summary>The player's shot: a bright falling zap.</summary>
-    public static AudioClip AttackPlayer(int sampleRate) => Render("AttackPlayer", 880f, EffectPeak, sampleRate,
+    public static AudioClip AttackPlayer(int sampleRate) => Render("AttackPlayer", 880f, EffectPeak, CombatDrive, sampleRate,
         new Layer
         {
             Wave = Wave.Square, Gain = 0.6f, PitchStart = 2f, PitchEnd = 0.35f, PitchGlide = 0.06f,
@@ -64,17 +68,17 @@ internal static class SoundEffects
         });
 
     /// <summary>A hit on an enemy: a bright crack with a metallic ping.</summary>
-    public static AudioClip HitEnemy(int sampleRate) => Render("HitEnemy", 660f, EffectPeak, sampleRate,
+    public static AudioClip HitEnemy(int sampleRate) => Render("HitEnemy", 660f, EffectPeak, CombatDrive, sampleRate,
         new Layer
         {
             Wave = Wave.Noise, Gain = 0.8f, Filter = FilterMode.Band, CutoffStart = 3500f, CutoffEnd = 1800f, CutoffGlide = 0.05f, Resonance = 1.2f,
-            Attack = 0.001f, Decay = 0.035f, FixedLength = 0.12f, Release = 0.02f,
+            Attack = 0.001f, Decay = 0.05f, FixedLength = 0.14f, Release = 0.02f,
         },
         new Layer
         {
             Wave = Wave.Sine, Gain = 0.45f, PitchStart = 2f, PitchEnd = 1.6f, PitchGlide = 0.05f,
             FmRatio = 1.41f, FmIndex = 4f, FmIndexEnd = 0.5f, FmGlide = 0.04f,
-            Attack = 0.001f, Decay = 0.09f, FixedLength = 0.3f, Release = 0.02f,
+            Attack = 0.001f, Decay = 0.12f, FixedLength = 0.3f, Release = 0.02f,
         },
         new Layer
         {
@@ -113,12 +117,17 @@ internal static class SoundEffects
             Attack = 0.0003f, Decay = 0.002f, FixedLength = 0.01f, Release = 0.005f,
         });
 
-    private static AudioClip Render(string name, float frequency, float peak, int sampleRate, params Layer[] layers)
+    private static AudioClip Render(string name, float frequency, float peak, int sampleRate, params Layer[] layers) =>
+        Render(name, frequency, peak, 0f, sampleRate, layers);
+
+    /// <summary>An effect soft-clipped at <paramref name="drive"/> (see <see cref="Mastering.Saturate"/>) before it is brought to its peak.</summary>
+    private static AudioClip Render(string name, float frequency, float peak, float drive, int sampleRate, params Layer[] layers)
     {
         var instrument = new Instrument(layers);
         // Every layer has a fixed length, so the note's gate does not matter.
         var samples = FreshBuffer.Zeroed(instrument.NoteLength(1, sampleRate));
         instrument.Render(samples, 1, frequency, 1f, 0x5EED1234u, sampleRate);
+        Mastering.Saturate(samples, drive);
         Mastering.BlockDc(samples, 1, sampleRate);
         Mastering.Normalize(samples, peak);
         Mastering.FadeOut(samples, 1, (int)(0.005f * sampleRate));

@@ -46,12 +46,18 @@ public static class OptionsPanel
     private static readonly Color s_reset = new(0.85f, 0.42f, 0.30f);
     private static readonly Vector2 s_arrowSize = new(56f, 44f);
 
+    // In the viewer the hint runs the card's width under the rows, and reset and back sit lower and flatter to
+    // make room for it.
+    private static readonly Vector2 s_viewerHint = new(0f, 231f), s_viewerHintSize = new(1100f, 34f);
+    private const float ViewerButtonY = 287f, ViewerButtonHeight = 58f;
+
     public static OptionsScript Add(Runtime runtime, Scene scene, SoundPlayerScript? sound)
     {
         var plate = MenuSprites.Shared.Plate;
         var canvas = runtime.CreateEntity("CANVAS_OPTIONS", scene: scene).AddComponent<UiCanvas>();
         canvas.FillsScreen = true;
         var options = canvas.Entity.AddComponent<OptionsScript>();
+        var layout = options.LAYOUT;
         options.SCRIPT_SOUND_PLAYER = sound;
 
         var panel = runtime.CreateEntity(PanelName, canvas.Transform, scene);
@@ -70,28 +76,41 @@ public static class OptionsPanel
         {
             int index = i;
             float y = FirstRowY + i * RowHeight;
-            Text(runtime, scene, card, "OPTION_LABEL_" + i, stepped[i].Label, Centre, new Vector2(-380f, y), new Vector2(380f, 44f), 26f, Color.White, TextAlign.Left);
+            layout.Size(Text(runtime, scene, card, "OPTION_LABEL_" + i, stepped[i].Label, Centre, new Vector2(-380f, y), new Vector2(380f, 44f), 26f, Color.White, TextAlign.Left), 33f);
             Button(runtime, scene, card, StepButtonName(i, -1), plate, Centre, new Vector2(-130f, y), s_arrowSize, s_arrow, () => options.OnStep(index, -1), "<", 30f);
             options.TEXT_VALUES[i] = Text(runtime, scene, card, "OPTION_VALUE_" + i, "", Centre, new Vector2(-20f, y), new Vector2(150f, 44f), 26f, s_value);
+            layout.Size(options.TEXT_VALUES[i], 28f);
             Button(runtime, scene, card, StepButtonName(i, 1), plate, Centre, new Vector2(90f, y), s_arrowSize, s_arrow, () => options.OnStep(index, 1), ">", 30f);
         }
 
-        Text(runtime, scene, card, "OPTION_KEYS_TITLE", "KEYS", Centre, new Vector2(360f, FirstRowY), new Vector2(400f, 44f), 30f, s_heading);
+        layout.Size(Text(runtime, scene, card, "OPTION_KEYS_TITLE", "KEYS", Centre, new Vector2(360f, FirstRowY), new Vector2(400f, 44f), 30f, s_heading), 36f);
         var keys = Settings.Keys;
         options.TEXT_KEYS = new UiText[keys.Length];
         for (int i = 0; i < keys.Length; i++)
         {
             int index = i;
             float y = FirstRowY + (i + 1) * RowHeight;
-            Text(runtime, scene, card, "OPTION_KEY_LABEL_" + i, keys[i].Label, Centre, new Vector2(275f, y), new Vector2(210f, 44f), 26f, Color.White, TextAlign.Left);
+            layout.Size(Text(runtime, scene, card, "OPTION_KEY_LABEL_" + i, keys[i].Label, Centre, new Vector2(275f, y), new Vector2(210f, 44f), 26f, Color.White, TextAlign.Left), 30f);
             var button = Button(runtime, scene, card, KeyButtonName(i), plate, Centre, new Vector2(470f, y), new Vector2(190f, 44f), s_key, () => options.OnKeyButton(index), "", 26f);
             options.TEXT_KEYS[i] = button.Transform.Children[0].Entity.GetComponent<UiText>()!;
+            layout.Size(options.TEXT_KEYS[i], 28f);
         }
         options.TEXT_HINT = Text(runtime, scene, card, "OPTION_HINT", OptionsScript.HINT_KEYS, Centre, new Vector2(360f, FirstRowY + 6.5f * RowHeight), new Vector2(440f, 60f), 20f, s_value);
+        layout.Size(options.TEXT_HINT, 30f);
+        layout.Move(options.TEXT_HINT, s_viewerHint, s_viewerHintSize);
 
-        Button(runtime, scene, card, ResetButtonName, plate, Centre, new Vector2(-190f, 268f), new Vector2(360f, 72f), s_reset, options.OnReset, "RESET TO DEFAULTS", 28f);
-        Button(runtime, scene, card, BackButtonName, plate, Centre, new Vector2(190f, 268f), new Vector2(360f, 72f), s_back, options.OnBack, "BACK", 32f);
+        LowerInViewer(layout, Button(runtime, scene, card, ResetButtonName, plate, Centre, new Vector2(-190f, 268f), new Vector2(360f, 72f), s_reset, options.OnReset, "RESET TO DEFAULTS", 28f));
+        LowerInViewer(layout, Button(runtime, scene, card, BackButtonName, plate, Centre, new Vector2(190f, 268f), new Vector2(360f, 72f), s_back, options.OnBack, "BACK", 32f));
         panel.SetActive(false);
         return options;
+    }
+
+    /// <summary>Moves a button of the bottom row (its picture and its click area) lower and flatter in the viewer.</summary>
+    private static void LowerInViewer(OptionsLayout layout, UiButton button)
+    {
+        var centre = new Vector2((button.OffsetMin.X + button.OffsetMax.X) / 2f, ViewerButtonY);
+        var size = new Vector2(button.OffsetMax.X - button.OffsetMin.X, ViewerButtonHeight);
+        layout.Move(button, centre, size);
+        layout.Move(button.Entity.GetComponent<UiImage>()!, centre, size);
     }
 }

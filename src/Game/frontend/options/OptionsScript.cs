@@ -21,6 +21,9 @@ public sealed class OptionsScript : Behaviour
     public UiText TEXT_HINT = null!;
     public SoundPlayerScript? SCRIPT_SOUND_PLAYER;
 
+    /// <summary>The flat and the viewer layouts; the one for the current view is applied on opening.</summary>
+    public OptionsLayout LAYOUT { get; } = new();
+
     /// <summary>The binding waiting for a key, or −1.</summary>
     private int _waitingKey = -1;
 
@@ -31,6 +34,7 @@ public sealed class OptionsScript : Behaviour
 
     public void Open()
     {
+        LAYOUT.Apply(Runtime.Xr.IsStereoDevice);
         PANEL.SetActive(true);
         _waitingKey = -1;
         TEXT_HINT.Text = HINT_KEYS;
