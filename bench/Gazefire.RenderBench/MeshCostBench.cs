@@ -17,7 +17,8 @@ namespace Gazefire.RenderBench;
 /// off the screen against ones in view give what a triangle costs by where it lands. The rows of one grid with different shaders (the lit
 /// variants, then <see cref="InputCostShaders"/>: inputs one by one, flat against smooth, outputs the pixels do
 /// not read) give what the inputs a pixel takes from its corners cost per triangle, and the rows with the depth
-/// test, depth writes or depth clamping changed give what those cost.
+/// test, depth writes or depth clamping changed give what those cost. Small draws through DrawMesh against the
+/// same bound once, as the game's renderer draws, textured or not, give what rebinding a sampled texture costs.
 /// </summary>
 public static partial class MeshCostBench
 {
@@ -31,7 +32,11 @@ public static partial class MeshCostBench
     /// <summary>How a case tests and writes depth; depth clamping leaves the near and far planes unclipped.</summary>
     private enum Depth { TestAndWrite, TestOnly, Off, Clamped }
 
-    private sealed record Case(string Name, Engine.Mesh[] Meshes, Shader Shader, bool Cull, Depth Depth = Depth.TestAndWrite);
+    /// <summary>
+    /// One case; <paramref name="BoundOnce"/> draws its meshes the way the game's renderer does, the shader and
+    /// texture bound once and only the matrices and vertex array per mesh, instead of through DrawMesh.
+    /// </summary>
+    private sealed record Case(string Name, Engine.Mesh[] Meshes, Shader Shader, bool Cull, Depth Depth = Depth.TestAndWrite, bool BoundOnce = false);
 
     private const uint DepthClamp = 0x864F;
 
@@ -85,9 +90,11 @@ public static partial class MeshCostBench
             // One grid in view, drawn with each shader and depth setting.
             var grid = Meshes(Corners.PerTriangle, 14_800, 74, 1f, away: false);
             foreach (var (name, lit) in variants) cases.Add(new($"game's variant: {name}", grid, lit.Shader, Cull: false));
-            // Few triangles in many draws, textured: whether a texture costs per draw or per triangle.
+            // Few triangles in many draws, textured or not, through DrawMesh or bound once: what a texture costs a draw.
             var small = cases[2];
             cases.Add(small with { Name = small.Name + ", textured", Shader = variants[^1].Shader.Shader });
+            cases.Add(small with { Name = small.Name + ", bound once", BoundOnce = true });
+            cases.Add(small with { Name = small.Name + ", textured, bound once", Shader = variants[^1].Shader.Shader, BoundOnce = true });
             foreach (var (name, shader) in inputs) cases.Add(new($"inputs: {name}", grid, shader, Cull: false));
             var colour = inputs[1].Shader;
             cases.Add(new("inputs: vec4 colour, depth tested, not written", grid, colour, Cull: false, Depth.TestOnly));
@@ -117,7 +124,11 @@ public static partial class MeshCostBench
                         if (c.Cull) Rlgl.EnableBackfaceCulling();
                         else Rlgl.DisableBackfaceCulling();
                         SetDepth(c.Depth);
-                        foreach (var mesh in c.Meshes) Raylib.DrawMesh(gpu.Get(mesh), material, Matrix4x4.Identity);
+                        if (c.BoundOnce) DrawBoundOnce(c, gpu);
+                        else
+                        {
+                            foreach (var mesh in c.Meshes) Raylib.DrawMesh(gpu.Get(mesh), material, Matrix4x4.Identity);
+                        }
                         SetDepth(Depth.TestAndWrite);
                         Raylib.EndMode3D();
                         Raylib.EndDrawing();
@@ -158,6 +169,29 @@ public static partial class MeshCostBench
             gpu.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private static unsafe void DrawBoundOnce(Case c, GpuResources gpu)
+    {
+        var shader = c.Shader;
+        int mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp], model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        int normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(gpu.White.Id);
+        foreach (var mesh in c.Meshes)
+        {
+            var uploaded = gpu.Get(mesh);
+            Rlgl.SetUniformMatrix(mvp, viewProjection);
+            Rlgl.SetUniformMatrix(model, Matrix4x4.Identity);
+            Rlgl.SetUniformMatrix(normal, Matrix4x4.Identity);
+            Rlgl.EnableVertexArray(uploaded.VaoId);
+            Rlgl.DrawVertexArrayElements(0, uploaded.TriangleCount * 3, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private static void SetDepth(Depth depth)
