@@ -90,11 +90,13 @@ public static partial class MeshCostBench
             // One grid in view, drawn with each shader and depth setting.
             var grid = Meshes(Corners.PerTriangle, 14_800, 74, 1f, away: false);
             foreach (var (name, lit) in variants) cases.Add(new($"game's variant: {name}", grid, lit.Shader, Cull: false));
-            // Few triangles in many draws, textured or not, through DrawMesh or bound once: what a texture costs a draw.
+            // Few triangles in many draws, textured or not (Raylib's own shader samples its texture), through DrawMesh or
+            // bound once: what a texture costs a draw.
             var small = cases[2];
             cases.Add(small with { Name = small.Name + ", textured", Shader = variants[^1].Shader.Shader });
             cases.Add(small with { Name = small.Name + ", bound once", BoundOnce = true });
             cases.Add(small with { Name = small.Name + ", textured, bound once", Shader = variants[^1].Shader.Shader, BoundOnce = true });
+            cases.Add(small with { Name = small.Name + ", Raylib's default shader", Shader = raylibShader });
             foreach (var (name, shader) in inputs) cases.Add(new($"inputs: {name}", grid, shader, Cull: false));
             var colour = inputs[1].Shader;
             cases.Add(new("inputs: vec4 colour, depth tested, not written", grid, colour, Cull: false, Depth.TestOnly));
