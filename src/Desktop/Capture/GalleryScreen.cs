@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Desktop.Input;
+using Gazefire.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -10,7 +11,9 @@ namespace Gazefire.Desktop.Capture;
 /// video's first frame, taken by ffmpeg in the background), name, date and size, and three buttons. A click on
 /// the picture or OPEN opens the file in the desktop's default viewer, or, without one, says which folder it
 /// is in; SHARE offers it through the share sheet; DELETE, clicked twice (it asks first), removes the file.
-/// The wheel scrolls; Escape, a gamepad's B or the ✕ closes it.
+/// The wheel scrolls; Escape, a gamepad's B or the ✕ closes it. The keyboard and a gamepad work it as they
+/// work the menus: Left, Right and Tab ring the buttons in reading order, Up and Down a card's neighbour above or
+/// below, and Enter or A presses the ringed button; the grid scrolls to keep the ring in view.
 /// </summary>
 public sealed class GalleryScreen : IDisposable
 {
@@ -31,6 +34,8 @@ public sealed class GalleryScreen : IDisposable
     private List<GalleryItem> _items = new();
     private float _scroll;
     private Target _pressed = Target.None;
+    // The ringed button, counted over every card's buttons in reading order; none until a menu key moves the ring.
+    private int _focused = -1;
     // The item whose DELETE was clicked once and now asks to be sure, or null.
     private string? _confirming;
 
@@ -57,11 +62,15 @@ public sealed class GalleryScreen : IDisposable
 
     public IReadOnlyList<GalleryItem> Items => _items;
 
+    /// <summary>The ringed button's card and label ("OPEN", "SHARE", "DELETE"), or null.</summary>
+    public (int Item, string Button)? Focused => _focused < 0 ? null : (_focused / s_actions.Length, s_actions[_focused % s_actions.Length]);
+
     public void Show()
     {
         _items = _gallery.Items();
         _scroll = 0f;
         _confirming = null;
+        _focused = -1;
         IsOpen = true;
     }
 
@@ -79,6 +88,16 @@ public sealed class GalleryScreen : IDisposable
         }
         float maxScroll = Math.Max(0f, layout.ContentHeight(_items.Count) - (720f - Top));
         _scroll = Math.Clamp(_scroll - Raylib.GetMouseWheelMove() * 80f, 0f, maxScroll);
+        if (_keys.Step != MenuStep.None && _items.Count > 0)
+        {
+            _focused = MoveFocus(_focused, _keys.Step);
+            _scroll = Math.Clamp(ScrollToShow(_focused / s_actions.Length), 0f, maxScroll);
+        }
+        if (_keys.Press && _focused >= 0)
+        {
+            Act(_items[_focused / s_actions.Length], _focused % s_actions.Length);
+            return;
+        }
         var mouse = layout.ToCanvas(Raylib.GetMousePosition());
         var hovered = HitTest(layout, mouse);
         if (LeftClick.Pressed) _pressed = hovered;
@@ -88,6 +107,30 @@ public sealed class GalleryScreen : IDisposable
         if (hovered != pressed) return;
         if (hovered == Target.Close) Close();
         else if (hovered.Item >= 0) Act(_items[hovered.Item], hovered.Action);
+    }
+
+    /// <summary>
+    /// The ring after a step: Up and Down go to the same button of the card above or below (the last card when
+    /// the row below is short), stopping at the top and bottom rows; every other step moves along all the
+    /// buttons in reading order, wrapping round.
+    /// </summary>
+    private int MoveFocus(int focused, MenuStep step)
+    {
+        int count = _items.Count;
+        if (focused < 0 || step is not (MenuStep.Up or MenuStep.Down)) return FocusRing.Move(focused, step, 0, count * s_actions.Length);
+        int item = focused / s_actions.Length, action = focused % s_actions.Length;
+        int row = item / Columns, rows = (count + Columns - 1) / Columns;
+        int next = step == MenuStep.Up ? row - 1 : row + 1;
+        if (next < 0 || next >= rows) return focused;
+        return Math.Min(item + (next - row) * Columns, count - 1) * s_actions.Length + action;
+    }
+
+    /// <summary>The scroll that brings the card wholly into view, changing the present one as little as it can.</summary>
+    private float ScrollToShow(int item)
+    {
+        float top = item / Columns * (CardHeight + Gap);
+        float room = 720f - Top - Gap;
+        return Math.Clamp(_scroll, top + CardHeight - room, top);
     }
 
     /// <summary>The close button, an item's button or its picture (action -1), or nothing.</summary>
@@ -149,6 +192,8 @@ public sealed class GalleryScreen : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         _items = _gallery.Items();
+        // The ring stays where the deleted card was, on the card that took its place.
+        if (_focused >= _items.Count * s_actions.Length) _focused = _items.Count * s_actions.Length - 1;
         _toasts.Show("Deleted " + item.Name);
     }
 
@@ -165,7 +210,7 @@ public sealed class GalleryScreen : IDisposable
         {
             var card = layout.Card(i);
             if (card.Y + card.Height < Top - 12f || card.Y > 720f) continue;
-            DrawCard(font, layout, _items[i], card, hovered.Item == i ? hovered.Action : -2);
+            DrawCard(font, layout, _items[i], card, hovered.Item == i ? hovered.Action : -2, _focused / s_actions.Length == i ? _focused % s_actions.Length : -1);
         }
         Raylib.EndScissorMode();
 
@@ -186,7 +231,8 @@ public sealed class GalleryScreen : IDisposable
     }
 
     /// <param name="hovered">The button under the pointer, -1 for the rest of the card, -2 when the pointer is elsewhere.</param>
-    private void DrawCard(Font font, Layout layout, GalleryItem item, UiBox card, int hovered)
+    /// <param name="ringed">The button in the focus ring, or -1.</param>
+    private void DrawCard(Font font, Layout layout, GalleryItem item, UiBox card, int hovered, int ringed)
     {
         var box = layout.ToScreen(card);
         Raylib.DrawRectangleRounded(box, 0.06f, 6, hovered == PictureAction ? new Color(58, 74, 104, 255) : new Color(34, 38, 50, 255));
@@ -228,6 +274,7 @@ public sealed class GalleryScreen : IDisposable
             var measured = Raylib.MeasureTextEx(font, label, size, 0f);
             var centre = layout.ToScreen(new Vector2(b.X + b.Width / 2f, b.Y + b.Height / 2f));
             Raylib.DrawTextEx(font, label, centre - measured / 2f, size, 0f, new Color(230, 230, 235, 255));
+            if (a == ringed) FocusRing.Draw(layout.ToScreen(b), layout.Scale);
         }
     }
 
