@@ -48,6 +48,23 @@ public sealed class MenuFocusTests
         Assert.Equal([SceneNames.Mission], game.LoadedScenes());
     }
 
+    [Theory]
+    [InlineData(MenuStep.Down)]
+    [InlineData(MenuStep.Right)]
+    [InlineData(MenuStep.Next)]
+    public void On_mission_select_the_first_step_rings_the_first_mission_and_enter_starts_it(MenuStep first)
+    {
+        var game = new MenuFixture();
+        game.Load(SceneNames.Mission);
+        var runtime = game.Runtime;
+        Assert.Equal("BUTTON_M1", Step(runtime, first));
+        Assert.Equal("BUTTON_M2", Step(runtime, MenuStep.Right));
+        Assert.Equal("BUTTON_M1", Step(runtime, MenuStep.Left));
+        Enter(runtime);
+        game.Step(3);
+        Assert.Equal([SceneNames.M1], game.LoadedScenes());
+    }
+
     [Fact]
     public void On_the_pause_overlay_the_focus_reaches_its_buttons_and_enter_resumes()
     {
