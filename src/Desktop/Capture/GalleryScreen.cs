@@ -8,7 +8,7 @@ namespace Gazefire.Desktop.Capture;
 
 /// <summary>
 /// The in-game gallery: a grid of the saved screenshots and videos, newest first, each with its picture (a
-/// video's first frame, taken by ffmpeg in the background), name, date and size, and three buttons. A click on
+/// video's still, taken by ffmpeg in the background), name, date and size, and three buttons. A click on
 /// the picture or OPEN opens the file in the desktop's default viewer, or, without one, says which folder it
 /// is in; SHARE offers it through the share sheet; DELETE, clicked twice (it asks first), removes the file.
 /// The wheel scrolls; Escape, a gamepad's B or the ✕ closes it. The keyboard and a gamepad work it as they
@@ -47,7 +47,7 @@ public sealed class GalleryScreen : IDisposable
     }
 
     /// <param name="share">Where SHARE offers a file.</param>
-    /// <param name="thumbnails">A folder for the videos' first frames.</param>
+    /// <param name="thumbnails">A folder for the videos' stills.</param>
     /// <param name="keys">Its keys; the keyboard's and the first gamepad's by default.</param>
     public GalleryScreen(Gallery gallery, Toasts toasts, ShareSheet share, string thumbnails, ScreenKeys? keys = null)
     {
@@ -185,7 +185,7 @@ public sealed class GalleryScreen : IDisposable
             return;
         }
         if (_textures.Remove(item.Path, out var texture) && texture.Id != 0) Raylib.UnloadTexture(texture);
-        // A video's first frame was kept for the gallery only; a failure to remove it costs a little space.
+        // A video's still was kept for the gallery only; a failure to remove it costs a little space.
         if (item.IsVideo)
         {
             try { File.Delete(VideoThumbnailPath(item)); }
@@ -278,14 +278,14 @@ public sealed class GalleryScreen : IDisposable
         }
     }
 
-    /// <summary>The item's picture once loaded; a video's first frame is taken in the background first.</summary>
+    /// <summary>The item's picture once loaded; a video's still is taken in the background first.</summary>
     private Texture2D? Thumbnail(GalleryItem item)
     {
         if (_textures.TryGetValue(item.Path, out var texture)) return texture.Id != 0 ? texture : null;
         var picture = item.IsVideo ? VideoThumbnailPath(item) : item.Path;
         if (!File.Exists(picture))
         {
-            if (item.IsVideo && _extracting.Add(item.Path)) ExtractFirstFrame(item.Path, picture);
+            if (item.IsVideo && _extracting.Add(item.Path)) ExtractStill(item.Path, picture);
             return null;
         }
         var image = Raylib.LoadImage(picture);
@@ -304,19 +304,33 @@ public sealed class GalleryScreen : IDisposable
     private string VideoThumbnailPath(GalleryItem item) =>
         Path.Combine(_thumbnails, Path.GetFileNameWithoutExtension(item.Name) + "_" + item.Bytes + ".png");
 
-    private void ExtractFirstFrame(string video, string picture)
+    private void ExtractStill(string video, string picture)
     {
         if (Ffmpeg.Find() is not { } ffmpeg) return;
         Task.Run(() =>
         {
             Directory.CreateDirectory(_thumbnails);
-            var part = picture + ".part.png";
-            if (Ffmpeg.Run(ffmpeg, ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-i", video, "-frames:v", "1", "-vf", "scale=320:-2", part],
-                    TimeSpan.FromSeconds(20), out _))
-            {
-                File.Move(part, picture, overwrite: true);
-            }
+            TakeStill(ffmpeg, video, picture);
         });
+    }
+
+    /// <summary>
+    /// Writes a picture of the video, 320 pixels wide, to <paramref name="picture"/>: the frame most like the
+    /// others of its first seconds, so a video that opens on black (before the game's first picture reached the
+    /// recording) or on a flash is not shown by that frame. False when ffmpeg could not make one.
+    /// </summary>
+    public static bool TakeStill(string ffmpeg, string video, string picture)
+    {
+        var part = picture + ".part.png";
+        if (Ffmpeg.Run(ffmpeg, ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-i", video, "-frames:v", "1", "-vf", "thumbnail=90,scale=320:-2", part],
+                TimeSpan.FromSeconds(20), out _) && File.Exists(part))
+        {
+            File.Move(part, picture, overwrite: true);
+            return true;
+        }
+        try { File.Delete(part); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return false;
     }
 
     /// <param name="width">The room for the line, if it has a bound: a line wider than that is drawn smaller to fit.</param>
