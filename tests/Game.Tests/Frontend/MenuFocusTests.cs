@@ -83,4 +83,24 @@ public sealed class MenuFocusTests
         Enter(runtime);
         Assert.False(runtime.Pause.IsPaused);
     }
+
+    [Theory]
+    [InlineData(PauseHud.ResumeButtonName)]
+    [InlineData(CaptureHud.GalleryButtonName)]
+    [InlineData(EntityNames.ButtonSound)]
+    public void Play_taken_up_again_from_the_pause_by_keys_leaves_no_ring_on_the_HUD(string pressed)
+    {
+        var run = MissionRun.Load(SceneNames.M1, seed: 7, autoplay: false);
+        run.StepToWave();
+        var runtime = run.Runtime;
+        runtime.Input.PauseKeyDown = true;
+        run.Step();
+        for (int i = 0; i < 30 && runtime.Ui.Focused?.Entity.Name != pressed; i++) Step(runtime, MenuStep.Next);
+        Assert.Equal(pressed, runtime.Ui.Focused?.Entity.Name);
+
+        Enter(runtime);
+        Assert.False(runtime.Pause.IsPaused);
+        run.Step();
+        Assert.Null(runtime.Ui.Focused);
+    }
 }
