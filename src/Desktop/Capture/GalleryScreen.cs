@@ -19,6 +19,8 @@ public sealed class GalleryScreen : IDisposable
 {
     private const int Columns = 4;
     private const float CardWidth = 280f, ThumbHeight = 158f, CardHeight = 262f, Gap = 24f, Top = 110f;
+    // Where the cards end and the folder's line below them begins.
+    private const float FooterTop = 680f;
     private const float ActionTop = 218f, ActionHeight = 34f, ActionGap = 8f;
     private static readonly string[] s_actions = ["OPEN", "SHARE", "DELETE"];
     private const int PictureAction = -1, OpenAction = 0, ShareAction = 1, DeleteAction = 2;
@@ -86,7 +88,7 @@ public sealed class GalleryScreen : IDisposable
             Close();
             return;
         }
-        float maxScroll = Math.Max(0f, layout.ContentHeight(_items.Count) - (720f - Top));
+        float maxScroll = Math.Max(0f, layout.ContentHeight(_items.Count) - (FooterTop - Top));
         _scroll = Math.Clamp(_scroll - Raylib.GetMouseWheelMove() * 80f, 0f, maxScroll);
         if (_keys.Step != MenuStep.None && _items.Count > 0)
         {
@@ -129,7 +131,7 @@ public sealed class GalleryScreen : IDisposable
     private float ScrollToShow(int item)
     {
         float top = item / Columns * (CardHeight + Gap);
-        float room = 720f - Top - Gap;
+        float room = FooterTop - Top - Gap;
         return Math.Clamp(_scroll, top + CardHeight - room, top);
     }
 
@@ -137,7 +139,7 @@ public sealed class GalleryScreen : IDisposable
     private Target HitTest(Layout layout, Vector2 p)
     {
         if (Layout.Close.Contains(p)) return Target.Close;
-        if (p.Y < Top - 10f) return Target.None;
+        if (p.Y < Top - 10f || p.Y > FooterTop) return Target.None;
         for (int i = 0; i < _items.Count; i++)
         {
             var card = layout.Card(i);
@@ -205,11 +207,13 @@ public sealed class GalleryScreen : IDisposable
         var mouse = layout.ToCanvas(Raylib.GetMousePosition());
         var hovered = HitTest(layout, mouse);
 
-        Raylib.BeginScissorMode((int)layout.ToScreen(new Vector2(0, Top - 12f)).X, (int)layout.ToScreen(new Vector2(0, Top - 12f)).Y, width, height);
+        var clipTop = layout.ToScreen(new Vector2(0, Top - 12f));
+        float clipBottom = layout.ToScreen(new Vector2(0f, FooterTop)).Y;
+        Raylib.BeginScissorMode(0, (int)clipTop.Y, width, (int)(clipBottom - clipTop.Y));
         for (int i = 0; i < _items.Count; i++)
         {
             var card = layout.Card(i);
-            if (card.Y + card.Height < Top - 12f || card.Y > 720f) continue;
+            if (card.Y + card.Height < Top - 12f || card.Y > FooterTop) continue;
             DrawCard(font, layout, _items[i], card, hovered.Item == i ? hovered.Action : -2, _focused / s_actions.Length == i ? _focused % s_actions.Length : -1);
         }
         Raylib.EndScissorMode();
@@ -222,6 +226,8 @@ public sealed class GalleryScreen : IDisposable
         var close = Layout.Close;
         Raylib.DrawRectangleRounded(layout.ToScreen(close), 0.3f, 6, hovered == Target.Close ? new Color(170, 70, 70, 255) : new Color(60, 64, 78, 255));
         Text(font, layout, "X", new Vector2(close.X + 17f, close.Y + 9f), 32f, Color.White);
+        // The folder's line sits in a band of its own below the cards, which scroll under it.
+        Raylib.DrawRectangle(0, (int)clipBottom, width, height - (int)clipBottom, new Color(18, 20, 28, 255));
         Text(font, layout, _gallery.Folder, new Vector2(56f, 690f), 18f, new Color(120, 130, 145, 255));
         if (_items.Count == 0)
         {
