@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gazefire.Engine;
 
 namespace Gazefire.Game.Mission;
@@ -13,7 +14,7 @@ public sealed class RunSummaryScript : Behaviour
 
     // Set in the scene.
     public MainGameScript SCRIPT_MAIN_GAME = null!;
-    public Entity PANEL = null!;
+    public UiImage PANEL = null!;
     public UiText TEXT_SCORE = null!;
     public UiText TEXT_LEVEL = null!;
     public UiText TEXT_BEST = null!;
@@ -37,7 +38,7 @@ public sealed class RunSummaryScript : Behaviour
         if (_shown) Show(c.m_intEnemyScore);
         else
         {
-            PANEL.SetActive(false);
+            PANEL.Entity.SetActive(false);
             _runLevel = 0;
         }
     }
@@ -63,7 +64,17 @@ public sealed class RunSummaryScript : Behaviour
         TEXT_BEST.SetText(text.Written);
 
         TEXT_NEW_BEST.Entity.SetActive(newBest);
-        PANEL.SetActive(true);
+        FitPanelTo(newBest ? TEXT_NEW_BEST : TEXT_BEST);
+        PANEL.Entity.SetActive(true);
+    }
+
+    // The rows hang from the panel's top; its bottom follows the last row shown, as far below it as the first
+    // row is below the top, so the panel has no empty band when there is no NEW BEST.
+    private void FitPanelTo(UiText lastRow)
+    {
+        float top = PANEL.OffsetMin.Y;
+        float margin = TEXT_SCORE.OffsetMin.Y;
+        PANEL.OffsetMax = new Vector2(PANEL.OffsetMax.X, top + lastRow.OffsetMax.Y + margin);
     }
 
     // Leaving mid-run, or quitting the game in the middle of one, keeps what the run reached.

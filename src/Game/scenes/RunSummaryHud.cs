@@ -23,13 +23,14 @@ public static class RunSummaryHud
     /// <param name="middle">The canvas that keeps the GAME OVER picture's shape, so the panel stays under its band.</param>
     public static RunSummaryScript Add(Runtime runtime, Scene scene, Transform middle, MainGameScript controller)
     {
+        // Tall enough for every row; the summary fits its bottom to the rows a run shows.
         var panel = MenuWidgets.Image(runtime, scene, middle, PanelName, MenuSprites.Shared.Card, MenuWidgets.Centre, new Vector2(0f, 215f),
             new Vector2(640f, 190f), s_panel);
         var t = panel.Transform;
         // On the canvas, which stays active while the panel is hidden.
         var script = middle.Entity.AddComponent<RunSummaryScript>();
         script.SCRIPT_MAIN_GAME = controller;
-        script.PANEL = panel.Entity;
+        script.PANEL = panel;
         script.TEXT_SCORE = MenuWidgets.Text(runtime, scene, t, ScoreName, "", MenuWidgets.Top, new Vector2(-150f, 42f), new Vector2(300f, 50f), 36f, s_ink);
         script.TEXT_LEVEL = MenuWidgets.Text(runtime, scene, t, LevelName, "", MenuWidgets.Top, new Vector2(150f, 42f), new Vector2(300f, 50f), 36f, s_ink);
         script.TEXT_BEST = MenuWidgets.Text(runtime, scene, t, BestName, "", MenuWidgets.Top, new Vector2(0f, 92f), new Vector2(600f, 40f), 28f, s_best);

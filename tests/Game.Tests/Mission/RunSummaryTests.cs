@@ -37,6 +37,21 @@ public sealed class RunSummaryTests
 
     private static bool Shown(MissionRun run, string name) => run.Runtime.Find(name) is { ActiveInHierarchy: true };
 
+    private static UiRect Rect(MissionRun run, string name) => run.Runtime.Find(name)!.GetComponent<UiElement>()!.CanvasRect;
+
+    /// <summary>The panel ends as far below its lowest shown row as its first row starts below its top.</summary>
+    private static void AssertPanelFitsItsRows(MissionRun run)
+    {
+        var panel = Rect(run, RunSummaryHud.PanelName);
+        float lowest = 0f;
+        foreach (var row in new[] { RunSummaryHud.ScoreName, RunSummaryHud.LevelName, RunSummaryHud.BestName, RunSummaryHud.NewBestName })
+        {
+            if (Shown(run, row)) lowest = Math.Max(lowest, Rect(run, row).Y + Rect(run, row).Height);
+        }
+        float topMargin = Rect(run, RunSummaryHud.ScoreName).Y - panel.Y;
+        Assert.InRange(panel.Y + panel.Height - lowest, topMargin - 0.5f, topMargin + 0.5f);
+    }
+
     [Fact]
     public void A_lost_run_shows_its_summary_keeps_its_records_and_says_new_best_only_when_beaten()
     {
@@ -47,6 +62,7 @@ public sealed class RunSummaryTests
         Assert.True(Shown(run, RunSummaryHud.PanelName));
         Assert.Equal(("SCORE 120", "LEVEL 3", "BEST 120"), (Text(run, RunSummaryHud.ScoreName), Text(run, RunSummaryHud.LevelName), Text(run, RunSummaryHud.BestName)));
         Assert.True(Shown(run, RunSummaryHud.NewBestName));
+        AssertPanelFitsItsRows(run);
         Assert.Equal((120, 3), (MissionRecords.BestScore(run.Runtime.Prefs, 2), MissionRecords.BestLevel(run.Runtime.Prefs, 2)));
         Assert.Equal(0, MissionRecords.BestScore(run.Runtime.Prefs, 1));
 
@@ -60,6 +76,7 @@ public sealed class RunSummaryTests
         PlayAndLose(run, levels: 4, score: 50);
         Assert.Equal(("SCORE 50", "LEVEL 4", "BEST 120"), (Text(run, RunSummaryHud.ScoreName), Text(run, RunSummaryHud.LevelName), Text(run, RunSummaryHud.BestName)));
         Assert.False(Shown(run, RunSummaryHud.NewBestName));
+        AssertPanelFitsItsRows(run);
         Assert.Equal((120, 4), (MissionRecords.BestScore(run.Runtime.Prefs, 2), MissionRecords.BestLevel(run.Runtime.Prefs, 2)));
     }
 
