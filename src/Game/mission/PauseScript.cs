@@ -18,6 +18,9 @@ public sealed class PauseScript : Behaviour
 
     public bool IsPaused => Runtime.Pause.IsHeldBy(this);
 
+    /// <summary>Raised as the overlay goes, within the frame, so what it covered can come back in that same picture.</summary>
+    public event Action? Resumed;
+
     protected override void Update()
     {
         if (Input.PauseKeyDown || Input.PlayInterrupted) Pause();
@@ -67,6 +70,7 @@ public sealed class PauseScript : Behaviour
         Runtime.Ui.ClearFocus();
         OVERLAY.SetActive(false);
         DIM.SetActive(false);
+        Resumed?.Invoke();
     }
 
     public void OnButtonResumePressed()

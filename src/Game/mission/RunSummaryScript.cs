@@ -6,7 +6,7 @@ namespace Gazefire.Game.Mission;
 /// <summary>
 /// The end of a run: at game over, the run's score and the highest level it reached are kept as the mission's
 /// records, and a summary shows over the GAME OVER picture for its pause (score, level, the mission's best,
-/// "NEW BEST" when beaten). A run left before its game over, or ended by quitting the game, is kept too.
+/// "NEW BEST" when beaten), stepping aside while the game is paused. A run left before its game over, or ended by quitting the game, is kept too.
 /// </summary>
 public sealed class RunSummaryScript : Behaviour
 {
@@ -29,18 +29,28 @@ public sealed class RunSummaryScript : Behaviour
     protected override void LateUpdate()
     {
         var c = SCRIPT_MAIN_GAME;
-        if (c.m_boolIsGameOver == _shown)
+        if (c.m_boolIsGameOver != _shown)
         {
-            if (!_shown) _runLevel = Math.Max(_runLevel, c.m_intEnemyLevel);
-            return;
+            _shown = c.m_boolIsGameOver;
+            if (_shown) Show(c.m_intEnemyScore);
+            else _runLevel = 0;
         }
-        _shown = c.m_boolIsGameOver;
-        if (_shown) Show(c.m_intEnemyScore);
-        else
-        {
-            PANEL.Entity.SetActive(false);
-            _runLevel = 0;
-        }
+        else if (!_shown) _runLevel = Math.Max(_runLevel, c.m_intEnemyLevel);
+        ShowPanel();
+    }
+
+    protected override void Start()
+    {
+        var pause = Runtime.FindObjectOfType<PauseScript>();
+        if (pause != null) pause.Resumed += ShowPanel;
+    }
+
+    // A pause opens its overlay over the middle of the screen: the summary steps aside while it is up, so no row
+    // shows half under a button, and comes back with play (in the frame the overlay goes, when it is the pause's).
+    private void ShowPanel()
+    {
+        bool on = _shown && !Runtime.Pause.IsPaused;
+        if (PANEL.Entity.ActiveSelf != on) PANEL.Entity.SetActive(on);
     }
 
     private void Show(int score)
@@ -65,7 +75,6 @@ public sealed class RunSummaryScript : Behaviour
 
         TEXT_NEW_BEST.Entity.SetActive(newBest);
         FitPanelTo(newBest ? TEXT_NEW_BEST : TEXT_BEST);
-        PANEL.Entity.SetActive(true);
     }
 
     // The rows hang from the panel's top; its bottom follows the last row shown, as far below it as the first

@@ -81,6 +81,26 @@ public sealed class RunSummaryTests
     }
 
     [Fact]
+    public void The_summary_steps_aside_under_the_pause_overlay_and_comes_back_with_play()
+    {
+        var run = HeldInWave();
+        PlayAndLose(run, levels: 1, score: 20);
+        static bool Overlay(MissionRun r) => Shown(r, PauseHud.OverlayName);
+
+        run.Runtime.Input.PauseKeyDown = true;
+        run.Step();
+        // Already in the frame the overlay opens, and for as long as it stays.
+        Assert.Equal((true, false), (Overlay(run), Shown(run, RunSummaryHud.PanelName)));
+        run.Step(30);
+        Assert.Equal((true, false), (Overlay(run), Shown(run, RunSummaryHud.PanelName)));
+
+        run.Runtime.Input.PauseKeyDown = true;
+        run.Step();
+        Assert.Equal((false, true), (Overlay(run), Shown(run, RunSummaryHud.PanelName)));
+        Assert.True(run.Controller.m_boolIsGameOver);
+    }
+
+    [Fact]
     public void A_run_left_before_its_game_over_is_kept()
     {
         var run = HeldInWave(SceneNames.M3);
