@@ -61,6 +61,8 @@ public sealed class PauseScript : Behaviour
         Runtime.Pause.Hold(this);
         OVERLAY.SetActive(true);
         DIM.SetActive(true);
+        // The state picture (GAME OVER, the level's banner) sits where the overlay's buttons do: it waits under the pause.
+        SCRIPT_MAIN_GAME.IMAGE_GAME_STATE.Entity.SetActive(false);
     }
 
     public void Resume()
@@ -70,6 +72,7 @@ public sealed class PauseScript : Behaviour
         Runtime.Ui.ClearFocus();
         OVERLAY.SetActive(false);
         DIM.SetActive(false);
+        SCRIPT_MAIN_GAME.IMAGE_GAME_STATE.Entity.SetActive(true);
         Resumed?.Invoke();
     }
 

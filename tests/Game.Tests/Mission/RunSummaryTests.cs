@@ -81,22 +81,23 @@ public sealed class RunSummaryTests
     }
 
     [Fact]
-    public void The_summary_steps_aside_under_the_pause_overlay_and_comes_back_with_play()
+    public void The_game_over_picture_and_summary_step_aside_under_the_pause_overlay_and_come_back_with_play()
     {
         var run = HeldInWave();
         PlayAndLose(run, levels: 1, score: 20);
-        static bool Overlay(MissionRun r) => Shown(r, PauseHud.OverlayName);
+        (bool, bool, bool) Seen() => (Shown(run, PauseHud.OverlayName), run.Controller.IMAGE_GAME_STATE.IsShown, Shown(run, RunSummaryHud.PanelName));
+        Assert.Equal((false, true, true), Seen());
 
         run.Runtime.Input.PauseKeyDown = true;
         run.Step();
         // Already in the frame the overlay opens, and for as long as it stays.
-        Assert.Equal((true, false), (Overlay(run), Shown(run, RunSummaryHud.PanelName)));
+        Assert.Equal((true, false, false), Seen());
         run.Step(30);
-        Assert.Equal((true, false), (Overlay(run), Shown(run, RunSummaryHud.PanelName)));
+        Assert.Equal((true, false, false), Seen());
 
         run.Runtime.Input.PauseKeyDown = true;
         run.Step();
-        Assert.Equal((false, true), (Overlay(run), Shown(run, RunSummaryHud.PanelName)));
+        Assert.Equal((false, true, true), Seen());
         Assert.True(run.Controller.m_boolIsGameOver);
     }
 
