@@ -50,6 +50,7 @@ public static class PresentBench
         new("nothing: all three buffers cleared", 0, ClearMask: AllBuffers),
         // The bare cube scene's frame: a unit cube for each mesh in view and the sky in one colour, Raylib's shader.
         new("cubes for the meshes", ScenePart.All, Shading: BareShading.Cubes),
+        new("cubes, all three buffers cleared", ScenePart.All, ClearMask: AllBuffers, Shading: BareShading.Cubes),
     ];
 
     /// <summary><c>--present [ROUNDS]</c>: prints each round and the medians.</summary>
