@@ -14,6 +14,7 @@ namespace Gazefire.RenderBench;
 /// On its own, --recording [FRAMES_PER_PHASE] [PHASES] measures the frame with recording off and on in one run.
 /// On its own, --title-ghosts [FRAMES] compares the title's frame with and without its ghosts in one run.
 /// On its own, --mesh-costs measures what a draw, a vertex and a triangle cost the window's thread.
+/// On its own, --census counts each mission's ground and scenery triangles in view by kind and distance (no window).
 /// </summary>
 public static class Program
 {
@@ -25,6 +26,7 @@ public static class Program
         if (args.Length >= 1 && args[0] == RecordingBench.Mode) return RecordingBench.Run(args);
         if (args.Length >= 1 && args[0] == TitleGhostBench.Mode) return TitleGhostBench.Run(args, Console.Out);
         if (args.Length == 1 && args[0] == MeshCostBench.Mode) return MeshCostBench.Run(Console.Out);
+        if (args.Length == 1 && args[0] == SceneryCensus.Mode) return SceneryCensus.Run(Console.Out);
         var settings = BenchSettings.Parse(args, out var error);
         if (settings == null)
         {
