@@ -237,10 +237,14 @@ public sealed class MeshBuilder
     /// <paramref name="firstZ"/>), raised by the height function and coloured per vertex, smooth shaded (normals
     /// from the neighbouring heights). Every vertex comes from its place in the whole grid, so neighbouring parts
     /// meet without a seam. Cells <paramref name="keep"/> turns down (by their grid coordinates) are left out,
-    /// with the grid points only they use.
+    /// with the grid points only they use. Blocks of <paramref name="block"/> × <paramref name="block"/> cells
+    /// (an even number, the part's first cells and count its multiples) that <paramref name="level"/> takes as
+    /// level (by their first cell) are drawn whole: two triangles, or a fan from the block's centre through the
+    /// grid points on the sides it shares with finer cells, so no corner of a neighbour lies on the middle of an
+    /// edge and the ground shows no cracks.
     /// </summary>
     public void Terrain(float size, int cells, int firstX, int firstZ, int count, Func<float, float, float> height, Func<float, float, float, Color> color,
-        Func<int, int, bool>? keep = null)
+        Func<int, int, bool>? keep = null, int block = 2, Func<int, int, bool>? level = null)
     {
         float step = size / cells;
         float half = size / 2f;
@@ -257,10 +261,40 @@ public sealed class MeshBuilder
             var normal = Vector3.Normalize(new Vector3(-dx, 2f * step, -dz));
             return index = Vertex(new Vector3(x, y, z), normal, new Vector2((float)xi / cells, (float)zi / cells), color(x, y, z));
         }
+        bool InGrid(int bx, int bz) => bx >= 0 && bz >= 0 && bx + block <= cells && bz + block <= cells;
+        bool Whole(int bx, int bz) => level != null && InGrid(bx, bz) && level(bx, bz);
+        bool Finer(int bx, int bz) => InGrid(bx, bz) && !Whole(bx, bz);
+        var ring = new List<int>();
+        void Block(int bx, int bz)
+        {
+            int n = block;
+            bool left = Finer(bx - n, bz), front = Finer(bx, bz + n), right = Finer(bx + n, bz), back = Finer(bx, bz - n);
+            if (!left && !front && !right && !back)
+            {
+                int a = Point(bx, bz), c = Point(bx + n, bz + n);
+                Triangle(a, Point(bx, bz + n), c);
+                Triangle(a, c, Point(bx + n, bz));
+                return;
+            }
+            // Round the block the way a cell's corners go, with the points of each side a finer neighbour shares.
+            ring.Clear();
+            for (int k = 0; k < n; k++) if (k == 0 || left) ring.Add(Point(bx, bz + k));
+            for (int k = 0; k < n; k++) if (k == 0 || front) ring.Add(Point(bx + k, bz + n));
+            for (int k = 0; k < n; k++) if (k == 0 || right) ring.Add(Point(bx + n, bz + n - k));
+            for (int k = 0; k < n; k++) if (k == 0 || back) ring.Add(Point(bx + n - k, bz));
+            int centre = Point(bx + n / 2, bz + n / 2);
+            for (int i = 0; i < ring.Count; i++) Triangle(centre, ring[i], ring[(i + 1) % ring.Count]);
+        }
         for (int zi = firstZ; zi < firstZ + count; zi++)
         {
             for (int xi = firstX; xi < firstX + count; xi++)
             {
+                int bx = xi - xi % block, bz = zi - zi % block;
+                if (Whole(bx, bz))
+                {
+                    if (xi == bx && zi == bz) Block(bx, bz);
+                    continue;
+                }
                 if (keep != null && !keep(xi, zi)) continue;
                 int a = Point(xi, zi), b = Point(xi, zi + 1), c = Point(xi + 1, zi + 1), d = Point(xi + 1, zi);
                 Triangle(a, b, c);

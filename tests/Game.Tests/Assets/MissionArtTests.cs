@@ -9,21 +9,44 @@ namespace Gazefire.Game.Tests.Assets;
 /// <summary>The ground's tiles and the merged scenery are cut up so that the renderer can leave out what is out of view.</summary>
 public class MissionArtTests
 {
+    /// <summary>
+    /// The ground's tiles cover each cell left in view once and no hidden one, the level field in fewer
+    /// triangles; tiles and blocks meet without a seam or a crack: where meshes share a point it is the same
+    /// vertex, and no corner lies on the middle of another triangle's edge.
+    /// </summary>
     [Fact]
-    public void The_ground_tiles_hold_each_cell_left_in_view_once_and_meet_without_a_seam()
+    public void The_ground_tiles_cover_each_cell_in_view_once_without_a_seam_or_a_crack()
     {
         var art = new MissionArt(Missions.M4);
         var tiles = art.Ground;
         const int cells = WorldMeshes.GroundCells;
-        float step = MissionArt.GroundSize / cells;
+        float step = MissionArt.GroundSize / cells, half = MissionArt.GroundSize / 2f;
         Assert.Equal((cells / WorldMeshes.GroundTileCells) * (cells / WorldMeshes.GroundTileCells), tiles.Length);
-        int shown = Enumerable.Range(0, cells * cells).Count(i => !art.Horizon.HidesCell(i % cells, i / cells));
+        var triangles = tiles.SelectMany(t => Enumerable.Range(0, t.Indices.Length / 3)
+            .Select(i => (A: t.Positions[t.Indices[3 * i]], B: t.Positions[t.Indices[3 * i + 1]], C: t.Positions[t.Indices[3 * i + 2]]))).ToList();
+        static float Side(Vector3 p, Vector3 q, float x, float z) => (q.X - p.X) * (z - p.Z) - (q.Z - p.Z) * (x - p.X);
+        int shown = 0;
+        for (int zi = 0; zi < cells; zi++)
+        {
+            for (int xi = 0; xi < cells; xi++)
+            {
+                bool hidden = art.Horizon.HidesCell(xi, zi);
+                if (!hidden) shown++;
+                // A point inside the cell, off its diagonal and any block's fan lines.
+                float x = -half + (xi + 0.31f) * step, z = -half + (zi + 0.67f) * step;
+                int covering = triangles.Count(t =>
+                {
+                    float ab = Side(t.A, t.B, x, z), bc = Side(t.B, t.C, x, z), ca = Side(t.C, t.A, x, z);
+                    return (ab >= 0f && bc >= 0f && ca >= 0f) || (ab <= 0f && bc <= 0f && ca <= 0f);
+                });
+                Assert.True(covering == (hidden ? 0 : 1), $"cell ({xi}, {zi}) is covered {covering} times");
+            }
+        }
         Assert.InRange(shown, cells * cells / 4, cells * cells - 1);
-        Assert.Equal(shown * 6, tiles.Sum(t => t.Indices.Length));
-        // Where tiles share an edge, their vertices are the same vertex: same height, normal and colour; and each
-        // stands on the surface the horizon reckons with.
+        Assert.InRange(triangles.Count, shown, shown * 2 - 100);
+
+        // Where tiles share a point, theirs is the same vertex: same height, normal and colour; on the surface the horizon reckons with.
         var seen = new Dictionary<(float, float), (float Y, Vector3 Normal, Color Color)>();
-        var corners = new HashSet<(int, int)>();
         foreach (var tile in tiles)
         {
             for (int i = 0; i < tile.Positions.Length; i++)
@@ -34,11 +57,21 @@ public class MissionArtTests
                 else seen[(p.X, p.Z)] = vertex;
                 Assert.Equal(p.Y, art.Horizon.SurfaceHeight(p.X, p.Z), 1e-3);
             }
-            for (int t = 0; t < tile.Indices.Length; t += 6)
+        }
+        // No corner on the middle of an edge (a T that a rasteriser could open into a crack).
+        var corners = seen.Keys.ToList();
+        foreach (var (a, b, c) in triangles)
+        {
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
             {
-                // Each cell's first corner, in grid steps: no cell twice.
-                var a = tile.Positions[tile.Indices[t]];
-                Assert.True(corners.Add(((int)MathF.Round((a.X + MissionArt.GroundSize / 2f) / step), (int)MathF.Round((a.Z + MissionArt.GroundSize / 2f) / step))));
+                var edge = new Vector2(q.X - p.X, q.Z - p.Z);
+                foreach (var (x, z) in corners)
+                {
+                    var to = new Vector2(x - p.X, z - p.Z);
+                    float along = Vector2.Dot(to, edge) / edge.LengthSquared();
+                    if (along <= 1e-3f || along >= 1f - 1e-3f) continue;
+                    Assert.False(MathF.Abs(to.X * edge.Y - to.Y * edge.X) / edge.Length() < 1e-3f, $"({x}, {z}) lies on the edge from {p} to {q}");
+                }
             }
         }
     }

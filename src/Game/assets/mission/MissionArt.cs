@@ -19,7 +19,7 @@ public sealed class MissionArt
     private const int ScenerySectors = 16;
     private const float SceneryNearBand = 40f;
     // Beyond this distance from the eyes trees are built with fewer sides (see WorldMeshes).
-    private const float FarTree = 75f;
+    private const float FarTree = 90f;
     // A face is kept while an eye up to this far from where the eyes stand could see its front: the player
     // only turns, so the other faces of the still scenery never show.
     private const float EyeReach = 0.3f;

@@ -21,10 +21,14 @@ public static class WorldMeshes
     /// </summary>
     public const int GroundCells = 48, GroundTileCells = 12;
 
+    /// <summary>Cells across a block of the level field drawn as one (see <see cref="MeshBuilder.Terrain"/>).</summary>
+    public const int GroundLevelBlock = 4;
+
     /// <summary>
     /// A square of ground <paramref name="size"/> metres across, shaped and coloured from low to high, in square
     /// tiles (row by row): the renderer leaves out the tiles that are out of view. Cells the nearer ground hides
-    /// from the eyes are left out (<paramref name="horizon"/>, made for the same grid).
+    /// from the eyes are left out (<paramref name="horizon"/>, made for the same grid), and the level field is
+    /// drawn in blocks of cells: flat, it keeps its shape in fewer triangles, only its shade is spread wider.
     /// </summary>
     public static Mesh[] Ground(string name, GroundShape shape, GroundHorizon horizon, float size, Color low, Color high)
     {
@@ -40,11 +44,28 @@ public static class WorldMeshes
                     float shade = shape.Shade(x, z);
                     var c = Color.Lerp(low, high, Math.Clamp(y / MathF.Max(shape.HillHeight, 0.01f), 0f, 1f));
                     return new Color(c.R * shade, c.G * shade, c.B * shade);
-                }, (xi, zi) => !horizon.HidesCell(xi, zi));
+                }, (xi, zi) => !horizon.HidesCell(xi, zi), GroundLevelBlock, (bx, bz) => Level(shape, size, bx, bz));
                 tiles[tz * across + tx] = builder.Build($"{name}_{tz * across + tx}");
             }
         }
         return tiles;
+    }
+
+    /// <summary>
+    /// Whether the ground is level at height 0 over the block of cells from (<paramref name="bx"/>,
+    /// <paramref name="bz"/>) and a cell round it, so its points' normals too point straight up.
+    /// </summary>
+    private static bool Level(GroundShape shape, float size, int bx, int bz)
+    {
+        float step = size / GroundCells, half = size / 2f;
+        for (int zi = bz - 1; zi <= bz + GroundLevelBlock + 1; zi++)
+        {
+            for (int xi = bx - 1; xi <= bx + GroundLevelBlock + 1; xi++)
+            {
+                if (shape.Height(-half + xi * step, -half + zi * step) != 0f) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
