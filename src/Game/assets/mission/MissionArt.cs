@@ -54,14 +54,14 @@ public sealed class MissionArt
     /// <summary>The tree variants as built for near sight; <see cref="Tree"/> picks the build for a distance.</summary>
     public Mesh[] Trees { get; }
     public Mesh[] Rocks { get; }
+    public Mesh SpawnPad { get; }
+    public Mesh TargetMarker { get; }
+    public Mesh Avatar { get; }
 
     private readonly Mesh[] _farTrees;
 
     /// <summary>The variant's tree as built for the distance from the eyes it stands at.</summary>
     public Mesh Tree(int variant, float distance) => distance > FarTree ? _farTrees[variant] : Trees[variant];
-    public Mesh SpawnPad { get; }
-    public Mesh TargetMarker { get; }
-    public Mesh Avatar { get; }
 
     /// <summary>Lit by the sun, coloured by the meshes' own vertex colours.</summary>
     public Material Surface { get; } = new("SURFACE");
