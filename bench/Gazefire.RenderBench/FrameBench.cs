@@ -112,7 +112,8 @@ public static class FrameBench
                 // The player's choice of the viewer, kept in the settings the mission reads as it starts.
                 var settings = new Runtime(new RuntimeOptions { StorageRoot = storage, Log = new MemoryLog() });
                 settings.Prefs.Set(PrefKeys.VRMode, 1);
-                if (!settings.Prefs.Save()) throw new InvalidOperationException("The viewer setting could not be saved.");
+                settings.Prefs.Save();
+                if (!settings.Prefs.Flush()) throw new InvalidOperationException("The viewer setting could not be saved.");
             }
             using var ticks = trace ? new AllocationTicks() : null;
             var probe = new GameFrameProbe(warmup, frames, uncapped: mode != GameMode.Capped, Picture(pictures, $"game-{mode.ToString().ToLowerInvariant()}"), ticks);

@@ -8,9 +8,10 @@ public static class HeadlessRuntime
     /// <summary>The play scenes' frame rate.</summary>
     public const int FramesPerSecond = 40;
 
-    public static Runtime Create(int seed, MemoryLog log)
+    /// <param name="storageRoot">Where the preferences are kept on disk; none keeps them in memory.</param>
+    public static Runtime Create(int seed, MemoryLog log, string? storageRoot = null)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = log });
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = log, StorageRoot = storageRoot });
         runtime.Time.TargetFrameRate = FramesPerSecond;
         return runtime;
     }

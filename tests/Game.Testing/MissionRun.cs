@@ -43,10 +43,16 @@ public sealed class MissionRun
         Load(scene, seed: 7, autoplay: false, prefs);
 
     /// <summary>Loads the scene with the seed and preferences given and steps its first frame; the bot plays when asked.</summary>
-    public static MissionRun Load(string scene, int seed, bool autoplay, params (string Key, int Value)[] prefs)
+    public static MissionRun Load(string scene, int seed, bool autoplay, params (string Key, int Value)[] prefs) =>
+        Load(scene, seed, autoplay, storageRoot: null, prefs);
+
+    /// <summary>Loads the scene as <see cref="Load(string, (string, int)[])"/> does, its preferences kept under the storage root.</summary>
+    public static MissionRun LoadOnStorage(string scene, string storageRoot) => Load(scene, seed: 7, autoplay: false, storageRoot);
+
+    private static MissionRun Load(string scene, int seed, bool autoplay, string? storageRoot, params (string Key, int Value)[] prefs)
     {
         // Every frame, the first included, lasts one frame of the play scene.
-        var runtime = HeadlessRuntime.Create(seed, new MemoryLog());
+        var runtime = HeadlessRuntime.Create(seed, new MemoryLog(), storageRoot);
         foreach (var (key, value) in prefs) runtime.Prefs.Set(key, value);
         GazefireGame.Install(runtime);
         if (autoplay) GazefireGame.StartAutoplay(runtime);

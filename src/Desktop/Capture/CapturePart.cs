@@ -75,7 +75,10 @@ public sealed class CapturePart : IDesktopPart
 
     /// <summary>
     /// Whenever the writer has taken the last picture (so at the video's rate, paced by the writer's clock): the
-    /// frame, wherever it was drawn, scaled to the video's size on the GPU, read back, handed over.
+    /// frame, wherever it was drawn, scaled to the video's size on the GPU, read back, handed over. While the game
+    /// is paused no new frame is taken, so the video holds the last picture of play rather than showing the pause
+    /// overlay, a dialog or the gallery; a recording stopped from the pause (the cursor freed to click stop, or
+    /// leaving the mission) ends on the game as it was played.
     /// </summary>
     private void GrabForRecording(RenderTexture2D frame)
     {
@@ -92,6 +95,7 @@ public sealed class CapturePart : IDesktopPart
             _grabber.ReadPending(session.Frames.Filling);
             session.Frames.Publish();
         }
+        if (_runtime.Pause.IsPaused) return;
         _grabber.Scale(frame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), video.Width, video.Height);
     }
 

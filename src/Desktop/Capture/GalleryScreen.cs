@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Desktop.Input;
+using Gazefire.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -7,15 +8,19 @@ namespace Gazefire.Desktop.Capture;
 
 /// <summary>
 /// The in-game gallery: a grid of the saved screenshots and videos, newest first, each with its picture (a
-/// video's first frame, taken by ffmpeg in the background), name, date and size, and three buttons. A click on
+/// video's still, taken by ffmpeg in the background), name, date and size, and three buttons. A click on
 /// the picture or OPEN opens the file in the desktop's default viewer, or, without one, says which folder it
 /// is in; SHARE offers it through the share sheet; DELETE, clicked twice (it asks first), removes the file.
-/// The wheel scrolls; Escape, a gamepad's B or the ✕ closes it.
+/// The wheel scrolls; Escape, a gamepad's B or the ✕ closes it. The keyboard and a gamepad work it as they
+/// work the menus: Left, Right and Tab ring the buttons in reading order, Up and Down a card's neighbour above or
+/// below, and Enter or A presses the ringed button; the grid scrolls to keep the ring in view.
 /// </summary>
 public sealed class GalleryScreen : IDisposable
 {
     private const int Columns = 4;
     private const float CardWidth = 280f, ThumbHeight = 158f, CardHeight = 262f, Gap = 24f, Top = 110f;
+    // Where the cards end and the folder's line below them begins.
+    private const float FooterTop = 680f;
     private const float ActionTop = 218f, ActionHeight = 34f, ActionGap = 8f;
     private static readonly string[] s_actions = ["OPEN", "SHARE", "DELETE"];
     private const int PictureAction = -1, OpenAction = 0, ShareAction = 1, DeleteAction = 2;
@@ -31,6 +36,8 @@ public sealed class GalleryScreen : IDisposable
     private List<GalleryItem> _items = new();
     private float _scroll;
     private Target _pressed = Target.None;
+    // The ringed button, counted over every card's buttons in reading order; none until a menu key moves the ring.
+    private int _focused = -1;
     // The item whose DELETE was clicked once and now asks to be sure, or null.
     private string? _confirming;
 
@@ -42,7 +49,7 @@ public sealed class GalleryScreen : IDisposable
     }
 
     /// <param name="share">Where SHARE offers a file.</param>
-    /// <param name="thumbnails">A folder for the videos' first frames.</param>
+    /// <param name="thumbnails">A folder for the videos' stills.</param>
     /// <param name="keys">Its keys; the keyboard's and the first gamepad's by default.</param>
     public GalleryScreen(Gallery gallery, Toasts toasts, ShareSheet share, string thumbnails, ScreenKeys? keys = null)
     {
@@ -57,11 +64,15 @@ public sealed class GalleryScreen : IDisposable
 
     public IReadOnlyList<GalleryItem> Items => _items;
 
+    /// <summary>The ringed button's card and label ("OPEN", "SHARE", "DELETE"), or null.</summary>
+    public (int Item, string Button)? Focused => _focused < 0 ? null : (_focused / s_actions.Length, s_actions[_focused % s_actions.Length]);
+
     public void Show()
     {
         _items = _gallery.Items();
         _scroll = 0f;
         _confirming = null;
+        _focused = -1;
         IsOpen = true;
     }
 
@@ -77,8 +88,18 @@ public sealed class GalleryScreen : IDisposable
             Close();
             return;
         }
-        float maxScroll = Math.Max(0f, layout.ContentHeight(_items.Count) - (720f - Top));
+        float maxScroll = Math.Max(0f, layout.ContentHeight(_items.Count) - (FooterTop - Top));
         _scroll = Math.Clamp(_scroll - Raylib.GetMouseWheelMove() * 80f, 0f, maxScroll);
+        if (_keys.Step != MenuStep.None && _items.Count > 0)
+        {
+            _focused = MoveFocus(_focused, _keys.Step);
+            _scroll = Math.Clamp(ScrollToShow(_focused / s_actions.Length), 0f, maxScroll);
+        }
+        if (_keys.Press && _focused >= 0)
+        {
+            Act(_items[_focused / s_actions.Length], _focused % s_actions.Length);
+            return;
+        }
         var mouse = layout.ToCanvas(Raylib.GetMousePosition());
         var hovered = HitTest(layout, mouse);
         if (LeftClick.Pressed) _pressed = hovered;
@@ -90,11 +111,35 @@ public sealed class GalleryScreen : IDisposable
         else if (hovered.Item >= 0) Act(_items[hovered.Item], hovered.Action);
     }
 
+    /// <summary>
+    /// The ring after a step: Up and Down go to the same button of the card above or below (the last card when
+    /// the row below is short), stopping at the top and bottom rows; every other step moves along all the
+    /// buttons in reading order, wrapping round.
+    /// </summary>
+    private int MoveFocus(int focused, MenuStep step)
+    {
+        int count = _items.Count;
+        if (focused < 0 || step is not (MenuStep.Up or MenuStep.Down)) return FocusRing.Move(focused, step, 0, count * s_actions.Length);
+        int item = focused / s_actions.Length, action = focused % s_actions.Length;
+        int row = item / Columns, rows = (count + Columns - 1) / Columns;
+        int next = step == MenuStep.Up ? row - 1 : row + 1;
+        if (next < 0 || next >= rows) return focused;
+        return Math.Min(item + (next - row) * Columns, count - 1) * s_actions.Length + action;
+    }
+
+    /// <summary>The scroll that brings the card wholly into view, changing the present one as little as it can.</summary>
+    private float ScrollToShow(int item)
+    {
+        float top = item / Columns * (CardHeight + Gap);
+        float room = FooterTop - Top - Gap;
+        return Math.Clamp(_scroll, top + CardHeight - room, top);
+    }
+
     /// <summary>The close button, an item's button or its picture (action -1), or nothing.</summary>
     private Target HitTest(Layout layout, Vector2 p)
     {
         if (Layout.Close.Contains(p)) return Target.Close;
-        if (p.Y < Top - 10f) return Target.None;
+        if (p.Y < Top - 10f || p.Y > FooterTop) return Target.None;
         for (int i = 0; i < _items.Count; i++)
         {
             var card = layout.Card(i);
@@ -142,13 +187,15 @@ public sealed class GalleryScreen : IDisposable
             return;
         }
         if (_textures.Remove(item.Path, out var texture) && texture.Id != 0) Raylib.UnloadTexture(texture);
-        // A video's first frame was kept for the gallery only; a failure to remove it costs a little space.
+        // A video's still was kept for the gallery only; a failure to remove it costs a little space.
         if (item.IsVideo)
         {
             try { File.Delete(VideoThumbnailPath(item)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         _items = _gallery.Items();
+        // The ring stays where the deleted card was, on the card that took its place.
+        if (_focused >= _items.Count * s_actions.Length) _focused = _items.Count * s_actions.Length - 1;
         _toasts.Show("Deleted " + item.Name);
     }
 
@@ -160,12 +207,14 @@ public sealed class GalleryScreen : IDisposable
         var mouse = layout.ToCanvas(Raylib.GetMousePosition());
         var hovered = HitTest(layout, mouse);
 
-        Raylib.BeginScissorMode((int)layout.ToScreen(new Vector2(0, Top - 12f)).X, (int)layout.ToScreen(new Vector2(0, Top - 12f)).Y, width, height);
+        var clipTop = layout.ToScreen(new Vector2(0, Top - 12f));
+        float clipBottom = layout.ToScreen(new Vector2(0f, FooterTop)).Y;
+        Raylib.BeginScissorMode(0, (int)clipTop.Y, width, (int)(clipBottom - clipTop.Y));
         for (int i = 0; i < _items.Count; i++)
         {
             var card = layout.Card(i);
-            if (card.Y + card.Height < Top - 12f || card.Y > 720f) continue;
-            DrawCard(font, layout, _items[i], card, hovered.Item == i ? hovered.Action : -2);
+            if (card.Y + card.Height < Top - 12f || card.Y > FooterTop) continue;
+            DrawCard(font, layout, _items[i], card, hovered.Item == i ? hovered.Action : -2, _focused / s_actions.Length == i ? _focused % s_actions.Length : -1);
         }
         Raylib.EndScissorMode();
 
@@ -177,6 +226,8 @@ public sealed class GalleryScreen : IDisposable
         var close = Layout.Close;
         Raylib.DrawRectangleRounded(layout.ToScreen(close), 0.3f, 6, hovered == Target.Close ? new Color(170, 70, 70, 255) : new Color(60, 64, 78, 255));
         Text(font, layout, "X", new Vector2(close.X + 17f, close.Y + 9f), 32f, Color.White);
+        // The folder's line sits in a band of its own below the cards, which scroll under it.
+        Raylib.DrawRectangle(0, (int)clipBottom, width, height - (int)clipBottom, new Color(18, 20, 28, 255));
         Text(font, layout, _gallery.Folder, new Vector2(56f, 690f), 18f, new Color(120, 130, 145, 255));
         if (_items.Count == 0)
         {
@@ -186,7 +237,8 @@ public sealed class GalleryScreen : IDisposable
     }
 
     /// <param name="hovered">The button under the pointer, -1 for the rest of the card, -2 when the pointer is elsewhere.</param>
-    private void DrawCard(Font font, Layout layout, GalleryItem item, UiBox card, int hovered)
+    /// <param name="ringed">The button in the focus ring, or -1.</param>
+    private void DrawCard(Font font, Layout layout, GalleryItem item, UiBox card, int hovered, int ringed)
     {
         var box = layout.ToScreen(card);
         Raylib.DrawRectangleRounded(box, 0.06f, 6, hovered == PictureAction ? new Color(58, 74, 104, 255) : new Color(34, 38, 50, 255));
@@ -228,17 +280,18 @@ public sealed class GalleryScreen : IDisposable
             var measured = Raylib.MeasureTextEx(font, label, size, 0f);
             var centre = layout.ToScreen(new Vector2(b.X + b.Width / 2f, b.Y + b.Height / 2f));
             Raylib.DrawTextEx(font, label, centre - measured / 2f, size, 0f, new Color(230, 230, 235, 255));
+            if (a == ringed) FocusRing.Draw(layout.ToScreen(b), layout.Scale);
         }
     }
 
-    /// <summary>The item's picture once loaded; a video's first frame is taken in the background first.</summary>
+    /// <summary>The item's picture once loaded; a video's still is taken in the background first.</summary>
     private Texture2D? Thumbnail(GalleryItem item)
     {
         if (_textures.TryGetValue(item.Path, out var texture)) return texture.Id != 0 ? texture : null;
         var picture = item.IsVideo ? VideoThumbnailPath(item) : item.Path;
         if (!File.Exists(picture))
         {
-            if (item.IsVideo && _extracting.Add(item.Path)) ExtractFirstFrame(item.Path, picture);
+            if (item.IsVideo && _extracting.Add(item.Path)) ExtractStill(item.Path, picture);
             return null;
         }
         var image = Raylib.LoadImage(picture);
@@ -257,19 +310,33 @@ public sealed class GalleryScreen : IDisposable
     private string VideoThumbnailPath(GalleryItem item) =>
         Path.Combine(_thumbnails, Path.GetFileNameWithoutExtension(item.Name) + "_" + item.Bytes + ".png");
 
-    private void ExtractFirstFrame(string video, string picture)
+    private void ExtractStill(string video, string picture)
     {
         if (Ffmpeg.Find() is not { } ffmpeg) return;
         Task.Run(() =>
         {
             Directory.CreateDirectory(_thumbnails);
-            var part = picture + ".part.png";
-            if (Ffmpeg.Run(ffmpeg, ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-i", video, "-frames:v", "1", "-vf", "scale=320:-2", part],
-                    TimeSpan.FromSeconds(20), out _))
-            {
-                File.Move(part, picture, overwrite: true);
-            }
+            TakeStill(ffmpeg, video, picture);
         });
+    }
+
+    /// <summary>
+    /// Writes a picture of the video, 320 pixels wide, to <paramref name="picture"/>: the frame most like the
+    /// others of its first seconds, so a video that opens on black (before the game's first picture reached the
+    /// recording) or on a flash is not shown by that frame. False when ffmpeg could not make one.
+    /// </summary>
+    public static bool TakeStill(string ffmpeg, string video, string picture)
+    {
+        var part = picture + ".part.png";
+        if (Ffmpeg.Run(ffmpeg, ["-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-i", video, "-frames:v", "1", "-vf", "thumbnail=90,scale=320:-2", part],
+                TimeSpan.FromSeconds(20), out _) && File.Exists(part))
+        {
+            File.Move(part, picture, overwrite: true);
+            return true;
+        }
+        try { File.Delete(part); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return false;
     }
 
     /// <param name="width">The room for the line, if it has a bound: a line wider than that is drawn smaller to fit.</param>

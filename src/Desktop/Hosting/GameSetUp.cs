@@ -59,5 +59,6 @@ internal sealed class GameSetUp : IDisposable
     {
         _signals.Dispose();
         Runtime.Dispose();
+        Permissions.Flush();
     }
 }

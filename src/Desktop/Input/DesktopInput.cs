@@ -21,9 +21,17 @@ public sealed class DesktopInput
 
     private readonly CursorPolicy _cursor = new();
     private readonly HeadLook _head = new();
-    private readonly MenuKeys _menu = new();
+    private readonly IGamepad _pad;
+    private readonly MenuKeys _menu;
     private int _settle = SettleFrames;
     private bool _wasFocused;
+
+    /// <param name="pad">The gamepad read for the menus, the pause key and the look stick; the window's first by default.</param>
+    public DesktopInput(IGamepad? pad = null)
+    {
+        _pad = pad ?? RaylibGamepad.First;
+        _menu = new MenuKeys(_pad);
+    }
 
     /// <param name="shown">How the picture on the screen was laid out, to map the pointer onto the HUD canvas.</param>
     /// <param name="frameSize">The picture's size, which is the window's.</param>
@@ -68,11 +76,11 @@ public sealed class DesktopInput
         {
             keys.X = Axis(KeyboardKey.Left, KeyboardKey.Right);
             keys.Y = Axis(KeyboardKey.Up, KeyboardKey.Down);
-            if (Raylib.IsGamepadAvailable(0))
+            if (_pad.IsAvailable)
             {
                 // A gamepad's right stick turns the head as the arrow keys do, at up to the same speed, with the
                 // player's sensitivity and inversion.
-                var stick = new Vector2(Stick.Shape(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)), Stick.Shape(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+                var stick = new Vector2(Stick.Shape(_pad.Axis(GamepadAxis.RightX)), Stick.Shape(_pad.Axis(GamepadAxis.RightY)));
                 var fastest = new Vector2(MathF.Max(1f, sensitivity));
                 keys = Vector2.Clamp(keys + stick * sensitivity * invert, -fastest, fastest);
             }
@@ -83,7 +91,7 @@ public sealed class DesktopInput
         input.BackKeyDown = !blocked && Pressed(Settings.KeyBack, prefs);
         input.ScreenshotKeyDown = !blocked && Pressed(Settings.KeyScreenshot, prefs);
         input.AnyKeyDown = !blocked && key != 0;
-        input.PauseKeyDown = !blocked && (Pressed(Settings.KeyPause, prefs) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight));
+        input.PauseKeyDown = !blocked && (Pressed(Settings.KeyPause, prefs) || (_pad.IsAvailable && _pad.IsPressed(GamepadButton.MiddleRight)));
         input.RecentreKeyDown = !blocked && Pressed(Settings.KeyRecentre, prefs);
         input.KeyPressed = blocked ? 0 : key;
         _menu.Read(input, !blocked && !inPlay);

@@ -55,6 +55,9 @@ public sealed class DesktopPermissionService : IPermissionService
         _queue.Add(new Request(permission) { Settings = true });
     }
 
+    /// <summary>Waits for the answers being saved; the game calls it as it quits.</summary>
+    public void Flush() => _answers.Flush();
+
     /// <summary>The settings form's "ask again": the answer for good is forgotten and the question is asked now.</summary>
     public void AskAgain()
     {

@@ -49,7 +49,10 @@ public sealed partial class Runtime : IDisposable
         ScreenCapture = new ScreenCapture(Paths);
     }
 
-    /// <summary>Ends the game: every live behaviour that has woken hears so once, then the physics world goes.</summary>
+    /// <summary>
+    /// Ends the game: every live behaviour that has woken hears so once, the saves asked for are waited for (so a
+    /// record kept as the game quits is on disk), then the physics world goes.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -61,6 +64,7 @@ public sealed partial class Runtime : IDisposable
             try { b.OnApplicationQuit(); }
             catch (Exception e) { ReportException(e, Where("OnApplicationQuit", b)); }
         }
+        Prefs.Flush();
         Physics.Dispose();
     }
 

@@ -5,11 +5,15 @@ namespace Gazefire.Engine;
 
 /// <summary>
 /// Integer values under string keys, kept in a small JSON file. Only a regular file of at most 1 MB is read.
-/// Saving writes a temporary file, flushes it and renames it over the old one, so a crash never leaves half a
-/// file; it merges with what is on disk, so another copy of the game on the same storage keeps the keys it
-/// wrote. A corrupt file is reported once and set aside under a name of its own (".corrupt", then dated ones);
-/// a file that cannot be read, or a path that names no regular file, is reported and never written over.
-/// Every message is one line: what happened, which file, what the game does now.
+/// Values are read and set in memory on the game thread; <see cref="Save"/> hands a copy of them to a worker,
+/// which writes them while the game plays on (the lock file may wait for another copy of the game, the write
+/// waits for the disk). Writes keep the order of the saves, so an older copy never lands over a newer one;
+/// <see cref="Flush"/> waits for them, and a store opened on a path that this process is still writing reads
+/// what it writes. Writing puts a temporary file on disk, flushes it and renames it over the old one, so a crash
+/// never leaves half a file; it merges with what is on disk, so another copy of the game on the same storage
+/// keeps the keys it wrote. A corrupt file is reported once and set aside under a name of its own (".corrupt",
+/// then dated ones); a file that cannot be read, or a path that names no regular file, is reported and never
+/// written over. Every message is one line: what happened, which file, what the game does now.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -21,19 +25,38 @@ public sealed class PreferenceStore
     // How long a save waits for another copy's save to finish before it gives up.
     private static readonly TimeSpan s_lockWait = TimeSpan.FromSeconds(2);
 
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    // Room for every key the game keeps, so a new key or a save on the game thread fills space already there.
+    private const int KeyRoom = 64;
+
+    // Guards every store's hand-over to its worker, and the list of stores being written.
+    private static readonly object s_gate = new();
+    private static readonly List<PreferenceStore> s_writing = new(8);
+
+    private readonly Dictionary<string, int> _values = new(KeyRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(KeyRoom, StringComparer.Ordinal);
     private readonly string? _path;
     private readonly string _what;
     private readonly ILog _log;
-    private string? _lastSaveError;
     private bool _keepOff;
+
+    // Handed to the worker under s_gate: the values of the latest save, and every key this store changed since
+    // a write last reached the disk (a failed write gives its keys back).
+    private readonly Dictionary<string, int> _pending = new(KeyRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> _pendingChanged = new(KeyRoom, StringComparer.Ordinal);
+    private bool _hasPending;
+    private bool _writing;
+    private bool _lastWriteSaved = true;
+    private readonly Worker _worker;
+
+    // The worker's own: the cause it last reported, so a cause that stays is reported once.
+    private string? _lastSaveError;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore(ILog log)
     {
         _log = log;
         _what = "settings file";
+        _worker = new Worker(this);
     }
 
     /// <summary>A store backed by the file at <paramref name="path"/>, loaded now.</summary>
@@ -43,6 +66,7 @@ public sealed class PreferenceStore
         _path = path;
         _log = log;
         _what = what;
+        _worker = new Worker(this);
         Load();
     }
 
@@ -65,36 +89,98 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the keys changed since the last save into the file, over what is on disk now; a failure is reported
-    /// (once per distinct cause) and the values stay in memory.
+    /// Asks for the values as they are now to be written, over what is on disk then, for the keys changed since
+    /// the last write; returns at once and allocates nothing. A failure is reported by the worker (once per
+    /// distinct cause) and the values stay in memory; the next save tries the changed keys again.
     /// </summary>
-    public bool Save()
+    public void Save()
+    {
+        if (_path == null || _keepOff) return;
+        lock (s_gate)
+        {
+            _pending.Clear();
+            foreach (var (key, value) in _values) _pending[key] = value;
+            foreach (var key in _changed) _pendingChanged.Add(key);
+            _changed.Clear();
+            _hasPending = true;
+            if (_writing) return;
+            _writing = true;
+            s_writing.Add(this);
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_worker, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Waits until every save asked for so far is written (the game calls it as it quits); true when the last
+    /// write reached the disk, false when it failed or the file is left alone this run.
+    /// </summary>
+    public bool Flush()
     {
         if (_path == null) return true;
         if (_keepOff) return false;
-        var temp = _path + ".tmp";
+        lock (s_gate)
+        {
+            while (_writing) Monitor.Wait(s_gate);
+            return _lastWriteSaved;
+        }
+    }
+
+    /// <summary>On the worker: writes the latest save until no newer one is waiting.</summary>
+    private void WriteSaves()
+    {
+        while (true)
+        {
+            Dictionary<string, int> values;
+            HashSet<string> changed;
+            lock (s_gate)
+            {
+                if (!_hasPending)
+                {
+                    _writing = false;
+                    s_writing.Remove(this);
+                    Monitor.PulseAll(s_gate);
+                    return;
+                }
+                values = new Dictionary<string, int>(_pending, StringComparer.Ordinal);
+                changed = new HashSet<string>(_pendingChanged, StringComparer.Ordinal);
+                _pendingChanged.Clear();
+                _hasPending = false;
+            }
+            bool saved = Write(values, changed);
+            lock (s_gate)
+            {
+                _lastWriteSaved = saved;
+                if (!saved) _pendingChanged.UnionWith(changed);
+            }
+        }
+    }
+
+    /// <summary>Writes the values, merged with the file on disk, through a temporary file; false after reporting a failure.</summary>
+    private bool Write(Dictionary<string, int> values, HashSet<string> changed)
+    {
+        var path = _path!;
+        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (TakeSaveLock())
             {
-                MergeFromDisk();
-                var bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(_values, StringComparer.Ordinal), s_options);
+                MergeFromDisk(values, changed);
+                var bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(values, StringComparer.Ordinal), s_options);
                 using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
                     stream.Write(bytes);
                     stream.Flush(flushToDisk: true);
                 }
-                File.Move(temp, _path, overwrite: true);
+                File.Move(temp, path, overwrite: true);
             }
-            _changed.Clear();
             _lastSaveError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            var message = $"{_what} {_path} could not be saved ({IoCause.Of(e, _path)}); changes are kept for this run only";
+            var message = $"{_what} {path} could not be saved ({IoCause.Of(e, path)}); changes are kept for this run only";
             if (message != _lastSaveError) _log.Warn(message);
             _lastSaveError = message;
             return false;
@@ -104,6 +190,7 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = _path!;
+        WaitForWritesTo(path);
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Missing) return;
         if (kind != FileKind.Regular)
@@ -155,8 +242,11 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Takes what another copy saved since this one loaded, for every key this copy has not changed.</summary>
-    private void MergeFromDisk()
+    /// <summary>
+    /// Takes what another copy saved since this one loaded, for every key this one has not changed, into the
+    /// values to write; a key this one has not changed and the file no longer holds is left out.
+    /// </summary>
+    private void MergeFromDisk(Dictionary<string, int> values, HashSet<string> changed)
     {
         var path = _path!;
         if (FileKinds.Of(path) != FileKind.Regular) return;
@@ -167,11 +257,20 @@ public sealed class PreferenceStore
         if (bytes == null || Parse(bytes, onDisk) != null) return;
         foreach (var (key, value) in onDisk)
         {
-            if (!_changed.Contains(key)) _values[key] = value;
+            if (!changed.Contains(key)) values[key] = value;
         }
-        foreach (var key in _values.Keys.ToArray())
+        foreach (var key in values.Keys.ToArray())
         {
-            if (!_changed.Contains(key) && !onDisk.ContainsKey(key)) _values.Remove(key);
+            if (!changed.Contains(key) && !onDisk.ContainsKey(key)) values.Remove(key);
+        }
+    }
+
+    /// <summary>Waits while a store of this process is still writing the file at <paramref name="path"/>.</summary>
+    private static void WaitForWritesTo(string path)
+    {
+        lock (s_gate)
+        {
+            while (s_writing.Exists(store => store._path == path)) Monitor.Wait(s_gate);
         }
     }
 
@@ -239,6 +338,12 @@ public sealed class PreferenceStore
     private static void TryDelete(string path)
     {
         try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The store's writes as one thread-pool item, made once, so a save queues it without allocating.</summary>
+    private sealed class Worker(PreferenceStore store) : IThreadPoolWorkItem
+    {
+        public void Execute() => store.WriteSaves();
     }
 
     private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true };

@@ -52,6 +52,9 @@ public sealed class UiSystem
     /// </summary>
     public UiButton? Focused { get; private set; }
 
+    /// <summary>Takes the ring away, as play takes over from a menu whose buttons stay on the screen.</summary>
+    public void ClearFocus() => Focused = null;
+
     // Reused by the focus steps, so they allocate nothing.
     private readonly List<UiButton> _reachable = new();
 

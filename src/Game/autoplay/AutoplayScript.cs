@@ -17,8 +17,11 @@ public sealed class AutoplayScript : Behaviour
     /// <summary>Fastest head turn, degrees per second.</summary>
     public const float TurnDegreesPerSecond = 200f;
 
-    /// <summary>How far above a walking enemy the bot waits, roughly in degrees.</summary>
-    private const float LookOverDegrees = 25f;
+    /// <summary>How far over a walking enemy's head the gaze passes: at least this many metres...</summary>
+    private const float LookOverMetres = 0.6f;
+
+    /// <summary>...or this many degrees, so a far enemy is missed as surely as a near one.</summary>
+    private const float LookOverDegrees = 3f;
 
     /// <summary>Nearer than this, an enemy bullet comes before everything else.</summary>
     private const float BulletAlertDistance = 20f;
@@ -58,9 +61,9 @@ public sealed class AutoplayScript : Behaviour
         if (target != null)
         {
             var eye = camera.Transform.Position;
-            var aim = AimPoint(target);
-            // Looking over a walking enemy keeps the gaze ray off it.
-            if (lookOver) aim += new Vector3(0f, LookOverDegrees * MathEx.Deg2Rad * Vector3.Distance(aim, eye), 0f);
+            // Looking just over a walking enemy's head keeps the gaze ray off it while the enemy and the field
+            // around it stay in view, as a player waits to drop onto it.
+            var aim = lookOver ? OverHead(target, eye) : AimPoint(target);
             wanted = MathEx.LookRotation(aim - eye, Vector3.UnitY);
         }
         Runtime.Xr.HeadRotation = TurnToward(head, wanted, TurnDegreesPerSecond * MathEx.Deg2Rad * Time.DeltaTime);
@@ -114,6 +117,22 @@ public sealed class AutoplayScript : Behaviour
     /// <summary>The middle of the target's collider, where the gaze ray is sure to meet it.</summary>
     private static Vector3 AimPoint(Entity entity) =>
         entity.GetComponent<Collider>() is { } collider ? entity.Transform.TransformPoint(collider.Center) : entity.Transform.Position;
+
+    /// <summary>A point a little above the top of the target's collider.</summary>
+    private static Vector3 OverHead(Entity entity, Vector3 eye)
+    {
+        var collider = entity.GetComponent<Collider>();
+        float half = collider switch
+        {
+            BoxCollider box => box.Size.Y / 2f,
+            SphereCollider sphere => sphere.Radius,
+            CapsuleCollider capsule => capsule.Height / 2f,
+            _ => 0f,
+        };
+        var top = entity.Transform.TransformPoint((collider?.Center ?? Vector3.Zero) + new Vector3(0f, half, 0f));
+        float margin = MathF.Max(LookOverMetres, MathF.Tan(LookOverDegrees * MathEx.Deg2Rad) * Vector3.Distance(top, eye));
+        return top + new Vector3(0f, margin, 0f);
+    }
 
     private static Quaternion TurnToward(Quaternion from, Quaternion to, float maxRadians)
     {

@@ -1,4 +1,5 @@
 using Gazefire.Engine;
+using Gazefire.Game.Assets;
 using Gazefire.Game.Assets.Ghosts;
 
 namespace Gazefire.Game.Ghosts;
@@ -17,7 +18,7 @@ public static class GhostKinds
     ];
 
     /// <summary>Kind 1 to 6.</summary>
-    public static GhostKind ForKind(int kind) => All[kind - 1];
+    public static GhostKind ForKind(int kind) => KindNumbers.Pick(All, kind, "ghost");
 
     /// <summary>The ghost walker on the entity, trying kind 1 to kind 6 in order; null when it carries none.</summary>
     public static GhostWalkerScript? FindOn(Entity entity)

@@ -63,6 +63,8 @@ public sealed class PauseScript : Behaviour
     public void Resume()
     {
         Runtime.Pause.Release(this);
+        // The HUD's buttons, reachable from the pause, stay on the screen in play: no ring is left on one.
+        Runtime.Ui.ClearFocus();
         OVERLAY.SetActive(false);
         DIM.SetActive(false);
     }

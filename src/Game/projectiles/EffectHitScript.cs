@@ -25,7 +25,11 @@ public sealed class EffectHitScript : Behaviour
     internal int m_intFrameDelay;
     internal Camera? CAMERA_VR;
     internal MainGameScript? SCRIPT_MAIN_GAME;
+    // The own transform, cached at the start under the name the effect's fields are written with. Nothing reads
+    // it: the image plane is turned from the camera's rotation alone.
+#pragma warning disable IDE0052
     private Transform m_transformEffectHit = null!;
+#pragma warning restore IDE0052
 
     /// <summary>A new flash, or a reused one, has no camera or controller until initial.</summary>
     protected override void Awake()

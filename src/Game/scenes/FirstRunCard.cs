@@ -6,7 +6,7 @@ using static Gazefire.Game.Frontend.MenuWidgets;
 
 namespace Gazefire.Game.Scenes;
 
-/// <summary>The title's how-to-play card for a first start: the rules in six lines, and where sound is switched on.</summary>
+/// <summary>The title's how-to-play card for a first start: the rules and keys in six lines, and where sound is switched on.</summary>
 internal static class FirstRunCard
 {
     public const string CardName = "FIRST_RUN_CARD";
@@ -17,7 +17,7 @@ internal static class FirstRunCard
         "Your avatar fires by itself at what you look at",
         "You can shoot enemy bullets down before they reach you",
         "Enemies come from all around: the edge markers show where",
-        "Escape goes back   -   P pauses   -   R faces the field again",
+        "Escape goes back  -  P pauses  -  R faces the field  -  Tab frees the cursor",
     ];
 
     public const string SoundLine = "Sound is off until you switch it on: the speaker, down here";

@@ -47,7 +47,6 @@ internal static class MissionSelectScene
         menu.SPRITE_BUTTON_RECORD_OFF = sprites.RecordOff;
 
         Text(runtime, scene, null, "HEADING", "SELECT MISSION", Top, new Vector2(0f, 85f), new Vector2(900f, 90f), 64f, Color.White);
-        Button(runtime, scene, null, "BUTTON_CLOSE", sprites.Close, TopRight, new Vector2(-80f, 80f), new Vector2(100f, 100f), Color.White, menu.OnButtonClosePressed);
 
         Action[] missions = [menu.OnButtonM1Pressed, menu.OnButtonM2Pressed, menu.OnButtonM3Pressed, menu.OnButtonM4Pressed];
         for (int i = 0; i < missions.Length; i++)
@@ -56,6 +55,8 @@ internal static class MissionSelectScene
             menu.BUTTON_MISSIONS.Add(Button(runtime, scene, null, "BUTTON_M" + (i + 1), sprites.Card, Centre, centre, new Vector2(280f, 170f), s_missionTints[i], missions[i], s_missionLabels[i], 38f));
         }
         MissionCards.Add(runtime, scene, menu.BUTTON_MISSIONS);
+        // Made after the cards, so the keys' first step rings the first mission rather than the way out.
+        Button(runtime, scene, null, "BUTTON_CLOSE", sprites.Close, TopRight, new Vector2(-80f, 80f), new Vector2(100f, 100f), Color.White, menu.OnButtonClosePressed);
 
         menu.COIN_TEXT = Text(runtime, scene, null, "COIN_TEXT", "", TopLeft, new Vector2(190f, 70f), new Vector2(300f, 50f), 36f, s_coinColour, TextAlign.Left);
         var reward = "WATCH AD +" + AdSettings.Game.RewardAmount.ToString(CultureInfo.InvariantCulture) + " COINS";

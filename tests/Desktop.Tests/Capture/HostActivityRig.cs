@@ -70,6 +70,8 @@ internal sealed class HostActivityRig : IDisposable
     public void Dispose()
     {
         Recorder.Dispose();
+        // The answers being written go into the folder: wait for them before taking it away.
+        Permissions.Flush();
         try { Directory.Delete(Root, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 }

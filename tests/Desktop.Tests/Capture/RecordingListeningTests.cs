@@ -21,7 +21,8 @@ public class RecordingListeningTests
             var prefs = new PreferenceStore(Path.Combine(paths.PersistentDataPath, PreferenceStore.FileName), new MemoryLog());
             prefs.Set("Sound", 1);
             prefs.Set("Record", 1);
-            Assert.True(prefs.Save());
+            prefs.Save();
+            Assert.True(prefs.Flush());
 
             var run = GameProcess.RunOnDisplay(XvfbSession.TryGetDisplay(out _)!,
                 ["--scene", "M1", "--frames", "320", "--grant-permissions", "--storage", root], pulse.Environment);

@@ -95,6 +95,35 @@ public class RecordingWindowTests
         Assert.True(picture.Fraction(0, 348, 640, 12, c => c.G > c.B && c.G > 80) > 0.5, "the bottom of the video is not ground");
     }
 
+    [WindowFact]
+    public void A_recording_stopped_from_the_pause_ends_on_the_game_not_on_the_pause_overlay()
+    {
+        using var display = PrivateDisplay.Start();
+        var storage = Storage(record: 1);
+        var gallery = Path.Combine(storage, "DCIM", "VideoRecorders");
+
+        Xdotool.RunGame(display.Name, storage, ["--scene", "M1", "--grant-permissions"], (x, window) =>
+        {
+            Thread.Sleep(2000);
+            // As a player does: Tab frees the cursor (and pauses), the pause stays up a while, then a click on stop.
+            x.HoldKey("Tab");
+            Thread.Sleep(2500);
+            x.Click(window, 48, 672);
+            WaitFor(() => Directory.Exists(gallery) && Directory.EnumerateFiles(gallery).Any(), TimeSpan.FromSeconds(60));
+            Thread.Sleep(1000);
+            x.HoldKey("Escape");
+            Thread.Sleep(1000);
+            x.HoldKey("Escape");
+        });
+
+        var saved = Assert.Single(Directory.GetFiles(gallery));
+        var still = Path.Combine(storage, "last.png");
+        Assert.True(Ffmpeg("-v", "error", "-nostdin", "-y", "-sseof", "-0.2", "-i", saved, "-frames:v", "1", still), "no frame could be taken");
+        // The overlay dims the whole picture: undimmed, the top of the frame is bright sky.
+        var picture = PngImage.Load(still);
+        Assert.True(picture.Fraction(0, 0, 640, 12, c => c.B > c.R && c.B > 120) > 0.5, "the video ends dimmed, on the pause overlay");
+    }
+
     private static bool Ffmpeg(params string[] args)
     {
         var info = new ProcessStartInfo("ffmpeg") { UseShellExecute = false };

@@ -10,9 +10,12 @@ public sealed class PermissionServiceTests : IDisposable
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "gazefire-perm-" + Guid.NewGuid().ToString("N"));
     private readonly List<(string, PermissionAnswer)> _answers = new();
+    private readonly List<DesktopPermissionService> _services = new();
 
     public void Dispose()
     {
+        // The answers being written go into the folder: wait for them before taking it away.
+        foreach (var service in _services) service.Flush();
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 
@@ -21,6 +24,7 @@ public sealed class PermissionServiceTests : IDisposable
         var runtime = new Runtime(new RuntimeOptions { StorageRoot = _root, Log = new MemoryLog() });
         var service = new DesktopPermissionService(runtime, runtime.Paths, grantAll);
         runtime.Permissions = service;
+        _services.Add(service);
         return (runtime, service);
     }
 

@@ -80,6 +80,69 @@ public sealed class ScreenKeysTests : IDisposable
         Assert.Equal(["shot.png"], _clipboard.Select(Path.GetFileName)); // the first choice copies the path
     }
 
+    [Fact]
+    public void The_pad_walks_the_gallerys_grid_and_A_presses_the_ringed_button()
+    {
+        // Five pictures: a full row of four and one card below, newest first.
+        var folder = Directory.CreateDirectory(Path.Combine(_gallery.Folder, "Screenshots")).FullName;
+        for (int i = 0; i < 5; i++)
+        {
+            var file = Path.Combine(folder, $"shot{i}.png");
+            File.WriteAllBytes(file, [0]);
+            File.SetLastWriteTime(file, new DateTime(2026, 1, 1).AddMinutes(-i));
+        }
+        using var gallery = new GalleryScreen(_gallery, new Toasts(new MemoryLog()), _share, Path.Combine(_root, "thumbnails"), new ScreenKeys(_pad));
+        gallery.Show();
+        Frame(gallery, GamepadButton.RightFaceDown);
+        Assert.Null(gallery.Focused); // A with nothing ringed presses nothing
+        Assert.Null(_share.Open);
+
+        (GamepadButton Button, int Item, string Label)[] walk =
+        [
+            (GamepadButton.LeftFaceRight, 0, "OPEN"), // the first step rings the first card's first button
+            (GamepadButton.LeftFaceRight, 0, "SHARE"),
+            (GamepadButton.LeftFaceDown, 4, "SHARE"), // the card below
+            (GamepadButton.LeftFaceDown, 4, "SHARE"), // the bottom row stops it
+            (GamepadButton.LeftFaceUp, 0, "SHARE"),
+            (GamepadButton.LeftFaceUp, 0, "SHARE"), // and the top row
+            (GamepadButton.LeftFaceLeft, 0, "OPEN"),
+            (GamepadButton.LeftFaceLeft, 4, "DELETE"), // reading order wraps round
+            (GamepadButton.LeftFaceRight, 0, "OPEN"),
+            (GamepadButton.LeftFaceRight, 0, "SHARE"),
+            (GamepadButton.LeftFaceRight, 0, "DELETE"),
+            (GamepadButton.LeftFaceRight, 1, "OPEN"), // on to the next card
+        ];
+        foreach (var (button, item, label) in walk)
+        {
+            Frame(gallery, button);
+            Assert.Equal((item, label), gallery.Focused);
+        }
+        // From a card whose column has no card below, Down goes to the last card.
+        Frame(gallery, GamepadButton.LeftFaceRight);
+        Frame(gallery, GamepadButton.LeftFaceRight);
+        Frame(gallery, GamepadButton.LeftFaceDown);
+        Assert.Equal((4, "DELETE"), gallery.Focused);
+
+        Frame(gallery, GamepadButton.RightFaceDown);
+        Assert.True(File.Exists(Path.Combine(folder, "shot4.png")), "DELETE took the file without asking");
+        Frame(gallery, GamepadButton.RightFaceDown);
+        Assert.False(File.Exists(Path.Combine(folder, "shot4.png")));
+        Assert.Equal(4, gallery.Items.Count);
+        Assert.Equal((3, "DELETE"), gallery.Focused); // the ring stays on a card that is there
+
+        Frame(gallery, GamepadButton.LeftFaceLeft);
+        Frame(gallery, GamepadButton.RightFaceDown);
+        Assert.Equal("shot3.png", Path.GetFileName(_share.Open?.Payload()));
+        Assert.True(gallery.IsOpen);
+    }
+
+    private void Frame(GalleryScreen gallery, GamepadButton button)
+    {
+        _pad.Pressed.Clear();
+        _pad.Pressed.Add(button);
+        gallery.HandleInput(1280, 720);
+    }
+
     private void Frame(ShareSheetScreen sheet, GamepadButton button)
     {
         _pad.Pressed.Clear();

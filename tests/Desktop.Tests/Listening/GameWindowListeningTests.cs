@@ -102,7 +102,8 @@ public class GameWindowListeningTests
         var root = Path.Combine(folder, "storage");
         var prefs = new PreferenceStore(Path.Combine(new StoragePaths(root).PersistentDataPath, PreferenceStore.FileName), new MemoryLog());
         prefs.Set("Sound", sound);
-        Assert.True(prefs.Save());
+        prefs.Save();
+        Assert.True(prefs.Flush());
         return root;
     }
 

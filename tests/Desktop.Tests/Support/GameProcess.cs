@@ -39,7 +39,8 @@ public static class GameProcess
     {
         var prefs = new PreferenceStore(Path.Combine(new StoragePaths(storage).PersistentDataPath, PreferenceStore.FileName), new MemoryLog());
         prefs.Set(PrefKeys.VRMode, 1);
-        if (!prefs.Save()) throw new IOException($"The viewer setting could not be saved under {storage}.");
+        prefs.Save();
+        if (!prefs.Flush()) throw new IOException($"The viewer setting could not be saved under {storage}.");
     }
 
     /// <summary>Marks the how-to-play card as seen in the storage's preferences, keeping what is stored there.</summary>

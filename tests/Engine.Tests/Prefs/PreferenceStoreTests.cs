@@ -16,6 +16,13 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private PreferenceStore Open(string? path = null) => new(path ?? FilePath, _log);
 
+    /// <summary>Saves and waits for the write: whether it reached the disk.</summary>
+    private static bool Saved(PreferenceStore store)
+    {
+        store.Save();
+        return store.Flush();
+    }
+
     [Fact]
     public void Saved_values_are_read_back_by_the_next_run_and_missing_keys_give_the_default()
     {
@@ -25,7 +32,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Set("Sound", 1);
         store.Set("VRMode", 0);
         store.Set("COIN1UP", -42);
-        Assert.True(store.Save());
+        Assert.True(Saved(store));
 
         var next = Open();
 
@@ -41,12 +48,51 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var first = new Runtime(new RuntimeOptions { StorageRoot = _folder, Log = _log });
         first.Prefs.Set("Record", 1);
-        first.Prefs.Save();
+        Saved(first.Prefs);
 
         Assert.Equal(Path.Combine(first.Paths.PersistentDataPath, PreferenceStore.FileName), first.Prefs.FilePath);
         Assert.True(File.Exists(first.Prefs.FilePath));
         Assert.Equal(1, new Runtime(new RuntimeOptions { StorageRoot = _folder, Log = _log }).Prefs.Get("Record"));
     }
+
+    [Fact]
+    public void Quick_saves_are_written_in_order_and_each_value_reads_back_at_once()
+    {
+        var store = Open();
+        // Saves asked faster than the disk takes them: each is read back at once, and the file ends with the last.
+        for (int level = 1; level <= 200; level++)
+        {
+            store.Set("Level", level);
+            store.Save();
+            Assert.Equal(level, store.Get("Level"));
+        }
+        store.Set("Sound", 1);
+
+        // A store opened meanwhile reads what this one is writing; a value set and not saved stays in memory.
+        var next = Open();
+        Assert.Equal(200, next.Get("Level"));
+        Assert.True(store.Flush());
+        Assert.Equal(200, SavedOnDisk()["Level"]);
+        Assert.False(SavedOnDisk().ContainsKey("Sound"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Quitting_the_game_waits_for_the_save_it_asked_for()
+    {
+        var runtime = new Runtime(new RuntimeOptions { StorageRoot = _folder, Log = _log });
+        runtime.Prefs.Set("BestScore1", 900);
+        runtime.Prefs.Save();
+
+        runtime.Dispose();
+
+        // Read as another program would, without a store that waits for this process's writes.
+        var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(runtime.Prefs.FilePath!))!;
+        Assert.Equal(900, saved["BestScore1"]);
+        Assert.False(File.Exists(runtime.Prefs.FilePath + ".tmp"));
+    }
+
+    private Dictionary<string, int> SavedOnDisk() => JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(FilePath))!;
 
     public static TheoryData<string, byte[]> CorruptFiles => new()
     {
@@ -78,7 +124,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         // The next save writes a good file and leaves the bad one aside for whoever wants to look.
         store.Set("Sound", 1);
-        Assert.True(store.Save());
+        Assert.True(Saved(store));
         Assert.Equal(1, Open().Get("Sound"));
         Assert.Equal(contents, File.ReadAllBytes(FilePath + ".corrupt"));
         Assert.Single(_log.Lines);
@@ -92,7 +138,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Set("Sound", 1);
         store.Set("Record", 0);
 
-        Assert.True(store.Save());
+        Assert.True(Saved(store));
 
         Assert.False(File.Exists(FilePath + ".tmp"));
         var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(FilePath))!;
@@ -104,15 +150,15 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = Open();
         store.Set("Sound", 1);
-        store.Save();
+        Saved(store);
         var before = File.ReadAllBytes(FilePath);
         // The temporary file cannot be made, as when the disk fills up mid-save.
         Directory.CreateDirectory(FilePath + ".tmp");
 
         store.Set("Sound", 0);
         store.Set("VRMode", 1);
-        bool first = store.Save();
-        bool second = store.Save();
+        bool first = Saved(store);
+        bool second = Saved(store);
 
         Assert.False(first);
         Assert.False(second);
@@ -123,7 +169,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(FilePath, line);
 
         Directory.Delete(FilePath + ".tmp");
-        Assert.True(store.Save());
+        Assert.True(Saved(store));
         Assert.Equal(1, Open().Get("VRMode"));
     }
 
@@ -136,9 +182,9 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open(Path.Combine(blocker, "files", PreferenceStore.FileName));
 
         store.Set("Sound", 1);
-        var results = new[] { store.Save(), store.Save(), store.Save() };
+        bool[] results = [Saved(store), Saved(store), Saved(store)];
         store.Set("Record", 1);
-        store.Save();
+        Saved(store);
 
         Assert.All(results, Assert.False);
         Assert.Equal(1, store.Get("Sound"));
@@ -154,7 +200,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = new PreferenceStore(_log);
         store.Set("Sound", 1);
-        Assert.True(store.Save());
+        Assert.True(Saved(store));
         Assert.Equal(1, store.Get("Sound"));
         Assert.Empty(Directory.EnumerateFileSystemEntries(_folder));
         Assert.Empty(_log.Lines);
@@ -201,7 +247,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = OpenWithin(TimeSpan.FromSeconds(20));
         store.Set("Sound", 1);
-        Assert.False(store.Save());
+        Assert.False(Saved(store));
 
         var line = Assert.Single(_log.Lines);
         AssertOneShortLine(line);
@@ -259,7 +305,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = Open();
         store.Set("Sound", 1);
-        Assert.False(store.Save());
+        Assert.False(Saved(store));
 
         var line = Assert.Single(_log.Lines);
         AssertOneShortLine(line);
@@ -276,20 +322,19 @@ public sealed class PreferenceStoreTests : IDisposable
         var second = Open();
 
         first.Set("Sound", 1);
-        first.Save();
+        Saved(first);
         second.Set("Record", 1);
-        second.Save();
+        Saved(second);
         first.Set("VRMode", 1);
         first.Delete("COIN1UP");
-        first.Save();
+        Saved(first);
 
         var next = Open();
         Assert.Equal((1, 1, 1), (next.Get("Sound"), next.Get("Record"), next.Get("VRMode")));
         // A copy's own change wins over what the other saved before it.
         second.Set("Sound", 0);
-        second.Save();
+        Saved(second);
         Assert.Equal((0, 1, 1), (Open().Get("Sound"), Open().Get("Record"), Open().Get("VRMode")));
-        Assert.Equal(1, second.Get("VRMode"));
         Assert.Empty(_log.Lines);
     }
 }

@@ -131,7 +131,7 @@ public class AdScriptTests
         rig.Controller.RequestRewardBasedVideo();
         rig.Service.Rewarded.RaiseRewarded(amount, "coins");
         Assert.Equal(stored, rig.Runtime.Prefs.Get(PrefKeys.Coin1Up));
-        Assert.Equal(stored, TestFolders.StoredPreference(root, PrefKeys.Coin1Up));
+        Assert.Equal(stored, TestFolders.StoredPreference(rig.Runtime.Prefs, PrefKeys.Coin1Up));
         Assert.Equal(2, rig.Service.Rewarded.LoadCount);
         Assert.True(rig.Controller.boolIsGetRewarded);
     }

@@ -226,6 +226,8 @@ public class CaptureControlsTests : IDisposable
 
     public void Dispose()
     {
+        // The settings being written go into the folder: wait for them before taking it away.
+        _runtime.Prefs.Flush();
         try { Directory.Delete(_storage, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 }

@@ -43,6 +43,8 @@ internal sealed class RecorderWorld : IDisposable
 
     public void Dispose()
     {
+        // The settings being written go into the folder: wait for them before taking it away.
+        Runtime.Prefs.Flush();
         try { Directory.Delete(Storage, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 }

@@ -58,13 +58,14 @@ public class AutoplayTests
         field.Step(60);
         Assert.True(AngleTo(field, bullet.Transform.Position) < 1f);
 
-        // With only a walker left the bot waits looking over it, so the gaze ray cannot hand it to the player.
+        // With only a walker left the bot waits looking just over its head, so the gaze ray cannot hand it to the
+        // player while the walker stays near the middle of the view.
         field.Runtime.Destroy(bullet);
         field.Runtime.Destroy(standing.Entity);
         field.Step(60);
         // The controller is off here, so the gaze ray is cast along the head itself.
         var ray = new Ray(field.Camera.Transform.Position, Vector3.Transform(Vector3.UnitZ, field.Runtime.Xr.HeadRotation));
         Assert.False(field.Runtime.Physics.Raycast(ray, 500f, Layers.GazeMask, out var hit) && hit.Entity == walker.Entity);
-        Assert.InRange(AngleTo(field, walker.Transform.TransformPoint(new Vector3(0f, 1.3f, 0f))), 10f, 40f);
+        Assert.InRange(AngleTo(field, walker.Transform.TransformPoint(new Vector3(0f, 1.3f, 0f))), 1f, 10f);
     }
 }

@@ -48,6 +48,23 @@ public sealed class MenuFocusTests
         Assert.Equal([SceneNames.Mission], game.LoadedScenes());
     }
 
+    [Theory]
+    [InlineData(MenuStep.Down)]
+    [InlineData(MenuStep.Right)]
+    [InlineData(MenuStep.Next)]
+    public void On_mission_select_the_first_step_rings_the_first_mission_and_enter_starts_it(MenuStep first)
+    {
+        var game = new MenuFixture();
+        game.Load(SceneNames.Mission);
+        var runtime = game.Runtime;
+        Assert.Equal("BUTTON_M1", Step(runtime, first));
+        Assert.Equal("BUTTON_M2", Step(runtime, MenuStep.Right));
+        Assert.Equal("BUTTON_M1", Step(runtime, MenuStep.Left));
+        Enter(runtime);
+        game.Step(3);
+        Assert.Equal([SceneNames.M1], game.LoadedScenes());
+    }
+
     [Fact]
     public void On_the_pause_overlay_the_focus_reaches_its_buttons_and_enter_resumes()
     {
@@ -65,5 +82,25 @@ public sealed class MenuFocusTests
         for (int i = 0; i < 30 && runtime.Ui.Focused?.Entity.Name != PauseHud.ResumeButtonName; i++) Step(runtime, MenuStep.Next);
         Enter(runtime);
         Assert.False(runtime.Pause.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(PauseHud.ResumeButtonName)]
+    [InlineData(CaptureHud.GalleryButtonName)]
+    [InlineData(EntityNames.ButtonSound)]
+    public void Play_taken_up_again_from_the_pause_by_keys_leaves_no_ring_on_the_HUD(string pressed)
+    {
+        var run = MissionRun.Load(SceneNames.M1, seed: 7, autoplay: false);
+        run.StepToWave();
+        var runtime = run.Runtime;
+        runtime.Input.PauseKeyDown = true;
+        run.Step();
+        for (int i = 0; i < 30 && runtime.Ui.Focused?.Entity.Name != pressed; i++) Step(runtime, MenuStep.Next);
+        Assert.Equal(pressed, runtime.Ui.Focused?.Entity.Name);
+
+        Enter(runtime);
+        Assert.False(runtime.Pause.IsPaused);
+        run.Step();
+        Assert.Null(runtime.Ui.Focused);
     }
 }

@@ -49,12 +49,12 @@ public sealed class MissionSelectTests
 
         game.Click(button);
         Assert.Equal(1, game.Prefs.Get(key, -1));
-        Assert.Equal(1, TestFolders.StoredPreference(storage, key));
+        Assert.Equal(1, TestFolders.StoredPreference(game.Prefs, key));
         Assert.Same(on, game.SpriteOf(button));
 
         game.Click(button);
         Assert.Equal(0, game.Prefs.Get(key, -1));
-        Assert.Equal(0, TestFolders.StoredPreference(storage, key));
+        Assert.Equal(0, TestFolders.StoredPreference(game.Prefs, key));
         Assert.Same(off, game.SpriteOf(button));
     }
 

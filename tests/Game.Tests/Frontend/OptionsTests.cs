@@ -50,7 +50,7 @@ public sealed class OptionsTests
         game.Click(OptionsPanel.StepButtonName(index, direction));
         game.Step();
         Assert.Equal(shown, Shown(game.Runtime, "OPTION_VALUE_" + index));
-        Assert.Equal(stored, TestFolders.StoredPreference(storage, setting.Key));
+        Assert.Equal(stored, TestFolders.StoredPreference(game.Prefs, setting.Key));
 
         var again = OpenOn(SceneNames.Mission, storage);
         Assert.Equal(stored, setting.Read(again.Prefs));

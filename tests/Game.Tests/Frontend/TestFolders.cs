@@ -13,10 +13,11 @@ internal static class TestFolders
         return path;
     }
 
-    /// <summary>The value of a key in the preference file on disk under the storage root, or null when absent.</summary>
-    public static int? StoredPreference(string storageRoot, string key)
+    /// <summary>The value of a key in the store's file on disk once its saves are written, or null when absent.</summary>
+    public static int? StoredPreference(PreferenceStore prefs, string key)
     {
-        var file = Path.Combine(new StoragePaths(storageRoot).PersistentDataPath, PreferenceStore.FileName);
+        prefs.Flush();
+        var file = prefs.FilePath!;
         if (!File.Exists(file)) return null;
         var values = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(file));
         return values != null && values.TryGetValue(key, out var v) ? v : null;

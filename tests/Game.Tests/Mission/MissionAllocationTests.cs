@@ -6,7 +6,10 @@ using Gazefire.Game.Testing;
 
 namespace Gazefire.Game.Tests.Mission;
 
-/// <summary>Steady play of the controller, HUD, gaze and player allocates nothing per frame, nor does a crowded field.</summary>
+/// <summary>
+/// Steady play of the controller, HUD, gaze and player allocates nothing per frame, nor does a crowded field, nor
+/// a game over that keeps a new record on disk.
+/// </summary>
 public sealed class MissionAllocationTests
 {
     [Theory]
@@ -104,5 +107,46 @@ public sealed class MissionAllocationTests
         // Game over clears every enemy and bullet in one go.
         long cleared = Allocations.Over(1, _ => run.Controller.DestroyAllEnemy());
         Assert.Equal(0, cleared);
+    }
+
+    /// <summary>
+    /// The game over of a run that beats the mission's records writes them to the settings file: the game thread
+    /// only hands the values over, the writing (text, lock file, disk) is done elsewhere.
+    /// </summary>
+    [Fact]
+    public void A_game_over_with_a_new_record_saves_it_without_allocating_on_the_game_thread()
+    {
+        var storage = Path.Combine(Path.GetTempPath(), "gazefire-records-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = MissionRun.LoadOnStorage(SceneNames.M1, storage);
+            var prefs = run.Runtime.Prefs;
+            long allocated = 0;
+            // Two runs, each a new best: the first pays what the process pays once, the second is measured.
+            for (int score = 100; score <= 200; score += 100)
+            {
+                run.StepToWave();
+                run.HoldController();
+                run.Controller.UpdateEnemyScore(score);
+                run.Step();
+                allocated = Allocations.Over(1, _ =>
+                {
+                    for (int i = 0; i < 10; i++) run.Player.Dead();
+                    run.Step(2);
+                });
+                Assert.True(run.Runtime.Find(RunSummaryHud.NewBestName) is { ActiveInHierarchy: true });
+                Assert.True(prefs.Flush());
+                Assert.Equal(score, new PreferenceStore(prefs.FilePath!, new MemoryLog()).Get(MissionRecords.ScoreKey(1)));
+                run.StepUntil(() => !run.Controller.m_boolIsGameOver);
+                run.Controller.Held = false;
+            }
+
+            Assert.Equal(0, allocated);
+            Assert.Equal(0, run.Runtime.ExceptionCount);
+        }
+        finally
+        {
+            if (Directory.Exists(storage)) Directory.Delete(storage, recursive: true);
+        }
     }
 }

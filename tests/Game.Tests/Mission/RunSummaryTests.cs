@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Gazefire.Engine;
 using Gazefire.Game.Mission;
 using Gazefire.Game.Scenes;
@@ -83,15 +84,59 @@ public sealed class RunSummaryTests
     }
 
     [Fact]
-    public void A_run_ended_by_quitting_the_game_is_kept()
+    public void A_run_ended_by_quitting_the_game_is_kept_on_disk_before_the_game_has_quit()
     {
-        var run = HeldInWave(SceneNames.M2);
-        for (int i = 0; i < MainGameScript.MODE_ENEMY_MAX_COUNT; i++) run.Controller.UpdateEnemy();
-        run.Controller.UpdateEnemyScore(70);
-        run.Step();
-        // The window closes in the middle of the run: no scene change, the game just ends.
-        run.Runtime.Dispose();
-        Assert.Equal((70, 1), (MissionRecords.BestScore(run.Runtime.Prefs, 2), MissionRecords.BestLevel(run.Runtime.Prefs, 2)));
+        var storage = Path.Combine(Path.GetTempPath(), "gazefire-records-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = MissionRun.LoadOnStorage(SceneNames.M2, storage);
+            run.StepToWave();
+            run.HoldController();
+            for (int i = 0; i < MainGameScript.MODE_ENEMY_MAX_COUNT; i++) run.Controller.UpdateEnemy();
+            run.Controller.UpdateEnemyScore(70);
+            run.Step();
+            // The window closes in the middle of the run: no scene change, the game just ends.
+            run.Runtime.Dispose();
+            Assert.Equal((70, 1), (MissionRecords.BestScore(run.Runtime.Prefs, 2), MissionRecords.BestLevel(run.Runtime.Prefs, 2)));
+            // Read as the next start reads it, straight from the file.
+            var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(run.Runtime.Prefs.FilePath!))!;
+            Assert.Equal((70, 1), (saved[MissionRecords.ScoreKey(2)], saved[MissionRecords.LevelKey(2)]));
+        }
+        finally
+        {
+            if (Directory.Exists(storage)) Directory.Delete(storage, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_saved_is_said_in_one_line_and_kept_for_the_run()
+    {
+        var storage = Path.Combine(Path.GetTempPath(), "gazefire-records-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A plain file stands where the game's data folder should be made.
+            Directory.CreateDirectory(storage);
+            File.WriteAllText(Path.Combine(storage, "Android"), "");
+            var run = MissionRun.LoadOnStorage(SceneNames.M2, storage);
+            run.StepToWave();
+            run.HoldController();
+            PlayAndLose(run, levels: 1, score: 30);
+
+            Assert.True(Shown(run, RunSummaryHud.NewBestName));
+            Assert.Equal("BEST 30", Text(run, RunSummaryHud.BestName));
+            Assert.False(run.Runtime.Prefs.Flush());
+            var line = Assert.Single(((MemoryLog)run.Runtime.Log).Lines, l => l.Contains("could not be saved"));
+            Assert.DoesNotContain('\n', line);
+            Assert.EndsWith("changes are kept for this run only", line);
+            // The game plays on into its next run.
+            run.StepUntil(() => !run.Controller.m_boolIsGameOver);
+            run.Step(10);
+            Assert.Equal(0, run.Runtime.ExceptionCount);
+        }
+        finally
+        {
+            if (Directory.Exists(storage)) Directory.Delete(storage, recursive: true);
+        }
     }
 
     [Theory]

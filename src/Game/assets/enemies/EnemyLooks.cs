@@ -15,8 +15,8 @@ internal static class EnemyLooks
 {
     private static readonly EnemyLook[] s_looks = Array.ConvertAll(EnemyKinds.All, kind => kind.MakeLook());
 
-    /// <summary>The look of kind 1 to 6; a number outside them means the nearest kind.</summary>
-    public static EnemyLook ForKind(int kind) => s_looks[Math.Clamp(kind, 1, s_looks.Length) - 1];
+    /// <summary>The look of kind 1 to 6; any other number throws.</summary>
+    public static EnemyLook ForKind(int kind) => KindNumbers.Pick(s_looks, kind, "enemy");
 
     internal static EnemyLook Brute()
     {

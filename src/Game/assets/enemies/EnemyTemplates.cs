@@ -14,7 +14,7 @@ public static class EnemyTemplates
     private static readonly Template[] s_templates = Array.ConvertAll(EnemyKinds.All, Make);
 
     /// <summary>The template of kind 1 to 6.</summary>
-    public static Template ForKind(int kind) => s_templates[kind - 1];
+    public static Template ForKind(int kind) => KindNumbers.Pick(s_templates, kind, "enemy");
 
     private static Template Make(EnemyKind kind) =>
         new(kind.Tag, root =>

@@ -15,8 +15,8 @@ internal static class GhostLooks
 {
     private static readonly GhostLook[] s_looks = Array.ConvertAll(GhostKinds.All, kind => kind.MakeLook());
 
-    /// <summary>The look of kind 1 to 6.</summary>
-    public static GhostLook ForKind(int kind) => s_looks[kind - 1];
+    /// <summary>The look of kind 1 to 6; any other number throws.</summary>
+    public static GhostLook ForKind(int kind) => KindNumbers.Pick(s_looks, kind, "ghost");
 
     /// <summary>A sheet falling from the shoulders to a ragged hem of downward points.</summary>
     private static void Sheet(MeshBuilder k, float height, float hem, float shoulder, int points, Color color)

@@ -13,7 +13,7 @@ public static class GhostTemplates
     private static readonly Template[] s_templates = Array.ConvertAll(GhostKinds.All, Make);
 
     /// <summary>The template of kind 1 to 6.</summary>
-    public static Template ForKind(int kind) => s_templates[kind - 1];
+    public static Template ForKind(int kind) => KindNumbers.Pick(s_templates, kind, "ghost");
 
     private static Template Make(GhostKind kind) =>
         new("Ghost" + kind.Number, root =>
