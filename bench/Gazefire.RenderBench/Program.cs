@@ -15,6 +15,7 @@ namespace Gazefire.RenderBench;
 /// On its own, --title-ghosts [FRAMES] compares the title's frame with and without its ghosts in one run.
 /// On its own, --present [ROUNDS] splits the flat frame's time after its draws into rasterising and the swap, at three rasteriser thread counts, and replays it with parts left out.
 /// On its own, --mesh-costs [ROUNDS] measures what a draw, a vertex, a triangle and the inputs its pixels take from its corners cost the window's thread.
+/// On its own, --census counts each mission's ground and scenery triangles in view by kind and distance (no window).
 /// </summary>
 public static class Program
 {
@@ -28,6 +29,7 @@ public static class Program
         if (args.Length >= 1 && args[0] == RecordingBench.Mode) return RecordingBench.Run(args);
         if (args.Length >= 1 && args[0] == TitleGhostBench.Mode) return TitleGhostBench.Run(args, Console.Out);
         if (args.Length >= 1 && args[0] == MeshCostBench.Mode) return MeshCostBench.Run(args.Length > 1 && int.TryParse(args[1], out int rounds) && rounds > 0 ? rounds : 3, Console.Out);
+        if (args.Length == 1 && args[0] == SceneryCensus.Mode) return SceneryCensus.Run(Console.Out);
         var settings = BenchSettings.Parse(args, out var error);
         if (settings == null)
         {
