@@ -33,7 +33,7 @@ public enum BareShading
 /// </summary>
 public static unsafe class BareScene
 {
-    public static FrameCost Run(FrameRecording recording, BareShading shading, bool throughTexture, int warmup, string? picture)
+    public static FrameCost Run(FrameRecording recording, BareShading shading, bool throughTexture, int warmup, string? picture, ReplayOptions? replay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -42,8 +42,9 @@ public static unsafe class BareScene
         Raylib.SetTargetFPS(0);
         try
         {
-            using var scene = new Loaded(recording, shading, throughTexture);
+            using var scene = new Loaded(recording, shading, throughTexture) { Replay = replay };
             for (int i = 0; i < warmup; i++) scene.Draw(recording[i % recording.Count]);
+            replay?.Split.Reset();
             var meter = new FrameMeter(recording.Count);
             for (int i = 0; i < recording.Count; i++)
             {
@@ -76,6 +77,9 @@ public static unsafe class BareScene
         // Counts the frames drawn: a variant whose stamp differs has not had this frame's uniforms yet.
         private int _frameStamp;
         private RecordedFrame? _frame;
+
+        /// <summary>When set, the parts drawn, their order and the split of each frame's time.</summary>
+        public ReplayOptions? Replay { get; init; }
 
         public Loaded(FrameRecording recording, BareShading shading, bool throughTexture)
         {
@@ -127,13 +131,15 @@ public static unsafe class BareScene
 
             if (_target != null) Raylib.BeginTextureMode(_target.Texture);
             else Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (Replay is { ClearMask: not 0 } replay) PresentSplit.GlClear(replay.ClearMask);
+            else Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.BeginMode3D(camera);
             // The game's clip planes, so the same geometry survives clipping.
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfView * MathEx.Deg2Rad, view.Aspect, view.NearClip, view.FarClip));
             Rlgl.DisableBackfaceCulling();
+            Replay?.Split.Begin();
 
-            DrawWorld(frame, view, eye, lit);
+            DrawWorld(Replay == null ? frame : Replay.Pick(frame), view, eye, lit);
             Raylib.EndMode3D();
             if (_target != null)
             {
@@ -143,7 +149,9 @@ public static unsafe class BareScene
                 _target.DrawToScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             if (picture != null) SavePicture(picture);
+            Replay?.Split.Submitted();
             Raylib.EndDrawing();
+            Replay?.Split.Presented();
         }
 
         /// <summary>The meshes in the game's order: opaque, the sky where they left room, then the see-through ones.</summary>
@@ -163,15 +171,28 @@ public static unsafe class BareScene
                 // Raylib's shader keeps the sky sphere where it is, so it goes first, behind everything.
                 _skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(new Vector4(frame.SkyHorizon, 1f));
                 Rlgl.DisableDepthTest();
-                DrawSky(view, eye);
+                if (Replay?.Sky != false) DrawSky(view, eye);
             }
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
 
             int i = 0;
+            // As the game draws them: the GL front faces culled (the model matrix mirrors z).
+            if (Replay != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+            }
             for (; i < frame.Count && frame.Draws[i].Pass == DrawPass.Opaque; i++) DrawMesh(frame.Draws[i], lit);
+            if (Replay != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetCullFace(1);
+            }
             // The game's sky shader puts the sphere at the back of the depth range: it shades only what the meshes left.
-            if (lit) DrawSky(view, eye);
+            if (lit && Replay?.Sky != false) DrawSky(view, eye);
             if (i == frame.Count) return;
             Rlgl.DisableDepthMask();
             var blend = DrawPass.Opaque;

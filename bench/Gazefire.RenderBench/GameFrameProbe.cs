@@ -27,7 +27,8 @@ public sealed class GameFrameProbe : IDesktopPart
     private int _marks;
     private int _measureFrom;
     private int _entityCount;
-    private long _frameStart, _drawnAt, _updateTicks, _presentTicks;
+    private long _frameStart, _drawnAt, _updateTicks, _presentTicks, _rasterTicks;
+    private readonly bool _finishes;
     private Entity? _lastEntity;
 
     private readonly AllocationTicks? _ticks;
@@ -39,8 +40,10 @@ public sealed class GameFrameProbe : IDesktopPart
     /// <param name="uncapped">Lift the frame cap: frames as fast as they can be made.</param>
     /// <param name="picture">When given, the last recorded frame, as the game showed it (both eyes in the viewer), is written there as a PNG.</param>
     /// <param name="ticks">When given, listens for allocations during the measured frames, and each part of each measured frame counts its bytes.</param>
-    public GameFrameProbe(int warmup, int frames, bool uncapped, string? picture, AllocationTicks? ticks = null)
+    /// <param name="finishes">Waits for each measured frame to be rasterised before it is presented, to time the two apart.</param>
+    public GameFrameProbe(int warmup, int frames, bool uncapped, string? picture, AllocationTicks? ticks = null, bool finishes = false)
     {
+        _finishes = finishes;
         _picture = picture;
         _warmup = warmup;
         _uncapped = uncapped;
@@ -77,6 +80,9 @@ public sealed class GameFrameProbe : IDesktopPart
     /// </summary>
     public double StepAndDrawMs => Stopwatch.GetElapsedTime(0, _updateTicks).TotalMilliseconds / Math.Max(1, Recording.Capacity);
     public double PresentMs => Stopwatch.GetElapsedTime(0, _presentTicks).TotalMilliseconds / Math.Max(1, Recording.Capacity);
+
+    /// <summary>With <c>finishes</c>, the part of <see cref="PresentMs"/> spent waiting for the frame to be rasterised.</summary>
+    public double RasterMs => Stopwatch.GetElapsedTime(0, _rasterTicks).TotalMilliseconds / Math.Max(1, Recording.Capacity);
 
     /// <summary>Bytes the renderer allocated drawing the recorded frames again, and in how many of them it allocated.</summary>
     public long RendererBytes { get; private set; }
@@ -117,7 +123,12 @@ public sealed class GameFrameProbe : IDesktopPart
 
     public void DrawOverlay(int screenWidth, int screenHeight)
     {
-        if (_marks > 0 && !Meter.Done) PhaseBegins(2);
+        if (_marks == 0 || Meter.Done) return;
+        PhaseBegins(2);
+        if (!_finishes) return;
+        Rlgl.DrawRenderBatchActive();
+        PresentSplit.GlFinish();
+        _rasterTicks += Stopwatch.GetTimestamp() - _drawnAt;
     }
 
     /// <summary>The bytes allocated by the time the measured frame's part <paramref name="phase"/> begins.</summary>

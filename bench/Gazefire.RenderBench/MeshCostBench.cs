@@ -290,6 +290,6 @@ public static partial class MeshCostBench
             Enumerable.Repeat(new Engine.Color(0.6f, 0.5f, 0.4f), n).ToArray(), [.. indices]);
     }
 
-    private static string LoadAverage() =>
+    internal static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 }

@@ -13,7 +13,9 @@ namespace Gazefire.RenderBench;
 /// --skip-bare (the game's runs alone, for its allocations), --sound (the game plays its sound into a private PulseAudio server's null sink; pulseaudio must be installed).
 /// On its own, --recording [FRAMES_PER_PHASE] [PHASES] measures the frame with recording off and on in one run.
 /// On its own, --title-ghosts [FRAMES] compares the title's frame with and without its ghosts in one run.
+/// On its own, --present [ROUNDS] splits the flat frame's time after its draws into rasterising and the swap, at three rasteriser thread counts, and replays it with parts left out.
 /// On its own, --mesh-costs [ROUNDS] measures what a draw, a vertex, a triangle and the inputs its pixels take from its corners cost the window's thread.
+/// On its own, --census counts each mission's ground and scenery triangles in view by kind and distance (no window).
 /// </summary>
 public static class Program
 {
@@ -22,9 +24,12 @@ public static class Program
         long entered = System.Diagnostics.Stopwatch.GetTimestamp();
         if (args.Length == 2 && args[0] == StartupBench.ChildMode) return StartupBench.RunChild(args[1], entered);
         if (args.Length >= 4 && args[0] == FrameBench.ChildMode) return FrameBench.RunChild(args);
+        if (args.Length >= 3 && args[0] == PresentBench.ChildMode) return PresentBench.RunChild(args);
+        if (args.Length >= 1 && args[0] == PresentBench.Mode) return PresentBench.Run(args, Console.Out);
         if (args.Length >= 1 && args[0] == RecordingBench.Mode) return RecordingBench.Run(args);
         if (args.Length >= 1 && args[0] == TitleGhostBench.Mode) return TitleGhostBench.Run(args, Console.Out);
         if (args.Length >= 1 && args[0] == MeshCostBench.Mode) return MeshCostBench.Run(args.Length > 1 && int.TryParse(args[1], out int rounds) && rounds > 0 ? rounds : 3, Console.Out);
+        if (args.Length == 1 && args[0] == SceneryCensus.Mode) return SceneryCensus.Run(Console.Out);
         var settings = BenchSettings.Parse(args, out var error);
         if (settings == null)
         {

@@ -236,55 +236,103 @@ public sealed class MeshBuilder
     /// <paramref name="count"/> × <paramref name="count"/> cells from cell (<paramref name="firstX"/>,
     /// <paramref name="firstZ"/>), raised by the height function and coloured per vertex, smooth shaded (normals
     /// from the neighbouring heights). Every vertex comes from its place in the whole grid, so neighbouring parts
-    /// meet without a seam.
+    /// meet without a seam. Cells <paramref name="keep"/> turns down (by their grid coordinates) are left out,
+    /// with the grid points only they use. Blocks of <paramref name="block"/> × <paramref name="block"/> cells
+    /// (an even number, the part's first cells and count its multiples) that <paramref name="level"/> takes as
+    /// level (by their first cell) are drawn whole: two triangles, or a fan from the block's centre through the
+    /// grid points on the sides it shares with finer cells, so no corner of a neighbour lies on the middle of an
+    /// edge and the ground shows no cracks.
     /// </summary>
-    public void Terrain(float size, int cells, int firstX, int firstZ, int count, Func<float, float, float> height, Func<float, float, float, Color> color)
+    public void Terrain(float size, int cells, int firstX, int firstZ, int count, Func<float, float, float> height, Func<float, float, float, Color> color,
+        Func<int, int, bool>? keep = null, int block = 2, Func<int, int, bool>? level = null)
     {
         float step = size / cells;
         float half = size / 2f;
-        int first = VertexCount;
-        for (int zi = firstZ; zi <= firstZ + count; zi++)
+        var points = new int[(count + 1) * (count + 1)];
+        Array.Fill(points, -1);
+        int Point(int xi, int zi)
         {
-            for (int xi = firstX; xi <= firstX + count; xi++)
-            {
-                float x = -half + xi * step, z = -half + zi * step;
-                float y = height(x, z);
-                float dx = height(x + step, z) - height(x - step, z);
-                float dz = height(x, z + step) - height(x, z - step);
-                var normal = Vector3.Normalize(new Vector3(-dx, 2f * step, -dz));
-                Vertex(new Vector3(x, y, z), normal, new Vector2((float)xi / cells, (float)zi / cells), color(x, y, z));
-            }
+            ref int index = ref points[(zi - firstZ) * (count + 1) + xi - firstX];
+            if (index >= 0) return index;
+            float x = -half + xi * step, z = -half + zi * step;
+            float y = height(x, z);
+            float dx = height(x + step, z) - height(x - step, z);
+            float dz = height(x, z + step) - height(x, z - step);
+            var normal = Vector3.Normalize(new Vector3(-dx, 2f * step, -dz));
+            return index = Vertex(new Vector3(x, y, z), normal, new Vector2((float)xi / cells, (float)zi / cells), color(x, y, z));
         }
-        for (int zi = 0; zi < count; zi++)
+        bool InGrid(int bx, int bz) => bx >= 0 && bz >= 0 && bx + block <= cells && bz + block <= cells;
+        bool Whole(int bx, int bz) => level != null && InGrid(bx, bz) && level(bx, bz);
+        bool Finer(int bx, int bz) => InGrid(bx, bz) && !Whole(bx, bz);
+        var ring = new List<int>();
+        void Block(int bx, int bz)
         {
-            for (int xi = 0; xi < count; xi++)
+            int n = block;
+            bool left = Finer(bx - n, bz), front = Finer(bx, bz + n), right = Finer(bx + n, bz), back = Finer(bx, bz - n);
+            if (!left && !front && !right && !back)
             {
-                int a = first + zi * (count + 1) + xi;
-                int b = a + count + 1;
-                Triangle(a, b, b + 1);
-                Triangle(a, b + 1, a + 1);
+                int a = Point(bx, bz), c = Point(bx + n, bz + n);
+                Triangle(a, Point(bx, bz + n), c);
+                Triangle(a, c, Point(bx + n, bz));
+                return;
+            }
+            // Round the block the way a cell's corners go, with the points of each side a finer neighbour shares.
+            ring.Clear();
+            for (int k = 0; k < n; k++) if (k == 0 || left) ring.Add(Point(bx, bz + k));
+            for (int k = 0; k < n; k++) if (k == 0 || front) ring.Add(Point(bx + k, bz + n));
+            for (int k = 0; k < n; k++) if (k == 0 || right) ring.Add(Point(bx + n, bz + n - k));
+            for (int k = 0; k < n; k++) if (k == 0 || back) ring.Add(Point(bx + n - k, bz));
+            int centre = Point(bx + n / 2, bz + n / 2);
+            for (int i = 0; i < ring.Count; i++) Triangle(centre, ring[i], ring[(i + 1) % ring.Count]);
+        }
+        for (int zi = firstZ; zi < firstZ + count; zi++)
+        {
+            for (int xi = firstX; xi < firstX + count; xi++)
+            {
+                int bx = xi - xi % block, bz = zi - zi % block;
+                if (Whole(bx, bz))
+                {
+                    if (xi == bx && zi == bz) Block(bx, bz);
+                    continue;
+                }
+                if (keep != null && !keep(xi, zi)) continue;
+                int a = Point(xi, zi), b = Point(xi, zi + 1), c = Point(xi + 1, zi + 1), d = Point(xi + 1, zi);
+                Triangle(a, b, c);
+                Triangle(a, c, d);
             }
         }
     }
 
-    /// <summary>A whole mesh, placed by the matrix (which must not mirror, so its faces keep their winding).</summary>
-    public void Add(Mesh mesh, Matrix4x4 place)
+    /// <summary>
+    /// A whole mesh, placed by the matrix (which must not mirror, so its faces keep their winding). Triangles
+    /// <paramref name="keep"/> turns down (by their placed corners) are left out, with the vertices only they use.
+    /// </summary>
+    public void Add(Mesh mesh, Matrix4x4 place, Func<Vector3, Vector3, Vector3, bool>? keep = null)
     {
         if (VertexCount + mesh.Positions.Length > MaxVertices) throw new InvalidOperationException("A mesh holds at most 65536 vertices.");
-        int first = VertexCount;
-        for (int i = 0; i < mesh.Positions.Length; i++)
+        var placed = new Vector3[mesh.Positions.Length];
+        for (int i = 0; i < placed.Length; i++) placed[i] = Vector3.Transform(mesh.Positions[i], place);
+        var added = new int[placed.Length];
+        Array.Fill(added, -1);
+        int Added(int i)
         {
+            if (added[i] >= 0) return added[i];
             var normal = Vector3.TransformNormal(mesh.Normals[i], place);
-            Vertex(Vector3.Transform(mesh.Positions[i], place), normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal, mesh.Uvs[i], mesh.Colors[i]);
+            return added[i] = Vertex(placed[i], normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : normal, mesh.Uvs[i], mesh.Colors[i]);
         }
-        for (int i = 0; i < mesh.Indices.Length; i++) _indices.Add((ushort)(first + mesh.Indices[i]));
+        var index = mesh.Indices;
+        for (int t = 0; t + 2 < index.Length; t += 3)
+        {
+            if (keep != null && !keep(placed[index[t]], placed[index[t + 1]], placed[index[t + 2]])) continue;
+            Triangle(Added(index[t]), Added(index[t + 1]), Added(index[t + 2]));
+        }
     }
 
     /// <summary>
     /// Placed meshes merged into as few meshes as the vertex limit allows, named <paramref name="name"/>_0, _1,
     /// ...: drawn as one, many pieces of scenery with one material cost one draw instead of one each.
     /// </summary>
-    public static List<Mesh> Merge(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Place)> pieces)
+    public static List<Mesh> Merge(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Place)> pieces, Func<Vector3, Vector3, Vector3, bool>? keep = null)
     {
         var merged = new List<Mesh>();
         var builder = new MeshBuilder();
@@ -295,7 +343,7 @@ public sealed class MeshBuilder
                 merged.Add(builder.Build($"{name}_{merged.Count}"));
                 builder = new MeshBuilder();
             }
-            builder.Add(mesh, place);
+            builder.Add(mesh, place, keep);
         }
         if (builder.VertexCount > 0) merged.Add(builder.Build($"{name}_{merged.Count}"));
         return merged;

@@ -133,7 +133,7 @@ public static class MissionSceneBuilder
             tree.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(random.NextDouble() * MathF.Tau));
             float size = 0.8f + (float)random.NextDouble() * 0.6f;
             tree.Transform.LocalScale = new Vector3(size);
-            pieces.Add((art.Trees[variant], tree.Transform.WorldMatrix));
+            pieces.Add((art.Tree(variant, radius), tree.Transform.WorldMatrix));
             var trunk = tree.AddComponent<CapsuleCollider>();
             trunk.Radius = MissionArt.TreeHeight * 0.2f;
             trunk.Height = MissionArt.TreeHeight;

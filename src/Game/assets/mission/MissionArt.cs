@@ -18,17 +18,26 @@ public sealed class MissionArt
     // band, so a view leaves out most of what lies outside its arc.
     private const int ScenerySectors = 16;
     private const float SceneryNearBand = 40f;
+    // Beyond this distance from the eyes trees are built with fewer sides (see WorldMeshes).
+    private const float FarTree = 90f;
+    // A face is kept while an eye up to this far from where the eyes stand could see its front: the player
+    // only turns, so the other faces of the still scenery never show.
+    private const float EyeReach = 0.3f;
 
     public MissionArt(MissionLook look)
     {
         string name = look.SceneName;
         GroundShape = new GroundShape(look.FieldRadius, look.HillHeight, look.Seed);
-        Ground = WorldMeshes.Ground(name + "_GROUND", GroundShape, GroundSize, look.GroundLow, look.GroundHigh);
+        Horizon = new GroundHorizon(GroundShape, GroundSize, WorldMeshes.GroundCells, MissionSceneBuilder.EyePosition);
+        Ground = WorldMeshes.Ground(name + "_GROUND", GroundShape, Horizon, GroundSize, look.GroundLow, look.GroundHigh);
+        Mesh MakeTree(int i, bool far) => WorldMeshes.Tree($"{name}_TREE_{i}{(far ? "_FAR" : "")}", look.TreeShape, TreeHeight * (0.85f + 0.15f * i),
+            look.TrunkColor, look.LeafColor, look.Seed * 31 + i, far);
         Trees = new Mesh[TreeVariants];
+        _farTrees = new Mesh[TreeVariants];
         for (int i = 0; i < Trees.Length; i++)
         {
-            Trees[i] = WorldMeshes.Tree($"{name}_TREE_{i}", look.TreeShape, TreeHeight * (0.85f + 0.15f * i), look.TrunkColor,
-                look.LeafColor, look.Seed * 31 + i);
+            Trees[i] = MakeTree(i, far: false);
+            _farTrees[i] = MakeTree(i, far: true);
         }
         Rocks = new Mesh[RockVariants];
         for (int i = 0; i < Rocks.Length; i++) Rocks[i] = WorldMeshes.Rock($"{name}_ROCK_{i}", look.RockColor, look.Seed * 17 + i);
@@ -38,13 +47,21 @@ public sealed class MissionArt
     }
 
     public GroundShape GroundShape { get; }
+    /// <summary>What the ground hides from the eyes.</summary>
+    public GroundHorizon Horizon { get; }
     /// <summary>The ground's tiles (see <see cref="WorldMeshes.Ground"/>).</summary>
     public Mesh[] Ground { get; }
+    /// <summary>The tree variants as built for near sight; <see cref="Tree"/> picks the build for a distance.</summary>
     public Mesh[] Trees { get; }
     public Mesh[] Rocks { get; }
     public Mesh SpawnPad { get; }
     public Mesh TargetMarker { get; }
     public Mesh Avatar { get; }
+
+    private readonly Mesh[] _farTrees;
+
+    /// <summary>The variant's tree as built for the distance from the eyes it stands at.</summary>
+    public Mesh Tree(int variant, float distance) => distance > FarTree ? _farTrees[variant] : Trees[variant];
 
     /// <summary>Lit by the sun, coloured by the meshes' own vertex colours.</summary>
     public Material Surface { get; } = new("SURFACE");
@@ -56,7 +73,8 @@ public sealed class MissionArt
     /// The scenery's pieces (in <see cref="Surface"/>) merged into a few meshes in world space, one or more per
     /// sector of the compass around the field and band of distance, so the renderer can leave out those out of view; made at
     /// the first load and the same ones at every load after: the scenery, pads and markers are placed from the
-    /// look, so they never move.
+    /// look, so they never move. The eyes never move either, so pieces the ground hides from them and faces
+    /// turned away from them are left out.
     /// </summary>
     public IReadOnlyList<Mesh> MergedScenery(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Place)> pieces)
     {
@@ -67,6 +85,8 @@ public sealed class MissionArt
             for (int i = 0; i < sectors.Length; i++) sectors[i] = new();
             foreach (var piece in pieces)
             {
+                var (min, max) = PlacedBounds(piece.Mesh, piece.Place);
+                if (Horizon.Hides(min, max)) continue;
                 var at = piece.Place.Translation;
                 float turn = (MathF.Atan2(at.X, at.Z) / MathF.Tau + 1f) % 1f;
                 int sector = Math.Min(ScenerySectors - 1, (int)(turn * ScenerySectors));
@@ -76,9 +96,31 @@ public sealed class MissionArt
             var merged = new List<Mesh>();
             for (int i = 0; i < sectors.Length; i++)
             {
-                if (sectors[i].Count > 0) merged.AddRange(MeshBuilder.Merge($"{name}_{i}", sectors[i]));
+                if (sectors[i].Count > 0) merged.AddRange(MeshBuilder.Merge($"{name}_{i}", sectors[i], FacesTheEyes));
             }
             return _scenery = merged;
         }
+    }
+
+    private static bool FacesTheEyes(Vector3 a, Vector3 b, Vector3 c)
+    {
+        // Clockwise seen from the front in this left-handed frame: the cross product points out of the front.
+        var normal = Vector3.Cross(b - a, c - a);
+        float length = normal.Length();
+        return length <= 0f || Vector3.Dot(normal / length, MissionSceneBuilder.EyePosition - a) > -EyeReach;
+    }
+
+    private static (Vector3 Min, Vector3 Max) PlacedBounds(Mesh mesh, Matrix4x4 place)
+    {
+        var (low, high) = mesh.Bounds;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = Vector3.Transform(new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z), place);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
     }
 }
