@@ -64,6 +64,17 @@ public enum GameMode { Flat, Viewer, Capped }
 /// </summary>
 public static class FrameBench
 {
+    /// <summary>The mission every frame bench measures: M4 played by the autoplay bot, every permission granted, seeded by round.</summary>
+    public static GameOptions MeasuredMission(int round, int frames, string storage) => new()
+    {
+        Scene = SceneNames.M4,
+        Autoplay = true,
+        Seed = 7 + round,
+        Frames = frames,
+        StorageRoot = storage,
+        GrantPermissions = true,
+    };
+
     public const string ChildMode = "--round";
     private const string Answer = "round-result ";
 
@@ -117,16 +128,7 @@ public static class FrameBench
             }
             using var ticks = trace ? new AllocationTicks() : null;
             var probe = new GameFrameProbe(warmup, frames, uncapped: mode != GameMode.Capped, Picture(pictures, $"game-{mode.ToString().ToLowerInvariant()}"), ticks);
-            var options = new GameOptions
-            {
-                Scene = SceneNames.M4,
-                Autoplay = true,
-                Seed = 7 + round,
-                Frames = probe.MostFrames,
-                StorageRoot = storage,
-                GrantPermissions = true,
-            };
-            int code = GameSession.Run(options, [probe]);
+            int code = GameSession.Run(MeasuredMission(round, probe.MostFrames, storage), [probe]);
             if (code != 0) return code;
             var recording = probe.Recording;
             bool flat = mode == GameMode.Flat && bare;

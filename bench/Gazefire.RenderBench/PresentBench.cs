@@ -105,16 +105,7 @@ public static class PresentBench
         try
         {
             var probe = new GameFrameProbe(Warmup, Frames, uncapped: true, picture: null, finishes: true);
-            var options = new GameOptions
-            {
-                Scene = SceneNames.M4,
-                Autoplay = true,
-                Seed = 7 + round,
-                Frames = probe.MostFrames,
-                StorageRoot = storage,
-                GrantPermissions = true,
-            };
-            int code = GameSession.Run(options, [probe]);
+            int code = GameSession.Run(FrameBench.MeasuredMission(round, probe.MostFrames, storage), [probe]);
             if (code != 0) return code;
             var replays = new ReplayRow[s_replays.Length];
             for (int i = 0; i < replays.Length; i++)
