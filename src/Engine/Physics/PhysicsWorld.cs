@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private World? _triggerWorld;
     private readonly TriggerGrid _triggerGrid = new();
     private PairTable? _pairTable;
+    private StepTables? _stepTables;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _rayMask;
     private int _lastColliderId;
@@ -212,8 +213,11 @@ public sealed partial class PhysicsWorld : IDisposable
             kept.Add(body);
         }
         for (int i = kept.Count - 1; i >= 0; i--) kept[i].Leave();
-        // Room for every body to move in one frame.
+        // Room for every body to move in one frame, and in one physics step.
         _moved.EnsureCapacity(_bodies.Count);
+        int shapes = 0;
+        for (int i = 0; i < _bodies.Count; i++) shapes += _bodies[i].Shapes.Count;
+        _stepTables?.Reserve(_bodies.Count, shapes);
     }
 
     private PhysicsBody BodyOf(Entity entity)
@@ -290,6 +294,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         _pairTable = new PairTable(world.DynamicTree, _log);
         _pairTable.Fit();
+        _stepTables = new StepTables(world, _log);
         return world;
     }
 

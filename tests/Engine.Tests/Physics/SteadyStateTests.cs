@@ -130,6 +130,45 @@ public class SteadyStateTests(ITestOutputHelper output)
         return allocated;
     }
 
+    [Fact]
+    public void The_first_step_of_many_prewarmed_walkers_taken_at_once_allocates_nothing()
+    {
+        // Kept walkers come in long after the load, more of them in one step than the world has stepped before.
+        // Each window is a fresh world, so a cost of the first step fails every window; a one-off of the
+        // runtime's own (code being recompiled) is let go.
+        long allocated = 0;
+        for (int window = 0; window < 3 && (window == 0 || allocated != 0); window++) allocated = FirstWalkers();
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Bytes allocated by the first steps of prewarmed kinematic bodies over a ground, all taken in one frame.</summary>
+    private static long FirstWalkers()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = new MemoryLog() });
+        const int walkers = 12;
+        var ground = runtime.CreateEntity("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        var template = new Template("Walker", root =>
+        {
+            root.AddComponent<BoxCollider>();
+            root.AddComponent(new Rigidbody { IsKinematic = true });
+        }, reusable: true);
+        runtime.Prewarm(template, walkers);
+        // A step of the runtime after the load: the kept instances can be taken.
+        runtime.Step(GameTime.FixedDeltaTime);
+
+        var taken = new List<Entity>(walkers);
+        return Allocations.Over(1, _ =>
+        {
+            for (int i = 0; i < walkers; i++) taken.Add(runtime.Instantiate(template, new Vector3(i * 3f - 18f, 0.5f, 5f), Quaternion.Identity));
+        }) + Allocations.Over(20, _ =>
+        {
+            foreach (var walker in taken) walker.Transform.Position += new Vector3(0f, 0f, 0.05f);
+            runtime.Step(GameTime.FixedDeltaTime);
+        });
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Events;
