@@ -39,7 +39,24 @@ public sealed class ViewerTextSizeTests(ITestOutputHelper output)
         var options = Texts(run.Runtime.Find(OptionsPanel.PanelName)!.Transform).ToList();
         Assert.Contains(options, text => text.Text == "F12");
 
-        foreach (var text in pause.Concat(options))
+        AssertReadable(pause.Concat(options));
+    }
+
+    [Fact]
+    public void Every_row_of_the_game_over_summary_reads_in_the_window_after_the_lens()
+    {
+        var run = MissionRun.Load(SceneNames.M1, (PrefKeys.VRMode, 1));
+        run.Step(5);
+        run.Controller.GameOver();
+        run.Step(3);
+        var rows = Texts(run.Runtime.Find(RunSummaryHud.PanelName)!.Transform).Where(text => text.IsShown).ToList();
+        Assert.Contains(rows, text => text.Entity.Name == RunSummaryHud.BestName);
+        AssertReadable(rows);
+    }
+
+    private void AssertReadable(IEnumerable<UiText> texts)
+    {
+        foreach (var text in texts)
         {
             float kept = KeptSize(text);
             output.WriteLine($"{text.Entity.Name} \"{text.Text}\" at {text.FontSize}: {kept:F1} px");
