@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gazefire.Engine;
+using Gazefire.Game.Frontend.Options;
 
 namespace Gazefire.Game.Mission;
 
@@ -19,6 +20,9 @@ public sealed class RunSummaryScript : Behaviour
     public UiText TEXT_LEVEL = null!;
     public UiText TEXT_BEST = null!;
     public UiText TEXT_NEW_BEST = null!;
+
+    /// <summary>The rows' sizes in the viewer, applied each time the summary shows.</summary>
+    public OptionsLayout LAYOUT { get; } = new();
 
     private int _runLevel;
     private bool _shown;
@@ -57,6 +61,7 @@ public sealed class RunSummaryScript : Behaviour
     {
         int mission = SCRIPT_MAIN_GAME.MISSION_ID;
         bool newBest = MissionRecords.Record(Prefs, mission, score, _runLevel);
+        LAYOUT.Apply(Runtime.Xr.IsStereoDevice);
 
         var text = new CharWriter(stackalloc char[32]);
         text.Text("SCORE ");

@@ -36,6 +36,8 @@ public static class RunSummaryHud
         script.TEXT_BEST = MenuWidgets.Text(runtime, scene, t, BestName, "", MenuWidgets.Top, new Vector2(0f, 92f), new Vector2(600f, 40f), 28f, s_best);
         script.TEXT_NEW_BEST = MenuWidgets.Text(runtime, scene, t, NewBestName, RunSummaryScript.NewBestText, MenuWidgets.Top, new Vector2(0f, 145f),
             new Vector2(600f, 56f), 46f, s_newBest);
+        // The best score's row is the smallest: in the viewer a step larger, so its digits read through the lens.
+        script.LAYOUT.Size(script.TEXT_BEST, 30f);
         panel.Entity.SetActive(false);
         return script;
     }

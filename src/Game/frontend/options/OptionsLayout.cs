@@ -4,8 +4,8 @@ using Gazefire.Engine;
 namespace Gazefire.Game.Frontend.Options;
 
 /// <summary>
-/// The options panel's two layouts: the flat screen's, as built, and the viewer's, whose eyes each show the
-/// canvas at half its width, so there the texts are larger and the hint runs the card's width under the rows.
+/// A panel's two layouts: the flat screen's, as built, and the viewer's, whose eyes each show the canvas small
+/// (and the lens smaller still toward its edge), so there texts are larger and may sit elsewhere.
 /// </summary>
 public sealed class OptionsLayout
 {

@@ -51,6 +51,13 @@ public static class OptionsPanel
     private static readonly Vector2 s_viewerHint = new(0f, 231f), s_viewerHintSize = new(1100f, 34f);
     private const float ViewerButtonY = 287f, ViewerButtonHeight = 58f;
 
+    // Key names ("F12", "TAB") sit near the lens's edge, where the eye shows them smallest, and values ("OFF")
+    // are short codes whose letters a small font blurs together: in the viewer both are larger, the values as
+    // large as "STANDARD" fits between its arrows, the key names on buttons widened toward the card's edge so
+    // "PRESS A KEY" still fits.
+    private const float ViewerKeyFontSize = 34f, ViewerValueFontSize = 32f;
+    private static readonly Vector2 s_viewerKeySize = new(214f, 44f);
+
     public static OptionsScript Add(Runtime runtime, Scene scene, SoundPlayerScript? sound)
     {
         var plate = MenuSprites.Shared.Plate;
@@ -79,7 +86,7 @@ public static class OptionsPanel
             layout.Size(Text(runtime, scene, card, "OPTION_LABEL_" + i, stepped[i].Label, Centre, new Vector2(-380f, y), new Vector2(380f, 44f), 26f, Color.White, TextAlign.Left), 33f);
             Button(runtime, scene, card, StepButtonName(i, -1), plate, Centre, new Vector2(-130f, y), s_arrowSize, s_arrow, () => options.OnStep(index, -1), "<", 30f);
             options.TEXT_VALUES[i] = Text(runtime, scene, card, "OPTION_VALUE_" + i, "", Centre, new Vector2(-20f, y), new Vector2(150f, 44f), 26f, s_value);
-            layout.Size(options.TEXT_VALUES[i], 28f);
+            layout.Size(options.TEXT_VALUES[i], ViewerValueFontSize);
             Button(runtime, scene, card, StepButtonName(i, 1), plate, Centre, new Vector2(90f, y), s_arrowSize, s_arrow, () => options.OnStep(index, 1), ">", 30f);
         }
 
@@ -93,23 +100,29 @@ public static class OptionsPanel
             layout.Size(Text(runtime, scene, card, "OPTION_KEY_LABEL_" + i, keys[i].Label, Centre, new Vector2(275f, y), new Vector2(210f, 44f), 26f, Color.White, TextAlign.Left), 30f);
             var button = Button(runtime, scene, card, KeyButtonName(i), plate, Centre, new Vector2(470f, y), new Vector2(190f, 44f), s_key, () => options.OnKeyButton(index), "", 26f);
             options.TEXT_KEYS[i] = button.Transform.Children[0].Entity.GetComponent<UiText>()!;
-            layout.Size(options.TEXT_KEYS[i], 28f);
+            layout.Size(options.TEXT_KEYS[i], ViewerKeyFontSize);
+            MoveInViewer(layout, button, new Vector2(470f + (s_viewerKeySize.X - 190f) / 2f, y), s_viewerKeySize);
         }
         options.TEXT_HINT = Text(runtime, scene, card, "OPTION_HINT", OptionsScript.HINT_KEYS, Centre, new Vector2(360f, FirstRowY + 6.5f * RowHeight), new Vector2(440f, 60f), 20f, s_value);
         layout.Size(options.TEXT_HINT, 30f);
         layout.Move(options.TEXT_HINT, s_viewerHint, s_viewerHintSize);
 
-        LowerInViewer(layout, Button(runtime, scene, card, ResetButtonName, plate, Centre, new Vector2(-190f, 268f), new Vector2(360f, 72f), s_reset, options.OnReset, "RESET TO DEFAULTS", 28f));
+        var reset = Button(runtime, scene, card, ResetButtonName, plate, Centre, new Vector2(-190f, 268f), new Vector2(360f, 72f), s_reset, options.OnReset, "RESET TO DEFAULTS", 28f);
+        layout.Size(reset.Transform.Children[0].Entity.GetComponent<UiText>()!, 30f);
+        LowerInViewer(layout, reset);
         LowerInViewer(layout, Button(runtime, scene, card, BackButtonName, plate, Centre, new Vector2(190f, 268f), new Vector2(360f, 72f), s_back, options.OnBack, "BACK", 32f));
         panel.SetActive(false);
         return options;
     }
 
-    /// <summary>Moves a button of the bottom row (its picture and its click area) lower and flatter in the viewer.</summary>
-    private static void LowerInViewer(OptionsLayout layout, UiButton button)
+    /// <summary>Moves a button of the bottom row lower and flatter in the viewer.</summary>
+    private static void LowerInViewer(OptionsLayout layout, UiButton button) =>
+        MoveInViewer(layout, button, new Vector2((button.OffsetMin.X + button.OffsetMax.X) / 2f, ViewerButtonY),
+            new Vector2(button.OffsetMax.X - button.OffsetMin.X, ViewerButtonHeight));
+
+    /// <summary>Places a button (its picture and its click area together) here in the viewer.</summary>
+    private static void MoveInViewer(OptionsLayout layout, UiButton button, Vector2 centre, Vector2 size)
     {
-        var centre = new Vector2((button.OffsetMin.X + button.OffsetMax.X) / 2f, ViewerButtonY);
-        var size = new Vector2(button.OffsetMax.X - button.OffsetMin.X, ViewerButtonHeight);
         layout.Move(button, centre, size);
         layout.Move(button.Entity.GetComponent<UiImage>()!, centre, size);
     }
