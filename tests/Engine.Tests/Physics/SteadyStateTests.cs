@@ -69,12 +69,8 @@ public class SteadyStateTests(ITestOutputHelper output)
     public void The_first_sweeps_and_contacts_of_prewarmed_triggers_allocate_nothing()
     {
         // What a scene prepares at load, its lists included, must hold its first fight: shots spread over the
-        // field, each sweeping into a wall, then entering it and leaving it again, then all put away at once. Each window is a fresh world,
-        // so a cost of the first fight fails every window; a one-off of the runtime's own (code being
-        // recompiled) is let go.
-        long allocated = 0;
-        for (int window = 0; window < 3 && (window == 0 || allocated != 0); window++) allocated = FirstFight();
-        Assert.Equal(0, allocated);
+        // field, each sweeping into a wall, then entering it and leaving it again, then all put away at once.
+        Assert.Equal(0, InFreshWorlds(FirstFight));
     }
 
     /// <summary>Bytes allocated by the first sweeps, trigger entries and exits of prewarmed shots in a new world.</summary>
@@ -134,11 +130,18 @@ public class SteadyStateTests(ITestOutputHelper output)
     public void The_first_step_of_many_prewarmed_walkers_taken_at_once_allocates_nothing()
     {
         // Kept walkers come in long after the load, more of them in one step than the world has stepped before.
-        // Each window is a fresh world, so a cost of the first step fails every window; a one-off of the
-        // runtime's own (code being recompiled) is let go.
+        Assert.Equal(0, InFreshWorlds(FirstWalkers));
+    }
+
+    /// <summary>
+    /// Bytes a first-use scenario allocates, run in up to three fresh worlds: a cost of the first use fails every
+    /// window, while a one-off of the runtime's own (code being recompiled) is let go.
+    /// </summary>
+    private static long InFreshWorlds(Func<long> firstUse)
+    {
         long allocated = 0;
-        for (int window = 0; window < 3 && (window == 0 || allocated != 0); window++) allocated = FirstWalkers();
-        Assert.Equal(0, allocated);
+        for (int window = 0; window < 3 && (window == 0 || allocated != 0); window++) allocated = firstUse();
+        return allocated;
     }
 
     /// <summary>Bytes allocated by the first steps of prewarmed kinematic bodies over a ground, all taken in one frame.</summary>
